@@ -1,0 +1,7 @@
+namespace Zorvat.Engine.Core;
+
+public enum Space
+{
+    Self,
+    World,
+}

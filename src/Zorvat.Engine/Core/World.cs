@@ -1,0 +1,296 @@
+using System.Numerics;
+using Zorvat.Engine.Logging;
+using Zorvat.Engine.Routines;
+using Zorvat.Engine.Scenes;
+using Zorvat.Engine.Storage;
+using Zorvat.Engine.Templates;
+using Zorvat.Engine.Timing;
+using Zorvat.Engine.Tweens;
+
+namespace Zorvat.Engine.Core;
+
+/// <summary>
+/// One running game: its scenes, clocks, routines, templates, pools and engine services. A frame is
+/// <see cref="Step"/> (starts, physics steps, Update, routines, systems, LateUpdate, destroys), then
+/// the host draws, then <see cref="EndFrame"/> (end-of-frame routines, destroys, scene loads).
+/// </summary>
+public sealed class World
+{
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+
+    public World(Preferences? preferences = null)
+    {
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary(this);
+        Pools = new ObjectPool(this);
+        Tweens = new TweenRunner();
+        Preferences = preferences ?? new Preferences(path: null);
+        AddSystem(Tweens);
+    }
+
+    /// <summary>Raised for an exception thrown by a component or routine; it is also logged and the frame goes on.</summary>
+    public event Action<Exception, string>? UnhandledException;
+
+    public GameTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    public ObjectPool Pools { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public Preferences Preferences { get; }
+
+    /// <summary>Between <see cref="Step"/> and <see cref="EndFrame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    public bool ApplicationPaused { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public void AddSystem(object system)
+    {
+        if (system is IFixedStepSystem fixedSystem)
+        {
+            _fixedSystems.Add(fixedSystem);
+        }
+
+        if (system is IFrameSystem frameSystem)
+        {
+            _frameSystems.Add(frameSystem);
+        }
+    }
+
+    public T? GetSystem<T>() where T : class =>
+        _fixedSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Simulates one frame of <paramref name="realDeltaTime"/> seconds.</summary>
+    public void Step(float realDeltaTime)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("Step called twice without EndFrame.");
+        }
+
+        InFrame = true;
+        Time.BeginFrame(realDeltaTime);
+        Lifecycle.FlushStarts();
+
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            FixedStep();
+        }
+
+        Lifecycle.FlushStarts();
+        Lifecycle.RunUpdates(Lifecycle.Updates, static c => c.Update(), "Update");
+        Routines.Resume(ResumePoint.AfterUpdate);
+        Lifecycle.ReleaseDelayedDestroys();
+        Pools.ReleaseDue();
+        foreach (var system in _frameSystems)
+        {
+            system.FrameStep(Time.DeltaTime, Time.UnscaledDeltaTime);
+        }
+
+        Lifecycle.FlushStarts();
+        Lifecycle.RunUpdates(Lifecycle.LateUpdates, static c => c.LateUpdate(), "LateUpdate");
+        Lifecycle.ProcessDestroys();
+    }
+
+    /// <summary>Finishes the frame after it was drawn.</summary>
+    public void EndFrame()
+    {
+        if (!InFrame)
+        {
+            throw new InvalidOperationException("EndFrame called without Step.");
+        }
+
+        Routines.Resume(ResumePoint.EndOfFrame);
+        Lifecycle.ProcessDestroys();
+        InFrame = false;
+        Scenes.ProcessEndOfFrame();
+        Lifecycle.ProcessDestroys();
+        Lifecycle.CompactLists();
+        Routines.RemoveFinished();
+        Preferences.SaveIfChanged();
+    }
+
+    public GameObject Instantiate(GameObject original)
+    {
+        var copy = ObjectCloner.Clone(this, original, Scenes.CreationScene, parent: null);
+        Activate(copy);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(this, original, parent is null ? Scenes.CreationScene : null, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        Activate(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame, or after a number of scaled seconds.</summary>
+    public void Destroy(GameObject target, float delay = 0f) => Lifecycle.QueueDestroy(target, delay);
+
+    public void Destroy(Component target) => Lifecycle.QueueDestroy(target);
+
+    /// <summary>Destroys at once, outside the frame order; for tools and tests that tear a scene down.</summary>
+    public void DestroyImmediate(GameObject target) => Lifecycle.DestroyNow(target);
+
+    public void SetApplicationPaused(bool paused)
+    {
+        if (ApplicationPaused == paused)
+        {
+            return;
+        }
+
+        ApplicationPaused = paused;
+        Lifecycle.SetApplicationPaused(paused);
+    }
+
+    /// <summary>The first active object with this name in any loaded scene; a path "A/B" walks down from root A.</summary>
+    public GameObject? Find(string name)
+    {
+        var slash = name.IndexOf('/');
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (slash < 0)
+                {
+                    var hit = FindActive(root.Transform, name);
+                    if (hit is not null)
+                    {
+                        return hit;
+                    }
+                }
+                else if (root.Name == name[..slash] && root.ActiveInHierarchy)
+                {
+                    var node = root.Transform.Find(name[(slash + 1)..]);
+                    if (node is { GameObject.ActiveInHierarchy: true })
+                    {
+                        return node.GameObject;
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag) => FindObjects(includeInactive: false).FirstOrDefault(g => g.Tag == tag);
+
+    public GameObject[] FindGameObjectsWithTag(string tag) =>
+        FindObjects(includeInactive: false).Where(g => g.Tag == tag).ToArray();
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in FindObjects(includeInactive))
+        {
+            var c = go.GetComponent<T>();
+            if (c is not null && (includeInactive || c is not Component { Enabled: false }))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        var scratch = new List<T>();
+        foreach (var go in FindObjects(includeInactive))
+        {
+            scratch.Clear();
+            go.CollectComponents(scratch);
+            list.AddRange(includeInactive ? scratch : scratch.Where(c => c is not Component { Enabled: false }));
+        }
+
+        return list.ToArray();
+    }
+
+    /// <summary>Every object of the loaded scenes, parents before children.</summary>
+    public IEnumerable<GameObject> FindObjects(bool includeInactive)
+    {
+        var nodes = new List<Transform>();
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                nodes.Clear();
+                root.Transform.DepthFirst(nodes);
+                foreach (var node in nodes)
+                {
+                    if (includeInactive || node.GameObject.ActiveInHierarchy)
+                    {
+                        yield return node.GameObject;
+                    }
+                }
+            }
+        }
+    }
+
+    internal void ReportException(Exception exception, string context)
+    {
+        Log.Exception(exception, context);
+        UnhandledException?.Invoke(exception, context);
+    }
+
+    private static GameObject? FindActive(Transform node, string name)
+    {
+        if (!node.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (node.GameObject.Name == name)
+        {
+            return node.GameObject;
+        }
+
+        foreach (var child in node.Children)
+        {
+            var hit = FindActive(child, name);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private void Activate(GameObject copy) => Lifecycle.RefreshActivation(copy);
+
+    private void FixedStep()
+    {
+        Time.AdvanceFixedTime();
+        Time.InFixedStep = true;
+        try
+        {
+            Lifecycle.FlushStarts();
+            Lifecycle.RunUpdates(Lifecycle.FixedUpdates, static c => c.FixedUpdate(), "FixedUpdate");
+            foreach (var system in _fixedSystems)
+            {
+                system.FixedStep(Time.FixedDeltaTime);
+            }
+
+            Routines.Resume(ResumePoint.AfterFixedStep);
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zorvat.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
