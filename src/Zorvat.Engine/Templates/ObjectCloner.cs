@@ -21,13 +21,13 @@ internal static class ObjectCloner
     public static GameObject Clone(World world, GameObject original, Scene? scene, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(world, original, scene, map);
-        foreach (var (source, target) in map)
+        var pairs = new List<(Component Source, Component Copy)>();
+        var copy = CopyTree(world, original, scene, map, pairs);
+
+        // Fields are copied once the whole tree exists, so references to any node of it can be remapped.
+        foreach (var (source, target) in pairs)
         {
-            if (source is Component from)
-            {
-                CopyFields(from, (Component)target, map);
-            }
+            CopyFields(source, target, map);
         }
 
         if (parent is not null)
@@ -38,7 +38,7 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static GameObject CopyTree(World world, GameObject source, Scene? scene, Dictionary<object, object> map)
+    private static GameObject CopyTree(World world, GameObject source, Scene? scene, Dictionary<object, object> map, List<(Component Source, Component Copy)> pairs)
     {
         // Built dormant: no callback may see a half-copied tree.
         var copy = new GameObject(world, source.Name, scene: null)
@@ -67,11 +67,12 @@ internal static class ObjectCloner
             clone.Enabled = component.Enabled;
             copy.AttachClone(clone);
             map[component] = clone;
+            pairs.Add((component, clone));
         }
 
         foreach (var child in source.Transform.Children)
         {
-            var childCopy = CopyTree(world, child.GameObject, null, map);
+            var childCopy = CopyTree(world, child.GameObject, null, map, pairs);
             childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
 

@@ -145,4 +145,26 @@ public sealed class LifecycleTests
         Assert.Equal(new Vector3(-5, 0, 0), child.Transform.LocalPosition, new VectorComparer(1e-4f));
         Assert.DoesNotContain(child, world.Scenes.ActiveScene.GetRootGameObjects());
     }
+
+    private sealed class Faulty : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken unit");
+    }
+
+    [Fact]
+    public void AFaultyComponentIsLoggedAndTheFrameGoesOn()
+    {
+        var world = new World();
+        var log = new List<string>();
+        new GameObject(world, "bad").AddComponent<Faulty>();
+        var good = new GameObject(world, "good").AddComponent<Recorder>();
+        good.Log = log;
+        good.Label = "good";
+        using var capture = Zorvat.Engine.Logging.Log.Capture();
+
+        new HeadlessHost(world, 100).Frame();
+
+        Assert.Contains("good.Update", log);
+        Assert.Contains(capture.Errors, e => e.Contains("Update of bad (Faulty)") && e.Contains("broken unit"));
+    }
 }
