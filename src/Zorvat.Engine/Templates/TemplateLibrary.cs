@@ -16,6 +16,8 @@ public sealed class TemplateLibrary
 
     public IEnumerable<string> Paths => _templates.Keys;
 
+    internal World World => _world;
+
     /// <summary>Strips a file extension and unifies separators, so "Units\Knight.json" and "Units/Knight" name one template.</summary>
     public static string NormalizePath(string path)
     {

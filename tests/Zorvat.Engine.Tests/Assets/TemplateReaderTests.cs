@@ -1,0 +1,77 @@
+using System.Numerics;
+using Zorvat.Engine.Assets;
+using Zorvat.Engine.Core;
+
+namespace Zorvat.Engine.Tests.Assets;
+
+public sealed class TemplateReaderTests
+{
+    public sealed class Gun : Component
+    {
+        public float _damage;
+        public Transform? _muzzle;
+        public GameObject? _projectile;
+        public Gun? _partner;
+    }
+
+    private const string Archer = """
+        {
+          "name": "Archer", "tag": "Knight", "layer": 8,
+          "components": [ { "type": "Gun", "_damage": 4.5, "_muzzle": { "node": "Body/Bow" }, "_projectile": "Fx/Arrow", "_partner": { "node": "" } } ],
+          "children": [
+            { "name": "Body", "position": [0, 1, 0], "children": [ { "name": "Bow", "rotation": [0, 90, 0], "active": false } ] }
+          ]
+        }
+        """;
+
+    private static (World World, TemplateReader Reader, TempFolder Folder) Fixture(string path, string json)
+    {
+        var folder = new TempFolder();
+        var full = folder.File($"Templates/{path}.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, json);
+        var world = new World();
+        world.Templates.Create("Fx/Arrow");
+        var reader = new TemplateReader(new AssetCatalog(folder.Path, world.Templates), new ComponentTypes(typeof(Gun).Assembly));
+        reader.AttachTo(world.Templates);
+        return (world, reader, folder);
+    }
+
+    [Fact]
+    public void ATemplateFileBecomesATemplateThatInstantiates()
+    {
+        var (world, _, folder) = Fixture("Units/Archer", Archer);
+        using var _ = folder;
+
+        var template = world.Templates.Load("Units/Archer.json")!;
+        var unit = world.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var gun = unit.GetComponent<Gun>()!;
+
+        Assert.True(template.IsTemplate);
+        Assert.Equal(("Archer", "Knight", 8), (unit.Name, unit.Tag, unit.Layer));
+        Assert.Equal(4.5f, gun._damage);
+        Assert.Same(unit.Transform.Find("Body/Bow"), gun._muzzle);
+        Assert.Same(gun, gun._partner);
+        Assert.Same(world.Templates.Load("Fx/Arrow"), gun._projectile);
+        Assert.Equal(new Vector3(10, 1, 0), gun._muzzle!.Position);
+        Assert.False(gun._muzzle.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("""{ "components": [ { "type": "Cannon" } ] }""", "Templates/Units/Bad.json, entry 'Bad', field 'components[0]': there is no component type 'Cannon'")]
+    [InlineData("""{ "components": [ { "type": "Gun", "_damage": true } ] }""", "entry 'Bad (Gun)', field '_damage': expected a number, found true/false")]
+    [InlineData("""{ "components": [ { "type": "Gun", "_muzzle": { "node": "Nope" } } ] }""", "field '_muzzle': the template has no node 'Nope'")]
+    [InlineData("""{ "children": [ { "name": "Arm", "components": [ { "type": "Gun", "_projectile": "Fx/Missing" } ] } ] }""", "entry 'Bad/Arm (Gun)', field '_projectile': there is no object template 'Fx/Missing'")]
+    [InlineData("""{ "layer": 40 }""", "field 'layer': layer 40 is not 0..31")]
+    [InlineData("""{ "colour": "red" }""", "field 'colour': a template node has no such key")]
+    public void ABrokenTemplateNamesFileEntryAndFieldAndRegistersNothing(string json, string expected)
+    {
+        var (world, _, folder) = Fixture("Units/Bad", json);
+        using var _ = folder;
+
+        var error = Assert.Throws<ContentException>(() => world.Templates.Load("Units/Bad"));
+
+        Assert.Contains(expected, error.Message);
+        Assert.DoesNotContain("Units/Bad", world.Templates.Paths);
+    }
+}
