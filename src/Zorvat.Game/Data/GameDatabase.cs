@@ -1,0 +1,92 @@
+using Zorvat.Engine.Assets;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Rendering;
+
+namespace Zorvat.Game.Data;
+
+/// <summary>Everything the campaign and the shop list: levels, unit types, upgrade tables, specials, flags, loading art and stat help.</summary>
+[Asset]
+public sealed class GameDatabase : IValidatedAsset
+{
+    public GameObject? _battleFlagTemplate;
+    public LevelZorvatData[] _levels = [];
+    public int _unlockedAtStart;
+    public GridSlot[] _units = [];
+    public UpgradeGroup _healthLevels = new();
+    public UpgradeGroup _attackLevels = new();
+    public UpgradeGroup _speedLevels = new();
+    public SpecialItem[] _specials = [];
+    public int _defaultFlag;
+    public Sprite[] _flags = [];
+    public string[] _loadingImages = [];
+    public string[] _loadingHints = [];
+    public StatType[] _stats = [];
+
+    /// <summary>The record of the match being set up or played.</summary>
+    public static MatchSetup? Match { get; set; }
+
+    public IReadOnlyList<LevelZorvatData> Levels => _levels;
+
+    public IReadOnlyList<GridSlot> Units => _units;
+
+    public int UnlockedAtStart => _unlockedAtStart;
+
+    public UpgradeGroup HealthLevels => _healthLevels;
+
+    public UpgradeGroup AttackLevels => _attackLevels;
+
+    public UpgradeGroup SpeedLevels => _speedLevels;
+
+    public IReadOnlyList<SpecialItem> Specials => _specials;
+
+    public GameObject? BattleFlagTemplate => _battleFlagTemplate;
+
+    public IReadOnlyList<Sprite> Flags => _flags;
+
+    public int DefaultFlag => _defaultFlag;
+
+    public IReadOnlyList<StatType> Stats => _stats;
+
+    public string GetLoadingImage() => _loadingImages[EngineRandom.Range(0, _loadingImages.Length)];
+
+    public string GetLoadingHint() => _loadingHints[EngineRandom.Range(0, _loadingHints.Length)];
+
+    /// <summary>The upgrade table of a unit type's upgrade kind, or none.</summary>
+    public UpgradeGroup? UpgradesOf(GridSlot.upgrade kind) => kind switch
+    {
+        GridSlot.upgrade.Attack => _attackLevels,
+        GridSlot.upgrade.Health => _healthLevels,
+        GridSlot.upgrade.Speed => _speedLevels,
+        _ => null,
+    };
+
+    /// <summary>Numbers the unit types by position, since saves index their arrays by these numbers; checks what the game relies on.</summary>
+    public void Validate(ReadContext context)
+    {
+        for (var i = 0; i < _units.Length; i++)
+        {
+            _units[i]._id = i;
+        }
+
+        if (_loadingImages.Length == 0)
+        {
+            throw context.InField("_loadingImages").Fail("at least one loading image is needed");
+        }
+
+        if (_loadingHints.Length == 0)
+        {
+            throw context.InField("_loadingHints").Fail("at least one loading hint is needed");
+        }
+
+        if (_unlockedAtStart < 0 || _unlockedAtStart > _units.Length)
+        {
+            throw context.InField("_unlockedAtStart").Fail($"{_unlockedAtStart} is not between 0 and the {_units.Length} unit types");
+        }
+
+        if (_flags.Length > 0 && (_defaultFlag < 0 || _defaultFlag >= _flags.Length))
+        {
+            throw context.InField("_defaultFlag").Fail($"{_defaultFlag} is not an index of the {_flags.Length} flags");
+        }
+    }
+}
