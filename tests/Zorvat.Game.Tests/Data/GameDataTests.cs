@@ -107,6 +107,28 @@ public sealed class GameDataTests
         Assert.Contains(expected, error.Message);
     }
 
+    [Fact]
+    public void MultiKeyLookupsNeedBothKeys()
+    {
+        var map = new MultiKeyDictionary<string, int, string>();
+        map["a"][1] = "one";
+
+        Assert.True(map.ContainsKey("a", 1));
+        Assert.False(map.ContainsKey("a", 2));
+        Assert.False(map.ContainsKey("b", 1));
+        Assert.Empty(map["b"]); // reading an absent first key makes it
+        Assert.True(map.ContainsKey("b"));
+    }
+
+    [Fact]
+    public void SingletonFindsTheSceneOneOrMakesAHiddenOne()
+    {
+        var world = new World();
+        var made = Singleton<Special>.Instance(world);
+        Assert.Equal("_Special", made.GameObject.Name);
+        Assert.Same(made, Singleton<Special>.Instance(world));
+    }
+
     private sealed class ContentFixture : IDisposable
     {
         private readonly string _root = Path.Combine(Path.GetTempPath(), "zorvat-content-" + Guid.NewGuid().ToString("N"));
