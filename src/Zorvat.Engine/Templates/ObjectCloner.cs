@@ -22,7 +22,8 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(world, original, scene, map);
-        foreach (var (source, target) in map)
+        // Copying fields adds the copied arrays and records to the map: walk the tree's entries only.
+        foreach (var (source, target) in map.ToArray())
         {
             if (source is Component from)
             {
