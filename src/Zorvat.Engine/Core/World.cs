@@ -72,6 +72,19 @@ public sealed class World
     public T? GetSystem<T>() where T : class =>
         _fixedSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
 
+    /// <summary>The world's service of this type, created and added on first use.</summary>
+    public T GetOrAddSystem<T>() where T : class, new()
+    {
+        var system = GetSystem<T>();
+        if (system is null)
+        {
+            system = new T();
+            AddSystem(system);
+        }
+
+        return system;
+    }
+
     /// <summary>Simulates one frame of <paramref name="realDeltaTime"/> seconds.</summary>
     public void Step(float realDeltaTime)
     {
