@@ -6,18 +6,18 @@ namespace Zorvat.Engine.Tests.Assets;
 
 public sealed class TemplateReaderTests
 {
-    public sealed class Gun : Component
+    public sealed class Longbow : Component
     {
         public float _damage;
         public Transform? _muzzle;
         public GameObject? _projectile;
-        public Gun? _partner;
+        public Longbow? _partner;
     }
 
     private const string Archer = """
         {
           "name": "Archer", "tag": "Knight", "layer": 8,
-          "components": [ { "type": "Gun", "_damage": 4.5, "_muzzle": { "node": "Body/Bow" }, "_projectile": "Fx/Arrow", "_partner": { "node": "" } } ],
+          "components": [ { "type": "Longbow", "_damage": 4.5, "_muzzle": { "node": "Body/Bow" }, "_projectile": "Fx/Arrow", "_partner": { "node": "" } } ],
           "children": [
             { "name": "Body", "position": [0, 1, 0], "children": [ { "name": "Bow", "rotation": [0, 90, 0], "active": false } ] }
           ]
@@ -32,7 +32,7 @@ public sealed class TemplateReaderTests
         File.WriteAllText(full, json);
         var world = new World();
         world.Templates.Create("Fx/Arrow");
-        var reader = new TemplateReader(new AssetCatalog(folder.Path, world.Templates), new ComponentTypes(typeof(Gun).Assembly));
+        var reader = new TemplateReader(new AssetCatalog(folder.Path, world.Templates), new ComponentTypes(typeof(Longbow).Assembly));
         reader.AttachTo(world.Templates);
         return (world, reader, folder);
     }
@@ -45,7 +45,7 @@ public sealed class TemplateReaderTests
 
         var template = world.Templates.Load("Units/Archer.json")!;
         var unit = world.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
-        var gun = unit.GetComponent<Gun>()!;
+        var gun = unit.GetComponent<Longbow>()!;
 
         Assert.True(template.IsTemplate);
         Assert.Equal(("Archer", "Knight", 8), (unit.Name, unit.Tag, unit.Layer));
@@ -59,9 +59,9 @@ public sealed class TemplateReaderTests
 
     [Theory]
     [InlineData("""{ "components": [ { "type": "Cannon" } ] }""", "Templates/Units/Bad.json, entry 'Bad', field 'components[0]': there is no component type 'Cannon'")]
-    [InlineData("""{ "components": [ { "type": "Gun", "_damage": true } ] }""", "entry 'Bad (Gun)', field '_damage': expected a number, found true/false")]
-    [InlineData("""{ "components": [ { "type": "Gun", "_muzzle": { "node": "Nope" } } ] }""", "field '_muzzle': the template has no node 'Nope'")]
-    [InlineData("""{ "children": [ { "name": "Arm", "components": [ { "type": "Gun", "_projectile": "Fx/Missing" } ] } ] }""", "entry 'Bad/Arm (Gun)', field '_projectile': there is no object template 'Fx/Missing'")]
+    [InlineData("""{ "components": [ { "type": "Longbow", "_damage": true } ] }""", "entry 'Bad (Longbow)', field '_damage': expected a number, found true/false")]
+    [InlineData("""{ "components": [ { "type": "Longbow", "_muzzle": { "node": "Nope" } } ] }""", "field '_muzzle': the template has no node 'Nope'")]
+    [InlineData("""{ "children": [ { "name": "Arm", "components": [ { "type": "Longbow", "_projectile": "Fx/Missing" } ] } ] }""", "entry 'Bad/Arm (Longbow)', field '_projectile': there is no object template 'Fx/Missing'")]
     [InlineData("""{ "layer": 40 }""", "field 'layer': layer 40 is not 0..31")]
     [InlineData("""{ "colour": "red" }""", "field 'colour': a template node has no such key")]
     public void ABrokenTemplateNamesFileEntryAndFieldAndRegistersNothing(string json, string expected)
