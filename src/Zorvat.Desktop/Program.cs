@@ -1,1 +1,24 @@
-Console.WriteLine("Zorvat");
+using Zorvat.Desktop;
+
+var options = CommandLine.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"zorvat: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Help);
+    return 0;
+}
+
+var displayProblem = DisplayCheck.FindProblem();
+if (displayProblem is not null)
+{
+    Console.Error.WriteLine($"zorvat: {displayProblem}");
+    return 1;
+}
+
+return GameWindow.Run(options);

@@ -1,0 +1,70 @@
+namespace Zorvat.Desktop;
+
+/// <summary>Reads the few options the game takes; anything else is a mistake the player should hear about.</summary>
+internal static class CommandLine
+{
+    public const string Usage = "usage: zorvat [--screenshot PATH.png] [--frames N] [--help]";
+
+    public const string Help = Usage + """
+
+          --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
+          --frames N             draw N frames and exit (1 with --screenshot unless given)
+          --help                 show this text
+        With --frames or --screenshot every frame advances the game by one step of its target
+        frame rate, so a run gives the same picture on any machine.
+        """;
+
+    /// <summary>The options, or null and a one-line <paramref name="error"/> naming what was wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var options = new LaunchOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return new LaunchOptions(ShowHelp: true);
+                case "--screenshot":
+                    if (options.ScreenshotPath is not null)
+                    {
+                        error = "--screenshot is given twice";
+                        return null;
+                    }
+
+                    if (i + 1 >= args.Count || !args[i + 1].EndsWith(".png", StringComparison.OrdinalIgnoreCase) || args[i + 1].Length <= 4)
+                    {
+                        error = $"--screenshot needs a file path ending in .png, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = args[++i] };
+                    break;
+                case "--frames":
+                    if (options.FrameLimit is not null)
+                    {
+                        error = "--frames is given twice";
+                        return null;
+                    }
+
+                    if (i + 1 >= args.Count || !int.TryParse(args[i + 1], out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of 1 or more, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { FrameLimit = frames };
+                    i++;
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    return null;
+            }
+        }
+
+        return options.ScreenshotPath is not null && options.FrameLimit is null ? options with { FrameLimit = 1 } : options;
+    }
+
+    private static string Quoted(IReadOnlyList<string> args, int index) => index < args.Count ? $"'{args[index]}'" : "nothing";
+}

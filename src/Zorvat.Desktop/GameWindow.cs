@@ -1,0 +1,143 @@
+using Raylib_cs;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Logging;
+using Zorvat.Engine.Rendering;
+using Zorvat.Engine.Storage;
+using Zorvat.Game.Menus;
+
+namespace Zorvat.Desktop;
+
+/// <summary>
+/// The window the player sees and the loop that runs the game in it: each frame the world steps, the
+/// frame is drawn, then the world finishes the frame. Closing the window ends the game.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const string Title = "Zorvat";
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    /// <summary>The frame rate aimed at while the game sets none of its own.</summary>
+    public const int DefaultTargetFrameRate = 60;
+
+    /// <summary>raylib reports warnings and errors only: its start-up chatter would bury the game's own lines.</summary>
+    public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
+    private readonly LaunchOptions _options;
+    private readonly World _world;
+    private readonly RenderFrame _frame = new();
+    private int _appliedFrameRate = -1;
+
+    private GameWindow(LaunchOptions options, World world)
+    {
+        _options = options;
+        _world = world;
+    }
+
+    /// <summary>Opens the window, runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        using var console = ConsoleLog.Attach();
+        var world = new World(OpenPreferences());
+        MatchScene.Register(world);
+
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("zorvat: the window could not be opened (see the messages above)");
+            return 1;
+        }
+
+        try
+        {
+            // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return new GameWindow(options, world).Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Preferences OpenPreferences()
+    {
+        try
+        {
+            return new Preferences(Preferences.DefaultPath);
+        }
+        catch (StoreCorruptedException e)
+        {
+            // The unreadable file has been moved aside; the player starts again from the defaults.
+            Log.Error(e.Message);
+            return new Preferences(Preferences.DefaultPath);
+        }
+    }
+
+    private int Loop()
+    {
+        using var audio = new AudioDevice();
+        using var renderer = new SceneRenderer();
+        using var overlay = new StatusOverlay(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+        _world.Scenes.LoadScene(MatchScene.Name);
+
+        var exitCode = 0;
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            _world.Step(NextFrameTime());
+            _frame.Collect(_world);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(_frame);
+            overlay.Draw(_world.Scenes.ActiveScene.Name, Raylib.GetFPS());
+            var last = frame == _options.FrameLimit;
+            if (last && _options.ScreenshotPath is { } path)
+            {
+                exitCode = WriteScreenshot(path);
+            }
+
+            Raylib.EndDrawing();
+            _world.EndFrame();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>
+    /// Real time since the last frame, capped like the world's own step, or for a run of a fixed number
+    /// of frames one step of the target rate, drawn as fast as the machine can: the same run gives the
+    /// same pictures everywhere.
+    /// </summary>
+    private float NextFrameTime()
+    {
+        var target = _world.Time.TargetFrameRate > 0 ? _world.Time.TargetFrameRate : DefaultTargetFrameRate;
+        var fixedRun = _options.FrameLimit is not null;
+        var pace = fixedRun ? 0 : target;
+        if (pace != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(pace);
+            _appliedFrameRate = pace;
+        }
+
+        return fixedRun ? 1f / target : MathF.Min(Raylib.GetFrameTime(), _world.Time.MaximumDeltaTime);
+    }
+
+    private static int WriteScreenshot(string path)
+    {
+        var problem = Screenshot.Save(path);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"zorvat: {problem}");
+            return 1;
+        }
+
+        Console.WriteLine($"zorvat: wrote {Path.GetFullPath(path)}");
+        return 0;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zorvat.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+/// <param name="ScreenshotPath">Where to write a PNG of the last frame, or null.</param>
+/// <param name="FrameLimit">Frames to draw before exiting, or null to run until the window closes.</param>
+/// <param name="ShowHelp">Print the usage and exit.</param>
+internal sealed record LaunchOptions(string? ScreenshotPath = null, int? FrameLimit = null, bool ShowHelp = false);
