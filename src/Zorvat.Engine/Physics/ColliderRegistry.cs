@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Zorvat.Engine.Physics.Geometry;
 
 namespace Zorvat.Engine.Physics;
@@ -14,6 +16,7 @@ internal sealed class ColliderRegistry
     private readonly Stack<int> _free = new();
     private readonly List<int> _pending = [];
     private ColliderSlot[] _slots = new ColliderSlot[256];
+    private SlotFilter[] _filters = new SlotFilter[256];
     private SpatialHash _hash;
     private int _highWater;
     private int _nextSequence;
@@ -39,6 +42,8 @@ internal sealed class ColliderRegistry
 
     public ref ColliderSlot this[int slot] => ref _slots[slot];
 
+    public Collider ColliderAt(int slot) => _filters[slot].Collider!;
+
     public ref readonly WorldShape ShapeOf(Collider collider)
     {
         Sync();
@@ -62,10 +67,11 @@ internal sealed class ColliderRegistry
         if (slot >= _slots.Length)
         {
             Array.Resize(ref _slots, _slots.Length * 2);
+            Array.Resize(ref _filters, _slots.Length);
         }
 
         collider.Slot = slot;
-        _slots[slot] = new ColliderSlot { Collider = collider, Sequence = collider.Sequence };
+        _slots[slot] = new ColliderSlot { Collider = collider };
         NodeWatch.Attach(_physics, collider.Transform).Colliders.Add(collider);
         collider.AttachedRigidbody = Rigidbody.NearestSimulated(collider.Transform);
         Count++;
@@ -95,6 +101,7 @@ internal sealed class ColliderRegistry
         collider.AttachedRigidbody = null;
         collider.Slot = -1;
         _slots[slot] = default;
+        _filters[slot] = default;
         _free.Push(slot);
         Count--;
     }
@@ -188,13 +195,14 @@ internal sealed class ColliderRegistry
     public void CollectGrid<TVisitor>(Vector3 min, Vector3 max, int stamp, int layerMask, bool triggers, bool solids, ref TVisitor visitor)
         where TVisitor : struct, ISlotVisitor
     {
+        var (lo4, hi4, kinds) = (SlotFilter.Lanes(min), SlotFilter.Lanes(max), Kinds(triggers, solids));
         var (lo, hi) = _hash.Range(min, max);
         if (SpatialHash.CellCount(lo, hi) > Math.Max(64, _highWater))
         {
             // A box wider than the crowd: reading every slot is cheaper than every cell.
             for (var slot = 0; slot < _highWater; slot++)
             {
-                Consider(slot, min, max, stamp, layerMask, triggers, solids, ref visitor);
+                Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
             }
 
             return;
@@ -202,14 +210,11 @@ internal sealed class ColliderRegistry
 
         for (var x = lo.X; x <= hi.X; x++)
         {
-            for (var y = lo.Y; y <= hi.Y; y++)
+            for (var z = lo.Z; z <= hi.Z; z++)
             {
-                for (var z = lo.Z; z <= hi.Z; z++)
+                foreach (var slot in _hash.SlotsIn(x, z))
                 {
-                    foreach (var slot in _hash.SlotsIn(x, y, z))
-                    {
-                        Consider(slot, min, max, stamp, layerMask, triggers, solids, ref visitor);
-                    }
+                    Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
                 }
             }
         }
@@ -219,27 +224,28 @@ internal sealed class ColliderRegistry
     public void CollectLarge<TVisitor>(Vector3 min, Vector3 max, int stamp, int layerMask, bool triggers, bool solids, ref TVisitor visitor)
         where TVisitor : struct, ISlotVisitor
     {
+        var (lo4, hi4, kinds) = (SlotFilter.Lanes(min), SlotFilter.Lanes(max), Kinds(triggers, solids));
         foreach (var slot in _hash.Large)
         {
-            Consider(slot, min, max, stamp, layerMask, triggers, solids, ref visitor);
+            Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
         }
     }
 
-    private void Consider<TVisitor>(int slot, Vector3 min, Vector3 max, int stamp, int layerMask, bool triggers, bool solids, ref TVisitor visitor)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Consider<TVisitor>(int slot, Vector128<float> min, Vector128<float> max, int stamp, int layerMask, int kinds, ref TVisitor visitor)
         where TVisitor : struct, ISlotVisitor
     {
-        ref var s = ref _slots[slot];
-        if (s.QueryStamp == stamp
-            || (s.LayerBit & layerMask) == 0
-            || (s.IsTrigger ? !triggers : !solids)
-            || !s.Shape.BoundsOverlap(min, max))
+        ref var f = ref _filters[slot];
+        if (f.QueryStamp == stamp || (f.LayerBit & layerMask) == 0 || (f.Kind & kinds) == 0 || !f.Overlaps(min, max))
         {
             return;
         }
 
-        s.QueryStamp = stamp;
-        visitor.Visit(slot, ref s);
+        f.QueryStamp = stamp;
+        visitor.Visit(slot, ref f);
     }
+
+    private static int Kinds(bool triggers, bool solids) => (triggers ? SlotFilter.Trigger : 0) | (solids ? SlotFilter.Solid : 0);
 
     private void Refresh(int slot)
     {
@@ -247,8 +253,16 @@ internal sealed class ColliderRegistry
         var collider = s.Collider!;
         s.Shape = collider.ComputeShape();
         s.Layer = collider.GameObject.Layer;
-        s.LayerBit = 1 << s.Layer;
         s.IsTrigger = collider.IsTrigger;
+        ref var f = ref _filters[slot];
+        f.Min = SlotFilter.Lanes(s.Shape.Min);
+        f.Max = SlotFilter.Lanes(s.Shape.Max);
+        f.SegmentStart = SlotFilter.Lanes(s.Shape.SegmentStart, s.Shape.Radius);
+        f.SegmentEnd = SlotFilter.Lanes(s.Shape.SegmentEnd);
+        f.Collider = collider;
+        f.Sequence = collider.Sequence;
+        f.LayerBit = 1 << s.Layer;
+        f.Kind = (s.IsTrigger ? SlotFilter.Trigger : SlotFilter.Solid) | (s.Shape.Kind == ShapeKind.Box ? SlotFilter.Boxed : 0);
         s.Body = collider.AttachedRigidbody;
         s.Version++;
         Place(slot);

@@ -2,16 +2,13 @@ using Zorvat.Engine.Physics.Geometry;
 
 namespace Zorvat.Engine.Physics;
 
-/// <summary>What queries read of one registered collider, packed so that a query never touches the component.</summary>
+/// <summary>One registered collider's world shape and state; the part every query reads is its <see cref="SlotFilter"/>.</summary>
 internal struct ColliderSlot
 {
     public WorldShape Shape;
     public Collider? Collider;
     public Rigidbody? Body;
     public int Layer;
-    public int LayerBit;
-    public int Sequence;
-    public int QueryStamp;
 
     /// <summary>Bumped whenever the shape is re-read, so copies of it (static body proxies) know to follow.</summary>
     public int Version;

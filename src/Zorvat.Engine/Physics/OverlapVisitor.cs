@@ -4,13 +4,16 @@ using Zorvat.Engine.Physics.Geometry;
 namespace Zorvat.Engine.Physics;
 
 /// <summary>Keeps the candidates a sphere touches, keyed by registration order then slot.</summary>
-internal readonly struct OverlapVisitor(Vector3 center, float radius, List<long> found) : ISlotVisitor
+internal readonly struct OverlapVisitor(ColliderRegistry registry, Vector3 center, float radius, List<long> found) : ISlotVisitor
 {
-    public void Visit(int slot, ref ColliderSlot collider)
+    public void Visit(int slot, ref SlotFilter candidate)
     {
-        if (ShapeOverlap.Sphere(collider.Shape, center, radius))
+        var touches = (candidate.Kind & SlotFilter.Boxed) != 0
+            ? ShapeOverlap.Sphere(registry[slot].Shape, center, radius)
+            : candidate.CapsuleTouches(center, radius);
+        if (touches)
         {
-            found.Add(((long)collider.Sequence << 32) | (uint)slot);
+            found.Add(((long)candidate.Sequence << 32) | (uint)slot);
         }
     }
 }

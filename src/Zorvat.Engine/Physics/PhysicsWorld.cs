@@ -137,7 +137,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var result = new Collider[found.Length];
         for (var i = 0; i < found.Length; i++)
         {
-            result[i] = Colliders[(int)found[i]].Collider!;
+            result[i] = Colliders.ColliderAt((int)found[i]);
         }
 
         return result;
@@ -155,7 +155,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var count = Math.Min(found.Length, results.Length);
         for (var i = 0; i < count; i++)
         {
-            results[i] = Colliders[(int)found[i]].Collider!;
+            results[i] = Colliders.ColliderAt((int)found[i]);
         }
 
         return count;
@@ -227,7 +227,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         CheckRadius(radius, query);
         Colliders.Sync();
         _overlaps.Clear();
-        var visitor = new OverlapVisitor(center, radius, _overlaps);
+        var visitor = new OverlapVisitor(Colliders, center, radius, _overlaps);
         var reach = new Vector3(radius);
         Colliders.Collect(center - reach, center + reach, Colliders.NewStamp(), layerMask, IncludesTriggers(triggers), solids: true, ref visitor);
         var found = CollectionsMarshal.AsSpan(_overlaps);
@@ -238,7 +238,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private bool SweepFirst(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggers triggers, out RaycastHit hit)
     {
         var unit = CheckRay(origin, direction, maxDistance);
-        var visitor = new SweepVisitor(origin, unit, radius, maxDistance, all: null);
+        var visitor = new SweepVisitor(Colliders, origin, unit, radius, maxDistance, all: null);
         Sweep(origin, unit, radius, maxDistance, layerMask, triggers, firstOnly: true, ref visitor);
         if (visitor.First.Slot < 0)
         {
@@ -254,7 +254,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         var unit = CheckRay(origin, direction, maxDistance);
         _sweepHits.Clear();
-        var visitor = new SweepVisitor(origin, unit, radius, maxDistance, _sweepHits);
+        var visitor = new SweepVisitor(Colliders, origin, unit, radius, maxDistance, _sweepHits);
         Sweep(origin, unit, radius, maxDistance, layerMask, triggers, firstOnly: false, ref visitor);
         var hits = CollectionsMarshal.AsSpan(_sweepHits);
         hits.Sort(SweepHit.Compare);
@@ -353,5 +353,5 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     private RaycastHit ToHit(SweepHit hit, Vector3 origin, Vector3 unit, float radius) =>
-        new(Colliders[hit.Slot].Collider!, origin + (unit * hit.Distance) - (hit.Normal * radius), hit.Normal, hit.Distance);
+        new(Colliders.ColliderAt(hit.Slot), origin + (unit * hit.Distance) - (hit.Normal * radius), hit.Normal, hit.Distance);
 }

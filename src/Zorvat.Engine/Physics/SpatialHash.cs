@@ -4,19 +4,18 @@ using System.Runtime.CompilerServices;
 namespace Zorvat.Engine.Physics;
 
 /// <summary>
-/// A uniform grid of cubic cells keyed by cell coordinates; each cell lists the slots whose bounds touch
-/// it. A slot that moves within its cells costs nothing; one that crosses a cell border is moved
-/// between a few short lists. Shapes too large for the grid (the ground, wide obstacles) sit in a
-/// separate list that every query checks.
+/// A uniform grid of square cells over the ground plane, keyed by cell coordinates; each cell is a
+/// column that lists the slots whose bounds touch it. Battles are flat, so height never splits a crowd
+/// and a query looks up half the cells a cubic grid would. A slot that moves within its cells costs
+/// nothing; one that crosses a cell border is moved between a few short lists. Shapes too large for the
+/// grid (the ground, wide obstacles) sit in a separate list that every query checks.
 /// </summary>
 internal sealed class SpatialHash
 {
     /// <summary>A shape spanning more cells than this is kept out of the grid.</summary>
     private const int MaxCellsPerShape = 64;
 
-    private const int Unplaced = int.MinValue;
-
-    private readonly Dictionary<long, int> _cellOfKey = [];
+    private readonly CellMap _cellOfKey = new();
     private readonly List<int> _large = [];
     private Cell[] _cells = new Cell[256];
     private int _cellCount;
@@ -60,12 +59,9 @@ internal sealed class SpatialHash
 
         for (var x = lo.X; x <= hi.X; x++)
         {
-            for (var y = lo.Y; y <= hi.Y; y++)
+            for (var z = lo.Z; z <= hi.Z; z++)
             {
-                for (var z = lo.Z; z <= hi.Z; z++)
-                {
-                    AddToCell(Key(x, y, z), slot);
-                }
+                AddToCell(Key(x, z), slot);
             }
         }
 
@@ -94,14 +90,11 @@ internal sealed class SpatialHash
 
         for (var x = placement.Lo.X; x <= placement.Hi.X; x++)
         {
-            for (var y = placement.Lo.Y; y <= placement.Hi.Y; y++)
+            for (var z = placement.Lo.Z; z <= placement.Hi.Z; z++)
             {
-                for (var z = placement.Lo.Z; z <= placement.Hi.Z; z++)
+                if (_cellOfKey.TryGetValue(Key(x, z), out var cell))
                 {
-                    if (_cellOfKey.TryGetValue(Key(x, y, z), out var cell))
-                    {
-                        _cells[cell].Remove(slot);
-                    }
+                    _cells[cell].Remove(slot);
                 }
             }
         }
@@ -112,15 +105,14 @@ internal sealed class SpatialHash
 
     /// <summary>The slots listed in one cell; empty when nothing was ever there.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ReadOnlySpan<int> SlotsIn(int x, int y, int z) =>
-        _cellOfKey.TryGetValue(Key(x, y, z), out var cell) ? _cells[cell].Items : default;
+    public ReadOnlySpan<int> SlotsIn(int x, int z) =>
+        _cellOfKey.TryGetValue(Key(x, z), out var cell) ? _cells[cell].Items : default;
 
-    public static long CellCount(CellIndex lo, CellIndex hi) =>
-        (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+    public static long CellCount(CellIndex lo, CellIndex hi) => (long)(hi.X - lo.X + 1) * (hi.Z - lo.Z + 1);
 
+    /// <summary>Both coordinates in one non-negative key.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long Key(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+    private static long Key(int x, int z) => ((long)(x & 0x3FFFFFFF) << 30) | (uint)(z & 0x3FFFFFFF);
 
     private static bool IsFinite(Vector3 min, Vector3 max) =>
         float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z)
@@ -130,8 +122,9 @@ internal sealed class SpatialHash
     private CellIndex CellOf(Vector3 p)
     {
         // Clamped so that far-off or broken coordinates land in huge ranges, which go to the large list.
-        var s = Vector3.Clamp(p * _inverseCellSize, new Vector3(-1e6f), new Vector3(1e6f));
-        return new CellIndex((int)MathF.Floor(s.X), (int)MathF.Floor(s.Y), (int)MathF.Floor(s.Z));
+        var x = Math.Clamp(p.X * _inverseCellSize, -1e6f, 1e6f);
+        var z = Math.Clamp(p.Z * _inverseCellSize, -1e6f, 1e6f);
+        return new CellIndex((int)MathF.Floor(x), (int)MathF.Floor(z));
     }
 
     private void AddToCell(long key, int slot)
@@ -159,7 +152,7 @@ internal sealed class SpatialHash
         }
     }
 
-    internal readonly record struct CellIndex(int X, int Y, int Z);
+    internal readonly record struct CellIndex(int X, int Z);
 
     private struct Placement
     {

@@ -4,18 +4,18 @@ using Zorvat.Engine.Physics.Geometry;
 namespace Zorvat.Engine.Physics;
 
 /// <summary>Sweeps a sphere (or a ray) against each candidate; keeps the first hit, or all of them.</summary>
-internal struct SweepVisitor(Vector3 origin, Vector3 direction, float radius, float maxDistance, List<SweepHit>? all) : ISlotVisitor
+internal struct SweepVisitor(ColliderRegistry registry, Vector3 origin, Vector3 direction, float radius, float maxDistance, List<SweepHit>? all) : ISlotVisitor
 {
     public SweepHit First = new(-1, int.MaxValue, float.PositiveInfinity, default);
 
-    public void Visit(int slot, ref ColliderSlot collider)
+    public void Visit(int slot, ref SlotFilter candidate)
     {
-        if (!ShapeSweep.Sphere(collider.Shape, origin, direction, radius, maxDistance, out var distance, out var normal))
+        if (!ShapeSweep.Sphere(registry[slot].Shape, origin, direction, radius, maxDistance, out var distance, out var normal))
         {
             return;
         }
 
-        var hit = new SweepHit(slot, collider.Sequence, distance, normal);
+        var hit = new SweepHit(slot, candidate.Sequence, distance, normal);
         if (all is not null)
         {
             all.Add(hit);

@@ -244,6 +244,6 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     private readonly struct Gather(List<int> into) : ISlotVisitor
     {
-        public void Visit(int slot, ref ColliderSlot collider) => into.Add(slot);
+        public void Visit(int slot, ref SlotFilter candidate) => into.Add(slot);
     }
 }

@@ -185,7 +185,7 @@ internal sealed class BodySimulation
 
             var reach = new Vector3((body.Velocity.Length() * deltaTime) + ProxyMargin);
             _near.Clear();
-            var gather = new Unbodied(_near);
+            var gather = new Unbodied(registry, _near);
             registry.Collect(min - reach, max + reach, registry.NewStamp(), mask, triggers: false, solids: true, ref gather);
             foreach (var slot in _near)
             {
@@ -240,11 +240,11 @@ internal sealed class BodySimulation
     }
 
     /// <summary>Keeps the candidates that belong to no body.</summary>
-    private readonly struct Unbodied(List<int> into) : ISlotVisitor
+    private readonly struct Unbodied(ColliderRegistry registry, List<int> into) : ISlotVisitor
     {
-        public void Visit(int slot, ref ColliderSlot collider)
+        public void Visit(int slot, ref SlotFilter candidate)
         {
-            if (collider.Body is null)
+            if (registry[slot].Body is null)
             {
                 into.Add(slot);
             }

@@ -44,6 +44,13 @@ internal static class ShapeOverlap
             return Sphere(box, capsule.Center, capsule.Radius);
         }
 
+        // Most units stand well inside the field cell or area they are in: a centre inside is enough.
+        var depth = Vector3.Abs(box.ToLocal(capsule.Center));
+        if (depth.X <= box.HalfExtents.X && depth.Y <= box.HalfExtents.Y && depth.Z <= box.HalfExtents.Z)
+        {
+            return true;
+        }
+
         var start = box.ToLocal(capsule.SegmentStart);
         var end = box.ToLocal(capsule.SegmentEnd);
         return Segments.SegmentBoxDistanceSq(start, end, box.HalfExtents) <= capsule.Radius * capsule.Radius;
