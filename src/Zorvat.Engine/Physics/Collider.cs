@@ -73,7 +73,7 @@ public abstract class Collider : Component
 
     internal abstract WorldShape ComputeShape();
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).Colliders.Register(this);
+    protected internal sealed override void OnEnable() => (Physics ?? PhysicsWorld.Of(World)).Colliders.Register(this);
 
     protected internal sealed override void OnDisable() => Physics?.Colliders.Unregister(this);
 

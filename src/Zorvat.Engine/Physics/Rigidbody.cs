@@ -29,6 +29,9 @@ public sealed class Rigidbody : Component
     private SolverBody? _solver;
 
     [NonSerialized]
+    private PhysicsWorld? _physics;
+
+    [NonSerialized]
     private BodySimulation? _simulation;
 
     [NonSerialized]
@@ -235,7 +238,7 @@ public sealed class Rigidbody : Component
             }
         }
 
-        var physics = PhysicsWorld.Of(World);
+        var physics = _physics ??= PhysicsWorld.Of(World);
         _simulation = physics.EnsureBodies();
         _solver = _simulation.Add(this);
         _solver.AffectedByGravity = _useGravity;
@@ -270,7 +273,7 @@ public sealed class Rigidbody : Component
             watch.DetachIfEmpty();
         }
 
-        ReattachColliders(PhysicsWorld.Of(World));
+        ReattachColliders(_physics!);
         _shapeColliders.Clear();
     }
 
@@ -427,7 +430,7 @@ public sealed class Rigidbody : Component
             return WorldCenterOfMass;
         }
 
-        var registry = PhysicsWorld.Of(World).Colliders;
+        var registry = _physics!.Colliders;
         var best = Vector3.Zero;
         var bestDistance = float.PositiveInfinity;
         foreach (var c in _shapeColliders)

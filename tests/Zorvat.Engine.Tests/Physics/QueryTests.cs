@@ -99,15 +99,21 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void SphereCastAllListsEveryTouchNearestFirst()
+    public void SphereCastsListEveryTouchNearestFirstOnTheMask()
     {
         var f = new PhysicsFixture();
         f.Sphere(new Vector3(20, 0, 0.9f), name: "far");
         f.Box(new Vector3(8, 0, -0.9f), Vector3.One, name: "near");
         f.Sphere(new Vector3(14, 0, 3f), name: "out of reach");
 
-        var hits = f.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitX, 50f);
+        f.Sphere(new Vector3(4, 0, 0), layer: 6, trigger: true, name: "trigger");
+
+        var hits = f.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitX, 50f, LayerMask.Everything, QueryTriggers.Ignore);
         Assert.Equal(["near", "far"], hits.Select(h => h.Collider.Name));
+        Assert.Equal(["trigger", "near", "far"], f.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitX, 50f).Select(h => h.Collider.Name));
+        Assert.Equal(["trigger"], f.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitX, 50f, LayerMask.Of(6)).Select(h => h.Collider.Name));
+        Assert.True(f.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitX, out var first, 50f, ~LayerMask.Of(6)));
+        Assert.Equal("near", first.Collider.Name);
 
         // The sphere meets the near box's edge at (7.5, 0, -0.4): 0.5 away when x = 7.5 - 0.3.
         Assert.Equal(7.2f, hits[0].Distance, 1e-4f);

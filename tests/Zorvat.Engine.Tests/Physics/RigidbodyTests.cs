@@ -171,27 +171,30 @@ public sealed class RigidbodyTests
         Assert.True(debris.Transform.Position.Y < -1f);
     }
 
-    [Fact]
-    public void TheSameSceneRunTwiceEndsBitForBitTheSame()
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(140, 4)]
+    public void TheSameSceneEndsBitForBitTheSameWhateverTheThreads(int count, int threads)
     {
-        static Vector3[] Run()
+        Vector3[] Run(int maxThreads)
         {
             var f = new PhysicsFixture();
+            f.Physics.MaxThreads = maxThreads;
             f.Ground();
             var bodies = new List<Rigidbody>();
-            for (var i = 0; i < 12; i++)
+            for (var i = 0; i < count; i++)
             {
-                var body = Ball(f, new Vector3(i % 3 * 0.4f, 1 + (i * 1.1f), i % 2 * 0.3f));
+                var body = Ball(f, new Vector3(i % 7 * 0.9f, 1 + (i / 7 * 1.1f), i % 3 * 0.8f));
                 body.Transform.Rotation = Rotation.Euler(i * 10, i * 20, 0);
                 bodies.Add(body);
             }
 
             bodies[0].AddExplosionForce(30f, new Vector3(0, 0, 0), 8f, 1f, ForceMode.Impulse);
-            f.Host.RunSeconds(3f);
+            f.Host.RunSeconds(1.5f);
             return bodies.Select(b => b.Transform.Position).ToArray();
         }
 
-        Assert.Equal(Run(), Run());
+        Assert.Equal(Run(1), Run(threads));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ internal sealed class BodySimulation
     private readonly JitterWorld _solver;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<StaticProxy> _proxies = [];
-    private readonly List<int> _near = [];
+    private readonly List<long> _near = [];
     private StaticProxy?[] _proxyOfSlot = [];
     private int _step;
 
@@ -187,9 +187,11 @@ internal sealed class BodySimulation
             _near.Clear();
             var gather = new Unbodied(registry, _near);
             registry.Collect(min - reach, max + reach, registry.NewStamp(), mask, triggers: false, solids: true, ref gather);
-            foreach (var slot in _near)
+            // Proxies are made in registration order, so the solver sees its bodies in the same order every run.
+            _near.Sort();
+            foreach (var key in _near)
             {
-                Need(slot);
+                Need((int)key);
             }
         }
 
@@ -239,14 +241,14 @@ internal sealed class BodySimulation
         solver.Orientation = orientation.ToJitter();
     }
 
-    /// <summary>Keeps the candidates that belong to no body.</summary>
-    private readonly struct Unbodied(ColliderRegistry registry, List<int> into) : ISlotVisitor
+    /// <summary>Keeps the candidates that belong to no body, keyed by registration order then slot.</summary>
+    private readonly struct Unbodied(ColliderRegistry registry, List<long> into) : ISlotVisitor
     {
         public void Visit(int slot, ref SlotFilter candidate)
         {
             if (registry[slot].Body is null)
             {
-                into.Add(slot);
+                into.Add(((long)candidate.Sequence << 32) | (uint)slot);
             }
         }
     }
