@@ -34,9 +34,6 @@ internal sealed class ColliderRegistry
 
     public float CellSize => _hash.CellSize;
 
-    /// <summary>Slots below this index may be in use.</summary>
-    public int HighWater => _highWater;
-
     /// <summary>The box around every collider in the grid (large ones aside); casts are clipped to it.</summary>
     public (Vector3 Min, Vector3 Max) Occupied => (_occupiedMin, _occupiedMax);
 
@@ -178,7 +175,21 @@ internal sealed class ColliderRegistry
         }
     }
 
-    public int NewStamp() => ++_stamp;
+    /// <summary>A mark for one query; marks left by earlier queries never match it, even after the counter wraps.</summary>
+    public int NewStamp()
+    {
+        if (_stamp == int.MaxValue)
+        {
+            for (var slot = 0; slot < _filters.Length; slot++)
+            {
+                _filters[slot].QueryStamp = 0;
+            }
+
+            _stamp = 0;
+        }
+
+        return ++_stamp;
+    }
 
     /// <summary>
     /// Visits once per stamp every collider whose bounds touch the box and that passes the filters. A
