@@ -44,7 +44,11 @@ public sealed class GameObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Name}' must be 0..31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Transform.Observer?.LayerChanged();
+            }
         }
     }
 

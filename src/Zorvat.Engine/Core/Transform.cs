@@ -24,6 +24,9 @@ public sealed class Transform
 
     public Transform? Parent => _parent;
 
+    /// <summary>The physics bookkeeping of the colliders and body on this node, if any.</summary>
+    internal ITransformObserver? Observer { get; set; }
+
     public Transform Root
     {
         get
@@ -363,6 +366,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        Observer?.PoseChanged();
         if (_dirty)
         {
             // A dirty node's descendants are dirty too: refreshing any of them refreshes its ancestors first.
