@@ -86,6 +86,8 @@ internal sealed class GameWindow
         var exitCode = 0;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
+            // A minimised window is the desktop's version of a game sent to the background.
+            _world.SetApplicationPaused(Raylib.IsWindowMinimized());
             _world.Step(NextFrameTime());
             _frame.Collect(_world);
 

@@ -167,4 +167,27 @@ public sealed class LifecycleTests
         Assert.Contains("good.Update", log);
         Assert.Contains(capture.Errors, e => e.Contains("Update of bad (Faulty)") && e.Contains("broken unit"));
     }
+
+    private sealed class PauseListener : Component
+    {
+        public List<bool> Calls = [];
+
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused);
+    }
+
+    [Fact]
+    public void ApplicationPauseReachesRunningComponentsOncePerChange()
+    {
+        var world = new World();
+        var listener = new GameObject(world).AddComponent<PauseListener>();
+        var off = new GameObject(world).AddComponent<PauseListener>();
+        off.Enabled = false;
+
+        world.SetApplicationPaused(true);
+        world.SetApplicationPaused(true);
+        world.SetApplicationPaused(false);
+
+        Assert.Equal([true, false], listener.Calls);
+        Assert.Empty(off.Calls);
+    }
 }
