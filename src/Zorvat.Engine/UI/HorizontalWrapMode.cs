@@ -1,0 +1,10 @@
+namespace Zorvat.Engine.UI;
+
+public enum HorizontalWrapMode
+{
+    /// <summary>Lines break between words to stay inside the rectangle.</summary>
+    Wrap,
+
+    /// <summary>Lines break only at newlines and may run past the rectangle.</summary>
+    Overflow,
+}

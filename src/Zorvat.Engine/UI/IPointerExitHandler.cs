@@ -1,0 +1,7 @@
+namespace Zorvat.Engine.UI;
+
+/// <summary>The pointer left the element and its children.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,10 @@
+namespace Zorvat.Engine.UI;
+
+public enum InputContentType
+{
+    /// <summary>Any printable characters.</summary>
+    Standard,
+
+    /// <summary>Digits, with one leading minus sign.</summary>
+    IntegerNumber,
+}
