@@ -1,6 +1,6 @@
 namespace Zorvat.Engine.Input;
 
-/// <summary>The named axes every <see cref="Input"/> answers.</summary>
+/// <summary>The named axes every <see cref="PlayerInput"/> answers.</summary>
 public static class AxisName
 {
     /// <summary>A and D or the left and right arrows, smoothed; right is positive.</summary>

@@ -1,6 +1,6 @@
 namespace Zorvat.Engine.Input;
 
-/// <summary>The named buttons every <see cref="Input"/> answers.</summary>
+/// <summary>The named buttons every <see cref="PlayerInput"/> answers.</summary>
 public static class ButtonName
 {
     /// <summary>Primary pointer button or either control key.</summary>

@@ -1,9 +1,9 @@
+using Zorvat.Engine.Input;
 using System.Numerics;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.UI;
 
-using Input = Zorvat.Engine.Input.Input;
 
 /// <summary>
 /// The interface's engine service: keeps the canvases in drawing order, finds the element under a
@@ -22,14 +22,14 @@ public sealed class EventSystem : IFrameSystem
     private float _dragThreshold = 10f;
     private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
 
-    public EventSystem(World world, Input input)
+    public EventSystem(World world, PlayerInput input)
     {
         Input = input;
         _dispatcher = new EventDispatcher(world);
         _router = new PointerRouter(this, _dispatcher);
     }
 
-    public Input Input { get; }
+    public PlayerInput Input { get; }
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins; below it a press stays a tap.</summary>
     public float DragThreshold
@@ -60,7 +60,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Whether an element that stops rays is under the pointer now, so a tap there is meant for the interface.</summary>
     public bool IsPointerOverUi => Raycast(Input.PointerPosition) is not null;
 
-    /// <summary>Adds an event system (and an <see cref="Input"/>, unless the world has one) to the world, or returns the one it has.</summary>
+    /// <summary>Adds an event system (and an <see cref="PlayerInput"/>, unless the world has one) to the world, or returns the one it has.</summary>
     public static EventSystem Install(World world)
     {
         if (world.GetSystem<EventSystem>() is { } existing)
@@ -68,10 +68,10 @@ public sealed class EventSystem : IFrameSystem
             return existing;
         }
 
-        var input = world.GetSystem<Input>();
+        var input = world.GetSystem<PlayerInput>();
         if (input is null)
         {
-            input = new Input(world);
+            input = new PlayerInput(world);
             world.AddSystem(input);
         }
 

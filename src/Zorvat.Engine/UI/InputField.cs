@@ -3,7 +3,6 @@ using Zorvat.Engine.Input;
 
 namespace Zorvat.Engine.UI;
 
-using Input = Zorvat.Engine.Input.Input;
 
 /// <summary>
 /// A one-line text box. Pressing it gives it the keyboard: typed characters go in at the caret
@@ -37,7 +36,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private float _blinkStart;
 
     [NonSerialized]
-    private Input? _input;
+    private PlayerInput? _input;
 
     /// <summary>Raised with the new text after every change, typed or set.</summary>
     public event Action<string>? OnValueChanged;
@@ -162,8 +161,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
             return;
         }
 
-        var input = _input ??= World.GetSystem<Input>()
-            ?? throw new InvalidOperationException($"Input field '{Name}' found no Input on the world.");
+        var input = _input ??= World.GetSystem<PlayerInput>()
+            ?? throw new InvalidOperationException($"Input field '{Name}' found no PlayerInput on the world.");
         if (input.GetKeyDown(Key.Escape))
         {
             SetText(_textBeforeEdit, notify: true);
@@ -209,7 +208,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         }
     }
 
-    private void MoveCaret(Input input)
+    private void MoveCaret(PlayerInput input)
     {
         var caret = _caret;
         if (input.GetKeyRepeated(Key.LeftArrow))

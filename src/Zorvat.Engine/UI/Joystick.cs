@@ -4,11 +4,10 @@ using Zorvat.Engine.Input;
 
 namespace Zorvat.Engine.UI;
 
-using Input = Zorvat.Engine.Input.Input;
 
 /// <summary>
 /// An on-screen stick: while pressed it turns the pointer's offset from its centre into
-/// <see cref="Value"/> (x right, y up, at most 1 long) and feeds it to the Input's axes
+/// <see cref="Value"/> (x right, y up, at most 1 long) and feeds it to the PlayerInput's axes
 /// (<see cref="HorizontalAxis"/>, <see cref="VerticalAxis"/>), so code that reads "Horizontal" and
 /// "Vertical" steers the same from the keyboard or the stick. Its <see cref="Handle"/> (anchored at
 /// the stick's centre) follows the pointer. Releasing it, or hiding it, gives the axes back to the keys.
@@ -19,7 +18,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     private float _deadZone;
 
     [NonSerialized]
-    private Input? _input;
+    private PlayerInput? _input;
 
     [NonSerialized]
     private bool _held;
@@ -68,8 +67,8 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     protected internal override void OnDisable() => Release();
 
-    private Input Input => _input ??= World.GetSystem<Input>()
-        ?? throw new InvalidOperationException($"Joystick '{Name}' found no Input on the world.");
+    private PlayerInput Input => _input ??= World.GetSystem<PlayerInput>()
+        ?? throw new InvalidOperationException($"Joystick '{Name}' found no PlayerInput on the world.");
 
     private void Follow(Vector2 screenPoint)
     {

@@ -4,7 +4,6 @@ using Zorvat.Engine.Input;
 
 namespace Zorvat.Engine.UI;
 
-using Input = Zorvat.Engine.Input.Input;
 
 /// <summary>
 /// Turns the primary pointer of each frame into interface events: enter and exit as the element
@@ -19,7 +18,7 @@ internal sealed class PointerRouter(EventSystem system, EventDispatcher dispatch
 
     public PointerEventData Data { get; } = new();
 
-    public void Step(Input input, float dragThreshold)
+    public void Step(PlayerInput input, float dragThreshold)
     {
         var data = Data;
         data.Position = input.PointerPosition;

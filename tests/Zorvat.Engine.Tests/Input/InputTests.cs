@@ -5,14 +5,13 @@ using Zorvat.Engine.Input;
 
 namespace Zorvat.Engine.Tests.Input;
 
-using Input = Zorvat.Engine.Input.Input;
 
 public sealed class InputTests
 {
-    private static (Input Input, HeadlessHost Host) Create()
+    private static (PlayerInput Input, HeadlessHost Host) Create()
     {
         var world = new World();
-        var input = new Input(world);
+        var input = new PlayerInput(world);
         world.AddSystem(input);
         return (input, new HeadlessHost(world, 60f));
     }

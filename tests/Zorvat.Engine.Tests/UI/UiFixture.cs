@@ -6,7 +6,6 @@ using Zorvat.Engine.UI;
 
 namespace Zorvat.Engine.Tests.UI;
 
-using Input = Zorvat.Engine.Input.Input;
 
 /// <summary>A world with an 800 x 600 window and a canvas at one pixel per unit, driven by taps, drags and frames.</summary>
 internal sealed class UiFixture
@@ -24,7 +23,7 @@ internal sealed class UiFixture
 
     public EventSystem Events { get; }
 
-    public Input Input => Events.Input;
+    public PlayerInput Input => Events.Input;
 
     public HeadlessHost Host { get; }
 

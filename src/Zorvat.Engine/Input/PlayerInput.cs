@@ -11,7 +11,7 @@ namespace Zorvat.Engine.Input;
 /// state, and presses are "down" for exactly one frame. Pointer positions are pixels from the
 /// top-left corner of the window.
 /// </summary>
-public sealed class Input : IFrameSystem
+public sealed class PlayerInput : IFrameSystem
 {
     /// <summary>"Mouse X" and "Mouse Y" units per pixel of pointer movement.</summary>
     public const float PointerAxisScale = 0.1f;
@@ -51,7 +51,7 @@ public sealed class Input : IFrameSystem
     private float _scroll;
     private string _typedText = "";
 
-    public Input(World world) => _world = world;
+    public PlayerInput(World world) => _world = world;
 
     /// <summary>The window's drawable size in pixels; 1280 x 720 until the window reports its own.</summary>
     public Vector2 ScreenSize
