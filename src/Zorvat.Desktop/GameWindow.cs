@@ -3,6 +3,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
+using Zorvat.Engine.UI;
 using Zorvat.Game.Menus;
 
 namespace Zorvat.Desktop;
@@ -81,6 +82,7 @@ internal sealed class GameWindow
         using var audio = new AudioDevice();
         using var renderer = new SceneRenderer();
         using var overlay = new StatusOverlay(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+        var input = new InputFeed(EventSystem.Install(_world).Input);
         _world.Scenes.LoadScene(MatchScene.Name);
 
         var exitCode = 0;
@@ -88,6 +90,7 @@ internal sealed class GameWindow
         {
             // A minimised window is the desktop's version of a game sent to the background.
             _world.SetApplicationPaused(Raylib.IsWindowMinimized());
+            input.Feed();
             _world.Step(NextFrameTime());
             _frame.Collect(_world);
 

@@ -1,0 +1,75 @@
+using System.Text;
+using Raylib_cs;
+using Zorvat.Engine.Input;
+
+namespace Zorvat.Desktop;
+
+/// <summary>Hands the window's mouse, keyboard and typed text to the game's input once per frame, before the world steps.</summary>
+internal sealed class InputFeed(PlayerInput input)
+{
+    private static readonly (PointerButton Button, MouseButton Mouse)[] Buttons =
+    [
+        (PointerButton.Primary, MouseButton.Left),
+        (PointerButton.Secondary, MouseButton.Right),
+        (PointerButton.Middle, MouseButton.Middle),
+    ];
+
+    private readonly StringBuilder _typed = new();
+    private bool _focused = true;
+
+    public void Feed()
+    {
+        input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var focused = Raylib.IsWindowFocused();
+        if (!focused && _focused)
+        {
+            // Keys held when the window lost focus never report their release.
+            input.ReleaseAll();
+        }
+
+        _focused = focused;
+        input.MovePointer(Raylib.GetMousePosition());
+        foreach (var (button, mouse) in Buttons)
+        {
+            if (Raylib.IsMouseButtonPressed(mouse))
+            {
+                input.PressPointer(button);
+            }
+
+            if (Raylib.IsMouseButtonReleased(mouse))
+            {
+                input.ReleasePointer(button);
+            }
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Scroll(wheel);
+        }
+
+        foreach (var (key, code) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(code) || Raylib.IsKeyPressedRepeat(code))
+            {
+                input.PressKey(key);
+            }
+
+            if (Raylib.IsKeyReleased(code))
+            {
+                input.ReleaseKey(key);
+            }
+        }
+
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        if (_typed.Length > 0)
+        {
+            input.TypeText(_typed.ToString());
+        }
+    }
+}
