@@ -1,0 +1,7 @@
+namespace Zorvat.Engine.Navigation;
+
+public enum NavObstacleShape
+{
+    Box,
+    Circle,
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Zorvat.Engine.Navigation;
+
+namespace Zorvat.Engine.Tests.Navigation;
+
+public sealed class CrowdTests
+{
+    private const int PerSide = 30;
+
+    /// <summary>Two blocks of 30 face each other; the left block is the first half of the agents.</summary>
+    private static (NavFixture Nav, NavAgent[] Agents) Armies()
+    {
+        var nav = new NavFixture(new Vector2(-30f, -30f), new Vector2(30f, 30f));
+        var agents = new List<NavAgent>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var row = 0; row < 5; row++)
+            {
+                for (var column = 0; column < 6; column++)
+                {
+                    var agent = nav.Agent($"{side}:{row}:{column}", side * (8f + (row * 1.5f)), (column - 2.5f) * 1.5f);
+                    agent.StoppingDistance = 1.2f;
+                    agents.Add(agent);
+                }
+            }
+        }
+
+        return (nav, agents.ToArray());
+    }
+
+    /// <summary>Each frame every unit heads for its nearest enemy, as battle units do.</summary>
+    private static void Fight(NavFixture nav, NavAgent[] agents, int frames, Action? afterFrame = null)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            for (var i = 0; i < agents.Length; i++)
+            {
+                var enemies = i < PerSide ? agents[PerSide..] : agents[..PerSide];
+                var self = agents[i].Transform.Position;
+                agents[i].SetDestination(enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, self))!.Transform.Position);
+            }
+
+            nav.Host.Frame();
+            afterFrame?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void TwoArmiesMeetInAFrontLineWithoutOverlapping()
+    {
+        var (nav, agents) = Armies();
+        var deepest = 0f;
+        Fight(nav, agents, 300, () =>
+        {
+            for (var i = 0; i < agents.Length; i++)
+            {
+                for (var j = i + 1; j < agents.Length; j++)
+                {
+                    var gap = Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) - agents[i].Radius - agents[j].Radius;
+                    deepest = MathF.Max(deepest, -gap);
+                }
+            }
+        });
+
+        Assert.True(deepest < 0.05f, $"bodies overlapped by {deepest}");
+        var left = agents[..PerSide];
+        var right = agents[PerSide..];
+        var front = left.Count(a => a.Transform.Position.X > -1.5f) + right.Count(a => a.Transform.Position.X < 1.5f);
+        var width = agents.Max(a => a.Transform.Position.Z) - agents.Min(a => a.Transform.Position.Z);
+        Assert.True(width > 8f, $"the front is only {width} wide");
+        Assert.True(front >= 10, $"only {front} units reached the front");
+        var leftMean = left.Average(a => a.Transform.Position.X);
+        var rightMean = right.Average(a => a.Transform.Position.X);
+        var through = left.Count(a => a.Transform.Position.X > rightMean) + right.Count(a => a.Transform.Position.X < leftMean);
+        Assert.True(through == 0, $"{through} units walked through the enemy's line");
+    }
+
+    [Fact]
+    public void SameStartGivesBitIdenticalRuns()
+    {
+        var (first, a) = Armies();
+        var (second, b) = Armies();
+        Fight(first, a, 200);
+        Fight(second, b, 200);
+
+        Assert.Equal(a.Select(x => x.Transform.Position), b.Select(x => x.Transform.Position));
+        Assert.Equal(a.Select(x => x.Transform.Rotation), b.Select(x => x.Transform.Rotation));
+    }
+}
