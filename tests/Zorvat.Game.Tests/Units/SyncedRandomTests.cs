@@ -1,0 +1,54 @@
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Tests.Units;
+
+public sealed class SyncedRandomTests
+{
+    private static List<double> Draws(int seed)
+    {
+        SyncedRandom.SetSeed(seed);
+        var values = new List<double>();
+        for (var i = 0; i < 50; i++)
+        {
+            values.Add(SyncedRandom.Range(-0.1f, 0.1f));
+            values.Add(SyncedRandom.Range(0, 7));
+            var p = SyncedRandom.insideUnitSphere;
+            values.AddRange([p.X, p.Y, p.Z]);
+        }
+
+        return values;
+    }
+
+    [Fact]
+    public void EqualSeedsGiveEqualSequencesAndCountEveryDraw()
+    {
+        var before = SyncedRandom.DrawCount;
+        var first = Draws(1234);
+        var counted = SyncedRandom.DrawCount - before;
+
+        Assert.Equal(first, Draws(1234));
+        Assert.NotEqual(first, Draws(4321));
+        Assert.Equal(50 * (1 + 1 + 3), counted); // a sphere point costs three draws
+    }
+
+    [Fact]
+    public void TheGeneratorIsTheSubtractiveOneBothPeersShare()
+    {
+        // The subtractive generator seeded with 0 first yields 1559595546 / int.MaxValue: a change of
+        // algorithm would split every online match between two builds.
+        SyncedRandom.SetSeed(0);
+        Assert.Equal(7262, SyncedRandom.Range(0, 10000));
+    }
+
+    [Fact]
+    public void DegenerateRangesAndTheBall()
+    {
+        SyncedRandom.SetSeed(7);
+        for (var i = 0; i < 10_000; i++)
+        {
+            Assert.Equal(0, SyncedRandom.Range(0, 1));
+            Assert.Equal(5f, SyncedRandom.Range(5f, 5f));
+            Assert.True(SyncedRandom.insideUnitSphere.Length() <= 1f);
+        }
+    }
+}
