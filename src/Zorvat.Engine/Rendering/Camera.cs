@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -45,4 +46,22 @@ public sealed class Camera : Component
 
     /// <summary>The view's priority: the highest enabled camera is the one the player sees.</summary>
     public float Depth { get; set; }
+
+    /// <summary>
+    /// The ray from the camera through a pixel of a screen of <paramref name="screenSize"/> pixels
+    /// (origin top-left, y down), for picking what a tap points at.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize)
+    {
+        if (!(screenSize.X > 0f && screenSize.Y > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(screenSize), screenSize, $"Camera '{Name}' needs a positive screen size to cast a ray.");
+        }
+
+        var halfHeight = MathF.Tan(_fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var x = ((screenPoint.X / screenSize.X * 2f) - 1f) * halfHeight * (screenSize.X / screenSize.Y);
+        var y = (1f - (screenPoint.Y / screenSize.Y * 2f)) * halfHeight;
+        var direction = Vector3.Normalize(Vector3.Transform(new Vector3(x, y, 1f), Transform.Rotation));
+        return new Ray(Transform.Position, direction);
+    }
 }

@@ -1,0 +1,39 @@
+using System.Collections;
+using Zorvat.Engine.Routines;
+
+namespace Zorvat.Game.Match;
+
+/// <summary>The end check: half a second after a side falls empty the result is confirmed and the battle stops.</summary>
+public sealed partial class Manager
+{
+    /// <summary>Seconds of game time between a side falling empty and the result being confirmed.</summary>
+    public const float ConfirmSeconds = 0.5f;
+
+    private IEnumerator EndOfMatch()
+    {
+        yield return new WaitForSeconds(ConfirmSeconds);
+
+        // A side that gained units meanwhile is not beaten.
+        if (_allies.Count > 0)
+        {
+            gameOver = false;
+        }
+
+        if (_enemies.Count > 0)
+        {
+            victory = false;
+        }
+
+        if (!GameSet)
+        {
+            isGameConcluded = false;
+            yield break;
+        }
+
+        _paused = true;
+        ConcludeMatch();
+    }
+
+    /// <summary>Rewards, saves and the result panels of the decided match; the match end fills this in.</summary>
+    partial void ConcludeMatch();
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Input;
+using Zorvat.Engine.Physics;
+using Zorvat.Game.Data;
+
+namespace Zorvat.Game.Match;
+
+/// <summary>Taps on the battlefield and the specials they launch: a tap launches the armed special at the ground and picks the ally under it.</summary>
+public sealed partial class Manager
+{
+    /// <summary>A press that moves further than this many pixels is a drag, not a tap.</summary>
+    public const float TapSlopPixels = 10f;
+
+    /// <summary>Squared distance from the tapped ground within which an ally is picked.</summary>
+    public const float PickDistanceSquared = 16f;
+
+    public const float TapRayLength = 500f;
+
+    [NonSerialized]
+    private bool _clickDown;
+
+    [NonSerialized]
+    private Vector2 _clickPoint;
+
+    [NonSerialized]
+    private bool _canRaycast = true;
+
+    [NonSerialized]
+    private GameObject? _specialA;
+
+    [NonSerialized]
+    private GameObject? _specialB;
+
+    [NonSerialized]
+    private GameObject? _selectedSpecial;
+
+    [NonSerialized]
+    private bool _specialReady;
+
+    /// <summary>The special armed for the next launch, or none.</summary>
+    public GameObject? SelectedSpecial => _selectedSpecial;
+
+    /// <summary>Allows or forbids picking units by tapping (the tutorial holds taps back until its step).</summary>
+    public void EnableClicks(bool enable) => _canRaycast = enable;
+
+    /// <summary>1 arms the first special, 2 the second, anything else disarms.</summary>
+    public void PickSpecial(int number) => _selectedSpecial = number switch
+    {
+        1 => _specialA,
+        2 => _specialB,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Launches the armed special at a ground point. The first request of a match only readies the
+    /// launcher; from then on each request launches and disarms.
+    /// </summary>
+    public void LaunchSpecial(Vector3 point)
+    {
+        if (_selectedSpecial is null)
+        {
+            return;
+        }
+
+        if (!_specialReady)
+        {
+            _specialReady = true;
+            return;
+        }
+
+        var offset = _selectedSpecial.GetComponent<Special>()?.SpawnOffset ?? Vector3.Zero;
+        World.Instantiate(_selectedSpecial, point + offset, _selectedSpecial.Transform.Rotation);
+        _selectedSpecial = null;
+    }
+
+    private void SetupSpecials(MatchSetup match)
+    {
+        if (match.Level < 0)
+        {
+            _specialA = null;
+            _specialAButton?.SetActive(false);
+        }
+        else
+        {
+            _specialA = match.SpecialA;
+            var icon = _specialA?.GetComponent<Special>()?.Icon;
+            if (icon is null)
+            {
+                _specialAButton?.SetActive(false);
+            }
+            else if (_specialAButton?.GetComponent<Engine.UI.Image>() is { } image)
+            {
+                image.Sprite = new Engine.UI.Sprite(icon.Name, image.RectTransform.SizeDelta);
+            }
+        }
+
+        if (_specialBButton is not null)
+        {
+            _specialB = null;
+            _specialBButton.SetActive(false);
+        }
+    }
+
+    private void HandleTaps()
+    {
+        if (_input is null)
+        {
+            return;
+        }
+
+        var pointer = _input.PointerPosition;
+        if (_input.GetPointerDown(PointerButton.Primary) && CameraMode == cameraMode.Sky && Time.TimeScale > 0f && _canRaycast)
+        {
+            _clickDown = true;
+            _clickPoint = pointer;
+        }
+
+        if (_input.GetPointerUp(PointerButton.Primary) && _clickDown)
+        {
+            _clickDown = false;
+            // A pointer that slid away within the release frame itself was still a drag.
+            if (Vector2.Distance(pointer, _clickPoint) <= TapSlopPixels)
+            {
+                Tap(pointer, _input.ScreenSize);
+            }
+        }
+
+        if (_input.GetPointer(PointerButton.Primary) && _clickDown && Vector2.Distance(pointer, _clickPoint) > TapSlopPixels)
+        {
+            _clickDown = false;
+        }
+    }
+
+    private void Tap(Vector2 pointer, Vector2 screenSize)
+    {
+        if (_camera is null)
+        {
+            return;
+        }
+
+        var ray = _camera.ScreenPointToRay(pointer, screenSize);
+        if (!PhysicsWorld.Of(World).Raycast(ray.Origin, ray.Direction, out var hit, TapRayLength, _groundLayer))
+        {
+            return;
+        }
+
+        LaunchSpecial(hit.Point);
+        if (CameraMode == cameraMode.Sky && GetClosestAlly(hit.Point, PickDistanceSquared) is { } ally)
+        {
+            FPSMode(ally);
+        }
+    }
+}

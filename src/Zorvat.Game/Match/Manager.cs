@@ -1,0 +1,346 @@
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Input;
+using Zorvat.Engine.Logging;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
+using Zorvat.Game.Data;
+using Zorvat.Game.Menus;
+using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Setup;
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Match;
+
+/// <summary>
+/// The match driver of a battle scene. It starts both grids, keeps the registry of every unit,
+/// attack and projectile, and steps them itself in list order each frame and each physics step
+/// (they have no engine callbacks of their own), watches both sides for the end of the battle,
+/// keeps the head-up display current and turns taps into special launches and unit picks.
+/// </summary>
+public sealed partial class Manager : Component
+{
+    public const string PlayerGridName = "GridSpawnerPlayer";
+    public const string EnemyGridName = "GridSpawnerEnemy";
+    public const string PauseButtonName = "Pause";
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Interstitial advertisements shown between two video advertisements.</summary>
+    public const int STATIC_ADS_PER_VIDEO = 1;
+
+    public GameSetup? _gameSetup;
+    public GameDatabase? _database;
+    public LayerMask _groundLayer = LayerMask.Everything;
+    public GameObject? _specialAButton;
+    public GameObject? _specialBButton;
+    public MeshCombiner? _meshCombinerPlayer;
+    public MeshCombiner? _meshCombinerEnemy;
+    public int _tapUnitStep;
+
+    [NonSerialized]
+    public ITutorialStep? _tapOnUnit;
+
+    public BattleGrid? playerGrid;
+    public BattleGrid? enemyGrid;
+
+    /// <summary>Smoothed network delay in seconds; units delay their online hits by it.</summary>
+    public float myLag;
+
+    /// <summary>An end check is under way or done.</summary>
+    public bool isGameConcluded;
+
+    /// <summary>The player's side is empty.</summary>
+    public static bool gameOver;
+
+    /// <summary>The enemy side is empty; with <see cref="gameOver"/> as well, the battle is a draw.</summary>
+    public static bool victory;
+
+    [NonSerialized]
+    private bool _paused;
+
+    [NonSerialized]
+    private int _teamsSetup;
+
+    [NonSerialized]
+    private Camera? _camera;
+
+    [NonSerialized]
+    private BattleHud _hud = BattleHud.None;
+
+    [NonSerialized]
+    private PlayerInput? _input;
+
+    public enum cameraMode
+    {
+        Sky = 0,
+        Fps = 1,
+        Tps = 2,
+    }
+
+    /// <summary>Raised when both armies stand.</summary>
+    public event Action? OnSetupComplete;
+
+    /// <summary>Raised when a transition into first person has finished.</summary>
+    public event Action? OnFPSMode;
+
+    public static Manager? Instance { get; private set; }
+
+    public GameSetup GameSetup => _gameSetup ?? throw new InvalidOperationException($"Match driver '{Name}' has no global setup.");
+
+    public GameDatabase? Database => _database;
+
+    public IReadOnlyList<Character> Allies => _allies;
+
+    public IReadOnlyList<Character> Enemies => _enemies;
+
+    public bool Paused => _paused;
+
+    /// <summary>The end-of-match work has run.</summary>
+    public bool BattleEnded { get; private set; }
+
+    /// <summary>The battle is decided: one side (or both) is empty.</summary>
+    public bool GameSet => victory || gameOver;
+
+    /// <summary>A custom battle or an online match: no campaign level, no reward from the level table.</summary>
+    public bool CustomMode => GameDatabase.Match is { Level: < 0 };
+
+    public Camera? MainCamera => _camera;
+
+    public Transform? CameraTransform => _camera?.Transform;
+
+    public cameraMode CameraMode => CameraModes?.Mode ?? cameraMode.Sky;
+
+    public Color PlayerColor { get; private set; }
+
+    public Color EnemyColor { get; private set; }
+
+    public BattleHud Hud => _hud;
+
+    /// <summary>The online match's connection; none offline.</summary>
+    public IMatchNetwork? Network { get; private set; }
+
+    public ICameraModes? CameraModes { get; private set; }
+
+    public ICameraShake? CameraShake { get; private set; }
+
+    public IBattleUI? BattleUI { get; private set; }
+
+    public IBattleAudio? BattleAudio { get; private set; }
+
+    public ITutorialDriver? Tutorials { get; private set; }
+
+    /// <summary>The world's match driver, if the world is in a battle.</summary>
+    public static Manager? Of(World world) =>
+        Instance is { IsDestroyed: false } manager && manager.World == world ? manager : null;
+
+    /// <summary>Whether a unit streams its state this second: each unit streams one second in three, units without a number never.</summary>
+    public static bool StreamsThisSecond(double networkTime, int netID) =>
+        (int)MathF.Floor((float)networkTime) % 3 == netID % 3;
+
+    /// <summary>Stops or resumes the simulation, unless the match has ended.</summary>
+    public void Pause(bool pause)
+    {
+        if (BattleEnded)
+        {
+            return;
+        }
+
+        _paused = pause;
+        Time.TimeScale = pause ? 0f : 1f;
+    }
+
+    public void Pause() => Pause(!_paused);
+
+    /// <summary>Called by the loading screen when it closes: the battle's clock starts.</summary>
+    public void startGame() => StartCoroutine(GameStart());
+
+    /// <summary>Shakes the camera for a fifth of <paramref name="amount"/> seconds.</summary>
+    public void ShakeCamera(float amount, float multiplier)
+    {
+        var seconds = amount * 0.2f;
+        CameraShake?.Shake(seconds * 100f * multiplier, seconds);
+    }
+
+    public void FPSMode(Character unit) => CameraModes?.FPSMode(unit);
+
+    public void ExitFpsMode() => CameraModes?.ExitFpsMode();
+
+    /// <summary>Raises <see cref="OnFPSMode"/>; the camera modes call it when they reach first person.</summary>
+    public void FirstPersonReached() => OnFPSMode?.Invoke();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _camera = World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
+        Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
+        CameraModes = World.FindObjectOfType<ICameraModes>();
+        CameraShake = World.FindObjectOfType<ICameraShake>();
+        ExitFpsMode();
+        _paused = true;
+    }
+
+    protected override void Start()
+    {
+        _hud = BattleHud.Find(World);
+        _input = World.GetSystem<PlayerInput>();
+        BattleUI = World.FindObjectOfType<IBattleUI>();
+        BattleAudio = World.FindObjectOfType<IBattleAudio>();
+        Tutorials = World.FindObjectOfType<ITutorialDriver>();
+        if (Network is not null)
+        {
+            World.Find(PauseButtonName)?.SetActive(false);
+        }
+
+        _hud.HidePanels();
+        gameOver = false;
+        victory = false;
+        var match = GameDatabase.Match;
+        if (match is null)
+        {
+            return;
+        }
+
+        SetupSpecials(match);
+        Log.Info("Manager Setup!");
+        RefreshHud();
+        playerGrid = World.Find(PlayerGridName)?.GetComponent<BattleGrid>();
+        enemyGrid = World.Find(EnemyGridName)?.GetComponent<BattleGrid>();
+        if (playerGrid is null || enemyGrid is null)
+        {
+            Log.Error("Could not find grids!");
+            return;
+        }
+
+        if (match.Level == MatchSetup.OnlineLevel && Network is { } network)
+        {
+            if (!network.IsMaster)
+            {
+                playerGrid.Team = BattleGrid.teamside.Player;
+                enemyGrid.Team = BattleGrid.teamside.Enemy;
+            }
+
+            network.onGridSetupStage += StartGrids;
+            network.SendGridSetupStage();
+        }
+        else
+        {
+            StartGrids();
+        }
+
+        if (Network is null)
+        {
+            Tutorials?.ContinueTutorial(0);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameDatabase.Match is null || BattleEnded || _paused)
+        {
+            return;
+        }
+
+        var streaming = Network is { PlayerCount: 2 } network ? network : null;
+        // Units added during the walk (spawned by abilities) are walked this frame too.
+        for (var i = 0; i < _worldCharacters.Count; i++)
+        {
+            var unit = _worldCharacters[i];
+            if (unit.IsDestroyed || !unit.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            unit.ManageUpdate();
+            if (streaming is not null)
+            {
+                unit.SyncWithView = StreamsThisSecond(streaming.Time, unit.netID);
+            }
+        }
+
+        for (var i = 0; i < _worldProjectiles.Count; i++)
+        {
+            var projectile = _worldProjectiles[i];
+            if (!projectile.IsDestroyed && projectile.GameObject.ActiveInHierarchy)
+            {
+                projectile.ManageUpdate();
+            }
+        }
+
+        if (_allies.Count == 0)
+        {
+            gameOver = true;
+        }
+
+        if (_enemies.Count == 0)
+        {
+            victory = true;
+        }
+
+        if (!isGameConcluded && GameSet)
+        {
+            isGameConcluded = true;
+            StartCoroutine(EndOfMatch());
+        }
+
+        HandleTaps();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_paused)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _worldCharacters.Count; i++)
+        {
+            var unit = _worldCharacters[i];
+            if (!unit.IsDestroyed && unit.GameObject.ActiveInHierarchy)
+            {
+                unit.ManageFixedUpdate();
+            }
+        }
+
+        for (var i = 0; i < _worldArchers.Count; i++)
+        {
+            var attack = _worldArchers[i];
+            if (!attack.IsDestroyed && attack.GameObject.ActiveInHierarchy)
+            {
+                attack.ManageFixedUpdate();
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Network is not null)
+        {
+            Network.onGridSetupStage -= StartGrids;
+        }
+
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Builds the player's side, then the enemy's.</summary>
+    private void StartGrids()
+    {
+        if (Network is not null)
+        {
+            Network.onGridSetupStage -= StartGrids;
+        }
+
+        playerGrid?.ManagedStart();
+        enemyGrid?.ManagedStart();
+    }
+
+    private System.Collections.IEnumerator GameStart()
+    {
+        _camera?.GameObject.SetActive(true);
+        yield return new Engine.Routines.WaitForEndOfFrame();
+        yield return new Engine.Routines.WaitForEndOfFrame();
+        Time.TimeScale = 1f;
+    }
+}

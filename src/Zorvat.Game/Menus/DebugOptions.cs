@@ -1,0 +1,39 @@
+using Zorvat.Game.Data;
+
+namespace Zorvat.Game.Menus;
+
+/// <summary>
+/// Run-time overrides of nine global tuning values. While the global setup enables the in-game debug
+/// menu, readers take these (once the menu has made them) instead of the setup's own.
+/// </summary>
+public sealed class DebugOptions
+{
+    public bool UnitControl;
+    public bool AreaMode;
+    public int CloneAmount;
+    public bool Shadows;
+    public bool Animators;
+    public float TargetFrequency;
+    public bool TargetKill;
+    public int Framerate;
+    public float Resolution;
+
+    /// <summary>The options of the debug menu, once it has been created.</summary>
+    public static DebugOptions? Current { get; set; }
+
+    public static DebugOptions From(GameSetup setup) => new()
+    {
+        UnitControl = setup.EnableUnitControlling,
+        AreaMode = setup.UseAreaMode,
+        CloneAmount = setup.CloneAmount,
+        Shadows = setup.DisableShadows,
+        Animators = setup.DisableAnimators,
+        TargetFrequency = setup.LookTargetFrequency,
+        TargetKill = setup.OnlyTargetWhenKilled,
+        Framerate = setup.FrameRate,
+        Resolution = setup.Resolution,
+    };
+
+    /// <summary>The options in force for <paramref name="setup"/>: the debug menu's while it is enabled and made, else none.</summary>
+    public static DebugOptions? For(GameSetup setup) => setup.EnableIngameDebugMenu ? Current : null;
+}

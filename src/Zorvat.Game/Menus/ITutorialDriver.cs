@@ -1,0 +1,11 @@
+namespace Zorvat.Game.Menus;
+
+/// <summary>The scene's tutorial driver as the battle uses it: carry on with a tutorial, and add a step that only the battle can aim.</summary>
+public interface ITutorialDriver
+{
+    /// <summary>Continues the tutorial at <paramref name="index"/> unless the save records it as finished.</summary>
+    void ContinueTutorial(int index);
+
+    /// <summary>Inserts <paramref name="step"/> into the tutorial at <paramref name="tutorialIndex"/> at <paramref name="position"/>.</summary>
+    void AddStepAt(int tutorialIndex, ITutorialStep step, int position);
+}

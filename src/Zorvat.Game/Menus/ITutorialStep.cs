@@ -1,0 +1,9 @@
+using Zorvat.Engine.Core;
+
+namespace Zorvat.Game.Menus;
+
+/// <summary>One highlighted step of a tutorial, which can be pointed at an object once the scene has built it.</summary>
+public interface ITutorialStep
+{
+    void SetNewTarget(Transform? target);
+}

@@ -1,0 +1,8 @@
+namespace Zorvat.Game.Multiplayer;
+
+/// <summary>The room service's view of one unit object, which streams the unit's state to the other machine.</summary>
+public interface INetworkView
+{
+    /// <summary>Streams the object's state (unreliable, on change) while set.</summary>
+    bool Streaming { get; set; }
+}
