@@ -253,7 +253,7 @@ public sealed partial class Manager : Component
             unit.ManageUpdate();
             if (streaming is not null)
             {
-                unit.SyncWithView = StreamsThisSecond(streaming.Time, unit.netID);
+                unit.SyncWithView = StreamsThisSecond(streaming.NetworkTime, unit.netID);
             }
         }
 

@@ -14,7 +14,7 @@ public interface IMatchNetwork
     bool IsMaster { get; }
 
     /// <summary>The room's synchronized clock, in seconds.</summary>
-    double Time { get; }
+    double NetworkTime { get; }
 
     /// <summary>Raised once both players have reached the grid-setup stage.</summary>
     event Action? onGridSetupStage;

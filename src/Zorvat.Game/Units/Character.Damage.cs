@@ -44,7 +44,7 @@ public partial class Character
             }
 
             var delay = manager.myLag + NetworkLeadSeconds;
-            network.SendEvent(MultiplayerEvents.Damage, [netID, network.Time, delay, amount, origin, knockback, explosion, radius, inflicter?.netID ?? -1], 1);
+            network.SendEvent(MultiplayerEvents.Damage, [netID, network.NetworkTime, delay, amount, origin, knockback, explosion, radius, inflicter?.netID ?? -1], 1);
             StartCoroutine(DelayedDamage(delay, amount, origin, knockback, explosion, radius, inflicter, isRemote: true));
             return;
         }

@@ -121,7 +121,7 @@ public partial class Character
 
         if (!_isEnemy && Network is { PlayerCount: >= 2 } network)
         {
-            network.SendEvent(MultiplayerEvents.SetMoveFeedback, [netID, network.Time, move], 0);
+            network.SendEvent(MultiplayerEvents.SetMoveFeedback, [netID, network.NetworkTime, move], 0);
         }
 
         _lastMoveFeedback = move;

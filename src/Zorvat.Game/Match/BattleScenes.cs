@@ -1,0 +1,156 @@
+using System.Numerics;
+using Zorvat.Engine.Assets;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Navigation;
+using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
+using Zorvat.Game.Data;
+using Zorvat.Game.Setup;
+
+namespace Zorvat.Game.Match;
+
+/// <summary>
+/// Builds the battle scenes from the map files under "Maps" (Maps/Desert.json is the scene "Desert"):
+/// the ground and its obstacles with their colliders and walkable map, the view and the light, both
+/// sides' grids with their spawn points and combiners, the head-up display and the match driver.
+/// </summary>
+public static class BattleScenes
+{
+    public const string MapsFolder = "Maps";
+    public const int GroundLayer = 8;
+    public const int ObstacleLayer = 14;
+    public const string MeshCombinerPlayerName = "MeshCombinerPlayer";
+    public const string MeshCombinerEnemyName = "MeshCombinerEnemy";
+
+    /// <summary>Registers one scene per map file with the world's scene manager; returns their names.</summary>
+    public static IReadOnlyList<string> Register(World world, AssetCatalog catalog)
+    {
+        var names = new List<string>();
+        foreach (var path in catalog.PathsUnder(MapsFolder))
+        {
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            world.Scenes.Register(name, _ => Build(world, catalog, path));
+            names.Add(name);
+        }
+
+        return names;
+    }
+
+    private static void Build(World world, AssetCatalog catalog, string path)
+    {
+        var map = catalog.Load<BattleMapData>(path);
+        var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
+        AddView(world, map);
+        var ground = AddGround(world, map);
+        var footprints = map._obstacles.Select(o => AddObstacle(world, o)).OfType<Collider>().Select(ColliderFootprints.Of).ToList();
+        UseMap(world, NavMap.Build(ColliderFootprints.GroundOf(ground), footprints));
+        AddGrid(world, Manager.PlayerGridName, map._playerGrid);
+        AddGrid(world, Manager.EnemyGridName, map._enemyGrid);
+        BattleHudLayout.Build(world);
+
+        // Last: the driver takes the camera and the scene's services when it is created.
+        var manager = new GameObject(world, "Manager").AddComponent<Manager>();
+        manager._gameSetup = setup;
+        manager._database = setup.Database;
+        manager._groundLayer = LayerMask.Of(GroundLayer);
+        manager._meshCombinerPlayer = new GameObject(world, MeshCombinerPlayerName).AddComponent<MeshCombiner>();
+        manager._meshCombinerEnemy = new GameObject(world, MeshCombinerEnemyName).AddComponent<MeshCombiner>();
+    }
+
+    private static void AddView(World world, BattleMapData map)
+    {
+        var camera = new GameObject(world, "Main Camera") { Tag = Manager.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = map._fieldOfView;
+        camera.BackgroundColor = map._skyColor;
+        camera.Transform.Position = map._cameraPosition;
+        camera.Transform.LookAt(map._cameraTarget);
+
+        var sun = new GameObject(world, "Sun").AddComponent<Light>();
+        sun.Color = map._sunColor;
+        sun.Intensity = map._sunIntensity;
+        sun.Transform.Rotation = Rotation.Euler(map._sunRotation);
+
+        var ambient = new GameObject(world, "Sky light").AddComponent<AmbientLight>();
+        ambient.SkyColor = map._ambientSky;
+        ambient.GroundColor = map._ambientGround;
+    }
+
+    /// <summary>The ground: a plane to see, and a slab under it that taps and bodies land on.</summary>
+    private static BoxCollider AddGround(World world, BattleMapData map)
+    {
+        var ground = new GameObject(world, "Ground") { Layer = GroundLayer };
+        ground.Transform.LocalScale = new Vector3(map._groundSize.X, 1f, map._groundSize.Y);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Plane;
+        renderer.Color = map._groundColor;
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = Vector3.One;
+        slab.Center = new Vector3(0f, -0.5f, 0f);
+        return slab;
+    }
+
+    private static Collider? AddObstacle(World world, MapObstacle obstacle)
+    {
+        var go = new GameObject(world, obstacle._name) { Layer = ObstacleLayer };
+        go.Transform.SetPositionAndRotation(obstacle._position, Rotation.Euler(obstacle._rotation));
+        go.Transform.LocalScale = obstacle._size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = obstacle._shape;
+        renderer.Color = obstacle._color;
+        if (!obstacle._solid)
+        {
+            return null;
+        }
+
+        // The primitives fill the unit box, so unit-sized colliders scaled with the object match them.
+        switch (obstacle._shape)
+        {
+            case PrimitiveShape.Sphere:
+                var sphere = go.AddComponent<SphereCollider>();
+                sphere.Radius = 0.5f;
+                return sphere;
+            case PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Capsule:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 1f;
+                return capsule;
+            default:
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = Vector3.One;
+                return box;
+        }
+    }
+
+    private static void UseMap(World world, NavMap map)
+    {
+        if (world.GetSystem<NavigationSystem>() is { } navigation)
+        {
+            navigation.Map = map;
+        }
+        else
+        {
+            world.AddSystem(new NavigationSystem(map));
+        }
+    }
+
+    private static void AddGrid(World world, string name, MapGrid layout)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.SetPositionAndRotation(layout._center, Rotation.Euler(0f, layout._facing, 0f));
+        var grid = go.AddComponent<BattleGrid>();
+        grid._team = layout._team;
+        grid._spawnPoints = new Transform[layout.Count];
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var (row, column) = Math.DivRem(i, layout._columns);
+            var point = new GameObject(world, $"Spawn {i:D2}");
+            point.Transform.SetParent(go.Transform, worldPositionStays: false);
+            point.Transform.LocalPosition = new Vector3(
+                (column - ((layout._columns - 1) / 2f)) * layout._spacing,
+                0f,
+                (((layout._rows - 1) / 2f) - row) * layout._spacing);
+            grid._spawnPoints[i] = point.Transform;
+        }
+    }
+}
