@@ -97,15 +97,29 @@ internal sealed class BattleRig
     public void Frames(int count) => Host.RunFrames(count);
 
     /// <summary>A unit of one side at <paramref name="position"/>, made from a fresh template that <paramref name="author"/> may change; it starts at the next frame.</summary>
-    public Character Unit(Character.teaming side, Vector3 position = default, Action<GameObject, Character>? author = null, float lives = 100f)
+    public Character Unit(Character.teaming side, Vector3 position = default, Action<GameObject, Character>? author = null, float lives = 100f) =>
+        Unit<Character>(side, position, author, lives);
+
+    public T Unit<T>(Character.teaming side, Vector3 position = default, Action<GameObject, T>? author = null, float lives = 100f)
+        where T : Character, new()
     {
-        var template = World.Templates.Create($"Units/Test{_templates++}", side == Character.teaming.Ally ? "Ally" : "Foe");
-        var character = template.AddComponent<Character>();
-        character._team = side;
-        character.lives = lives;
-        template.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
-        author?.Invoke(template, character);
-        return World.Instantiate(template, position, Quaternion.Identity).GetComponent<Character>()!;
+        var (template, _) = Template<T>(side == Character.teaming.Ally ? "Ally" : "Foe", (go, c) =>
+        {
+            c._team = side;
+            c.lives = lives;
+            author?.Invoke(go, c);
+        });
+        return World.Instantiate(template, position, Quaternion.Identity).GetComponent<T>()!;
+    }
+
+    /// <summary>A unit type whose template has a body part to draw; grids make units of it.</summary>
+    public GridSlot Type(string name, float lives = 100f, float damage = 10f, Action<GameObject, Character>? author = null)
+    {
+        var (template, path) = Template<Character>(name, author);
+        var body = new GameObject(World, name + " body");
+        body.Transform.SetParent(template.Transform);
+        body.AddComponent<MeshRenderer>();
+        return new GridSlot { _name = name, _unitPath = path, lives = lives, damage = damage };
     }
 
     public Character Ally(Vector3 position = default, Action<GameObject, Character>? author = null, float lives = 100f) =>
@@ -134,6 +148,17 @@ internal sealed class BattleRig
         return new Vector2(
             screen.X / 2f * (1f + (ground.X / (halfHeight * screen.X / screen.Y))),
             screen.Y / 2f * (1f - (ground.Z / halfHeight)));
+    }
+
+    private (GameObject Template, string Path) Template<T>(string name, Action<GameObject, T>? author)
+        where T : Character, new()
+    {
+        var path = $"Units/{name}{++_templates}";
+        var template = World.Templates.Create(path, name);
+        var character = template.AddComponent<T>();
+        template.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
+        author?.Invoke(template, character);
+        return (template, path);
     }
 
     private BattleGrid Grid(string name, BattleGrid.teamside side, float z)

@@ -32,8 +32,11 @@ public sealed partial class Manager
 
         _paused = true;
         ConcludeMatch();
+
+        // Every kind of match has run its end-of-match work by now, whatever it paid.
+        BattleEnded = true;
     }
 
-    /// <summary>Rewards, saves and the result panels of the decided match; the match end fills this in.</summary>
+    /// <summary>Rewards, saves and the result panels of the decided match, by the kind of match; the match end fills this in.</summary>
     partial void ConcludeMatch();
 }

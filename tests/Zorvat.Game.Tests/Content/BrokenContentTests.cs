@@ -1,0 +1,74 @@
+using System.Text.RegularExpressions;
+using Zorvat.Engine.Assets;
+using Zorvat.Engine.Core;
+using Zorvat.Game.Data;
+
+namespace Zorvat.Game.Tests.Content;
+
+/// <summary>The shipped content copied aside with one file broken: loading names the file, the entry and the field.</summary>
+public sealed class BrokenContentTests
+{
+    [Theory]
+    [InlineData("Units/Archer.json", "\"_upgrade\": \"Attack\"", "\"_upgrade\": \"Magic\"", "Units/Archer.json, entry 'Archer', field '_upgrade': 'Magic' is not a upgrade")]
+    [InlineData("Units/Archer.json", "\"_category\": \"Medieval\"", "\"_category\": 9", "Units/Archer.json, entry 'Archer', field '_category': 9 is not a category value")]
+    [InlineData("Units/Archer.json", "\"_cost\": 20", "\"_cost\": \"cheap\"", "Units/Archer.json, entry 'Archer', field '_cost': expected a whole number")]
+    [InlineData("Units/Archer.json", "\"_cost\": 20", "\"_price\": 20", "Units/Archer.json, entry 'Archer', field '_price': GridSlot has no such field")]
+    [InlineData("Units/Archer.json", "\"_unitPath\": \"Units/Archer\"", "\"_unitPath\": \"Units/Bowman\"", "Units/Archer.json, entry 'Archer', field '_unitPath': there is no object template 'Units/Bowman'")]
+    [InlineData("Templates/Units/Archer.json", "\"Radius\": 0.35", "\"Radius\": \"wide\"", "Templates/Units/Archer.json, entry 'Archer (CapsuleCollider)', field 'Radius': expected a number")]
+    [InlineData("Templates/Units/Archer.json", "\"_weaponType\": \"Bow\"", "\"_weaponType\": \"Bazooka\"", "Templates/Units/Archer.json, entry 'Archer (Character)', field '_weaponType': 'Bazooka' is not a weaponType")]
+    [InlineData("Levels/Level1.json", "\"_scene\": \"Desert\"", "\"_scene\": 12", "Levels/Level1.json, entry 'Level1', field '_scene': 12 is not a sceneNames value")]
+    [InlineData("database.json", "\"Units/Archer\"", "\"Units/Bowman\"", "database.json, entry 'database', field '_units[2]': there is no data file 'Units/Bowman.json'")]
+    [InlineData("GameSetup.json", "\"_allyTargetLayer\": [10]", "\"_allyTargetLayer\": [40]", "GameSetup.json, entry 'GameSetup', field '_allyTargetLayer[0]': 40 is not a layer 0..31")]
+    [InlineData("GameSetup.json", "\"_hitmarkAudio\": \"Hitmark\"", "\"_hitmarkAudio\": \"Boom\"", "GameSetup.json, entry 'GameSetup', field '_hitmarkAudio': there is no sound 'Boom'")]
+    [InlineData("GameSetup.json", "\"friction\": 0.8", "\"grip\": 0.8", "GameSetup.json, entry 'GameSetup', field '_ragdollMaterial.grip'")]
+    public void ABrokenFileNamesItsFileEntryAndField(string file, string find, string replace, string expected)
+    {
+        using var content = new ContentCopy();
+        content.Edit(file, find, replace);
+
+        var error = Assert.Throws<ContentException>(() => content.Catalog.Load<GameSetup>(GameContent.SetupPath));
+
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsNamedByTheEntryThatNeedsIt()
+    {
+        using var content = new ContentCopy();
+        File.Delete(content.PathOf("Units/Giant.json"));
+
+        var error = Assert.Throws<ContentException>(() => content.Catalog.Load<GameDatabase>(GameContent.DatabasePath));
+
+        Assert.Contains("Levels/Level3.json, entry 'Level3._gridFormation', field '_slots[4]': there is no data file 'Units/Giant.json'", error.Message);
+    }
+
+    private sealed class ContentCopy : IDisposable
+    {
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "zorvat-content-" + Guid.NewGuid().ToString("N"));
+
+        public ContentCopy()
+        {
+            foreach (var file in Directory.EnumerateFiles(GameContent.DefaultRoot, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(_root, Path.GetRelativePath(GameContent.DefaultRoot, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+
+            Catalog = GameContent.Open(new World(), _root);
+        }
+
+        public AssetCatalog Catalog { get; }
+
+        public string PathOf(string file) => Path.Combine(_root, file);
+
+        public void Edit(string file, string find, string replace)
+        {
+            var text = File.ReadAllText(PathOf(file));
+            Assert.Contains(find, text);
+            File.WriteAllText(PathOf(file), new Regex(Regex.Escape(find)).Replace(text, replace, 1));
+        }
+
+        public void Dispose() => Directory.Delete(_root, recursive: true);
+    }
+}

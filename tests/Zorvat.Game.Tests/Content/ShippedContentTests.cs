@@ -1,0 +1,66 @@
+using Zorvat.Engine.Assets;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Navigation;
+using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
+using Zorvat.Game.Data;
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Tests.Content;
+
+public sealed class ShippedContentTests
+{
+    [Fact]
+    public void TheDatabaseAndTheGlobalSetupLoadAsShipped()
+    {
+        var catalog = GameContent.Open(new World());
+
+        var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
+        var db = setup.Database!;
+
+        Assert.Same(db, catalog.Load<GameDatabase>(GameContent.DatabasePath));
+        Assert.Equal(("Knight", "Enemy"), (setup.AllyTag, setup.EnemyTag));
+        Assert.True(setup.AllyTargetLayer.Contains(setup.EnemyUnitLayer) && setup.EnemyTargetLayer.Contains(setup.AllyUnitLayer));
+        Assert.False(setup.AllyTargetLayer.Contains(setup.AllyUnitLayer));
+        Assert.Equal(["Music", "SFX"], setup.Mixer!.ExposedParameters.Order());
+        Assert.Equal("Hitmark", setup.HitmarkAudio!.Name);
+        Assert.Equal("Ragdoll", setup.RagdollMaterial!.Name);
+        Assert.True(db.Units.Count >= 6);
+        Assert.Equal(Enumerable.Range(0, db.Units.Count), db.Units.Select(u => u.Id));
+        Assert.Contains(db.Units, u => u.range > 5f);
+        Assert.Contains(db.Units, u => u.range < 5f);
+        Assert.All(db.Levels, level => Assert.InRange(level.GetTotalCost(), 1, int.MaxValue));
+    }
+
+    [Fact]
+    public void EveryUnitTypesTemplateMakesAUnitThatCanWalkBeHitAndBeSeen()
+    {
+        var world = new World();
+        world.AddSystem(new NavigationSystem(NavMap.Build(new NavBounds(new(-10f), new(10f)), [])));
+        var db = GameContent.Open(world).Load<GameDatabase>(GameContent.DatabasePath);
+
+        foreach (var type in db.Units)
+        {
+            var unit = world.Instantiate(world.Templates.Load(type.UnitPath)!);
+
+            Assert.NotNull(unit.GetComponent<Character>());
+            Assert.NotNull(unit.GetComponent<NavAgent>());
+            Assert.NotNull(unit.GetComponent<archer>());
+            Assert.NotNull(unit.GetComponent<Collider>());
+            Assert.NotNull(unit.GetComponent<Character>()!.FpsCameraPosition);
+            Assert.True(unit.GetComponentsInChildren<MeshRenderer>().Length >= 8, $"{type.Name} has too few parts to look like a unit");
+        }
+    }
+
+    [Fact]
+    public void EveryShippedTemplateAndMapLoads()
+    {
+        var world = new World();
+        var catalog = GameContent.Open(world);
+        var reader = new TemplateReader(catalog, new ComponentTypes(typeof(GameContent).Assembly));
+
+        Assert.All(reader.Paths, path => Assert.NotNull(world.Templates.Load(path)));
+        Assert.All(catalog.PathsUnder(Zorvat.Game.Match.BattleScenes.MapsFolder), path => catalog.Load<BattleMapData>(path));
+        Assert.Contains("Maps/Desert", catalog.PathsUnder(Zorvat.Game.Match.BattleScenes.MapsFolder));
+    }
+}

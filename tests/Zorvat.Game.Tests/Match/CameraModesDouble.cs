@@ -1,0 +1,19 @@
+using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Tests.Match;
+
+/// <summary>A test double of the camera modes: stays overhead and records the units it is asked to look through.</summary>
+public sealed class CameraModesDouble : Component, ICameraModes
+{
+    public Manager.cameraMode Mode { get; set; } = Manager.cameraMode.Sky;
+
+    public List<Character> Viewed { get; } = [];
+
+    public int Exits { get; private set; }
+
+    public void FPSMode(Character unit) => Viewed.Add(unit);
+
+    public void ExitFpsMode() => Exits++;
+}
