@@ -1,0 +1,70 @@
+using Zorvat.Engine.Animation;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Navigation;
+using Zorvat.Engine.Physics;
+using Zorvat.Game.Menus;
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Tests.Units;
+
+public sealed class CreationTests
+{
+    [Fact]
+    public void AStartedUnitTakesItsSideFromItsTemplateAndTheGlobalSetup()
+    {
+        var rig = new BattleRig();
+        var unit = rig.Enemy(author: (template, c) =>
+        {
+            template.AddComponent<archer>();
+            template.AddComponent<NavAgent>().StoppingDistance = 3f;
+            var blade = new GameObject(rig.World, "Blade");
+            blade.Transform.SetParent(template.Transform);
+            blade.AddComponent<DamageArea>();
+        });
+        rig.Frame();
+
+        Assert.Equal(("Enemy", BattleRig.EnemyLayer, 13), (unit.Tag, unit.GameObject.Layer, unit.Transform.Find("Blade")!.GameObject.Layer));
+        Assert.Equal(rig.Setup.EnemyTargetLayer, unit.Archer!.TargetsLayer);
+        Assert.True(unit.IsEnemy);
+        Assert.Contains(unit, rig.Manager.Enemies);
+        Assert.Equal((100f, 3f, 100f), (unit.startLives, unit.defaultStoppingDistance, unit.MaxLives));
+        Assert.Same(rig.Setup.RagdollMaterial, unit.GetComponent<Collider>()!.Material);
+        Assert.True(unit.Agent!.AutoBraking);
+    }
+
+    [Fact]
+    public void OutsideABattleAUnitStaysInert()
+    {
+        var world = new World();
+        var template = world.Templates.Create("Units/Menu");
+        template.AddComponent<Character>()._team = Character.teaming.Enemy;
+        var unit = world.Instantiate(template).GetComponent<Character>()!;
+
+        new Zorvat.Engine.Hosting.HeadlessHost(world).Frame();
+
+        Assert.Equal(GameObject.Untagged, unit.Tag);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 1)]
+    [InlineData(true, 3f, 0)] // the debug menu's switches win while it is enabled
+    public void TheDebugMenuOverridesTheSetupsUnitSwitches(bool debugMenu, float targetRate, int animators)
+    {
+        var rig = new BattleRig();
+        rig.Setup._enableIngameDebugMenu = debugMenu;
+        DebugOptions.Current = DebugOptions.From(rig.Setup);
+        DebugOptions.Current.TargetFrequency = 3f;
+        DebugOptions.Current.Animators = true;
+        try
+        {
+            var unit = rig.Ally(author: (template, _) => template.AddComponent<Animator>());
+            rig.Frame();
+
+            Assert.Equal((targetRate, animators), (unit.TargetUpdateRate, unit.GetComponentsInChildren<Animator>().Length));
+        }
+        finally
+        {
+            DebugOptions.Current = null;
+        }
+    }
+}
