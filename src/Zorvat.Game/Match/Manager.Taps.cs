@@ -17,6 +17,9 @@ public sealed partial class Manager
 
     public const float TapRayLength = 500f;
 
+    /// <summary>Icons are drawn square at this many pixels a side.</summary>
+    public const float IconPixels = 128f;
+
     [NonSerialized]
     private bool _clickDown;
 
@@ -84,14 +87,13 @@ public sealed partial class Manager
         else
         {
             _specialA = match.SpecialA;
-            var icon = _specialA?.GetComponent<Special>()?.Icon;
-            if (icon is null)
+            if (_specialA is null)
             {
                 _specialAButton?.SetActive(false);
             }
-            else if (_specialAButton?.GetComponent<Engine.UI.Image>() is { } image)
+            else if (_specialA.GetComponent<Special>()?.Icon is { } icon && _specialAButton?.GetComponent<Engine.UI.Image>() is { } image)
             {
-                image.Sprite = new Engine.UI.Sprite(icon.Name, image.RectTransform.SizeDelta);
+                image.Sprite = new Engine.UI.Sprite(icon.Name, new Vector2(IconPixels));
             }
         }
 

@@ -207,11 +207,10 @@ public sealed partial class Manager : Component
         enemyGrid = World.Find(EnemyGridName)?.GetComponent<BattleGrid>();
         if (playerGrid is null || enemyGrid is null)
         {
+            // The battle cannot start without both sides; the rest of the scene still sets up.
             Log.Error("Could not find grids!");
-            return;
         }
-
-        if (match.Level == MatchSetup.OnlineLevel && Network is { } network)
+        else if (match.Level == MatchSetup.OnlineLevel && Network is { } network)
         {
             if (!network.IsMaster)
             {
