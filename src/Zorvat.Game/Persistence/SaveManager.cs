@@ -1,0 +1,324 @@
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Logging;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Storage;
+using Zorvat.Engine.UI;
+using Zorvat.Game.Data;
+
+namespace Zorvat.Game.Persistence;
+
+/// <summary>
+/// Owns the save file: fills <see cref="Data"/> from it when its scene starts and writes every entry
+/// back on each <see cref="Save"/>. A file that cannot be read is kept aside and the game goes on with
+/// defaults, with an error in the log, never silently.
+/// </summary>
+public sealed class SaveManager : Component
+{
+    public const string FileName = "zorvat.dat";
+    public const int NoFixedRegion = 4;
+    public const int InfiniteGold = 1000000;
+
+    public GameSetup? _setup;
+
+    /// <summary>Where the file lives; empty means the player's data folder.</summary>
+    public string _filePath = "";
+
+    public Slider? _musicSlider;
+    public Text? _musicPercentText;
+    public Slider? _sfxSlider;
+    public Text? _sfxPercentText;
+    public Toggle? _gridZoomToggle;
+    public bool loading;
+    public bool savePending;
+
+    [NonSerialized]
+    private SaveData _data = new();
+
+    [NonSerialized]
+    private SaveStore? _store;
+
+    [NonSerialized]
+    private bool _keptCopy;
+
+    public delegate void d_saveEvent();
+
+    /// <summary>Raised at the end of every load and every save.</summary>
+    public event d_saveEvent? OnDataChange;
+
+    /// <summary>The save component of the current scene; the last one created wins.</summary>
+    public static SaveManager? Instance { get; private set; }
+
+    public SaveData Data => _data;
+
+    /// <summary>The sample-sound player of the settings screen, when the scene has one.</summary>
+    public ITestSound? TestSound { get; set; }
+
+    public string FilePath => _filePath.Length > 0 ? _filePath : StoragePaths.InUserData(FileName);
+
+    /// <summary>Writes every entry (but "FirstTime" and "init") and raises <see cref="OnDataChange"/>; deferred while loading.</summary>
+    public void Save()
+    {
+        if (loading)
+        {
+            savePending = true;
+            return;
+        }
+
+        var store = Store;
+        using (store.Batch())
+        {
+            store.Save(SaveTags.Gold, _data.Gold);
+            store.Save(SaveTags.Level, _data.Level);
+            store.Save(SaveTags.Units, _data.Units);
+            store.Save(SaveTags.Upgrades, _data.Upgrades);
+            store.Save(SaveTags.Specials, _data.Specials);
+            store.Save(SaveTags.Flag, _data.Flag);
+            store.Save(SaveTags.Music, _data.MusicVolume);
+            store.Save(SaveTags.Sfx, _data.SfxVolume);
+            store.Save(SaveTags.LastAd, _data.LastAd.Ticks);
+            store.Save(SaveTags.InterstitialAdCounter, _data.InterstitialAdCounter);
+            store.Save(SaveTags.DisplayName, _data.DisplayName);
+            store.Save(SaveTags.MultiplayerXP, _data.MultiplayerXP);
+            store.Save(SaveTags.Wins, _data.Wins);
+            store.Save(SaveTags.Losses, _data.Losses);
+            store.Save(SaveTags.Region, _data.Region);
+            store.Save(SaveTags.TeamColor, _data.TeamColor);
+            store.Save(SaveTags.Tutorials, _data.FinishedTutorials);
+            store.Save(SaveTags.GridZoom, _data.ZoomGrid);
+        }
+
+        OnDataChange?.Invoke();
+    }
+
+    /// <summary>Writes "FirstTime" alone: the first-run set-up is the only writer of that entry.</summary>
+    public void SetFirstTime() => Store.Save(SaveTags.FirstTime, _data.NoFirstTime);
+
+    public void AddFinishedTutorial(int tutorialId)
+    {
+        if (!_data.FinishedTutorials.Contains(tutorialId))
+        {
+            _data.FinishedTutorials.Add(tutorialId);
+            Save();
+        }
+    }
+
+    public void RemoveFinishedTutorial(int tutorialId)
+    {
+        if (_data.FinishedTutorials.Remove(tutorialId))
+        {
+            Save();
+        }
+    }
+
+    public bool TutorialIsFinished(int tutorialId) => _data.FinishedTutorials.Contains(tutorialId);
+
+    public int GetData(DataSet type) => type switch
+    {
+        DataSet.Gold => _data.Gold,
+        DataSet.Level => _data.Level,
+        DataSet.Units => _data.Units.Count(owned => owned),
+        _ => 0,
+    };
+
+    public void SetMusic(float volume) => SetVolume(volume, "Music", _musicPercentText, v => _data.MusicVolume = v);
+
+    public void SetSfx(float volume)
+    {
+        SetVolume(volume, "SFX", _sfxPercentText, v => _data.SfxVolume = v);
+        TestSound?.PlayRandom();
+    }
+
+    public void SetGridZoom(bool enabled)
+    {
+        _data.ZoomGrid = enabled;
+        Save();
+    }
+
+    /// <summary>Shows the stored volumes and zoom choice on the controls the scene has.</summary>
+    public void UpdateUI()
+    {
+        _musicSlider?.SetValueWithoutNotify(_data.MusicVolume);
+        _sfxSlider?.SetValueWithoutNotify(_data.SfxVolume);
+        _gridZoomToggle?.SetIsOnWithoutNotify(_data.ZoomGrid);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+
+        // Loaded on waking, so that every other component's Start already sees the player's record.
+        Load();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private SaveStore Store => _store ??= OpenStore();
+
+    private int UnitCount => _setup?.Database?.Units.Count ?? 0;
+
+    private int SpecialCount => _setup?.Database?.Specials.Count ?? 0;
+
+    private SaveStore OpenStore()
+    {
+        try
+        {
+            return SaveStore.Open(FilePath);
+        }
+        catch (StoreCorruptedException e)
+        {
+            Log.Error($"{e.Message} Starting from a new save.");
+            return SaveStore.Open(FilePath);
+        }
+    }
+
+    private void Load()
+    {
+        loading = true;
+        var store = Store;
+        using (store.Batch())
+        {
+            if (!store.FileExists)
+            {
+                store.Save(SaveTags.Init, true);
+            }
+
+            var database = _setup?.Database;
+            _data.Gold = Read(SaveTags.Gold, () => _setup?.InfiniteMoney == true ? InfiniteGold : 0);
+            _data.Level = Read(SaveTags.Level, () => 0);
+            _data.Units = Read(SaveTags.Units, () => Enumerable.Range(0, UnitCount).Select(i => i < (database?.UnlockedAtStart ?? 0)).ToArray());
+            _data.Upgrades = Read(SaveTags.Upgrades, () => new int[UnitCount]);
+            _data.Specials = Read(SaveTags.Specials, () => new bool[SpecialCount]);
+            _data.Flag = Read(SaveTags.Flag, ChooseDefaultFlag);
+            _data.MusicVolume = Read(SaveTags.Music, () => 0f, writeDefault: false);
+            _data.SfxVolume = Read(SaveTags.Sfx, () => 0f, writeDefault: false);
+            _data.NoFirstTime = Read(SaveTags.FirstTime, () => false, writeDefault: false);
+            var lastAd = Read(SaveTags.LastAd, () => 0L);
+            _data.LastAd = ToDate(lastAd);
+            Log.Info("Long date: " + lastAd);
+            Log.Info("Last ad: " + _data.LastAd);
+            _data.InterstitialAdCounter = Read(SaveTags.InterstitialAdCounter, () => 0);
+            _data.DisplayName = Read(SaveTags.DisplayName, () => string.Empty);
+            _data.MultiplayerXP = Read(SaveTags.MultiplayerXP, () => 0);
+            _data.Wins = Read(SaveTags.Wins, () => 0);
+            _data.Losses = Read(SaveTags.Losses, () => 0);
+            _data.Region = Read(SaveTags.Region, () => NoFixedRegion);
+            _data.TeamColor = Read(SaveTags.TeamColor, () => Color.Blue);
+            _data.FinishedTutorials = Read(SaveTags.Tutorials, () => new List<int>());
+            _data.ZoomGrid = Read(SaveTags.GridZoom, () => false);
+        }
+
+        loading = false;
+        if (savePending)
+        {
+            savePending = false;
+            Save();
+        }
+
+        GrowArrays();
+        UpdateUI();
+        OnDataChange?.Invoke();
+    }
+
+    /// <summary>A new save starts with the database's default flag, chosen the way the menu chooses one.</summary>
+    private int ChooseDefaultFlag()
+    {
+        var flag = _setup?.Database?.DefaultFlag ?? 0;
+        var choice = World.FindObjectOfType<IFlagChoice>();
+        if (choice is null)
+        {
+            _data.Flag = flag;
+        }
+        else
+        {
+            choice.SetFlag(flag);
+        }
+
+        return flag;
+    }
+
+    /// <summary>The stored value, or the default (written back unless told not to). An entry that cannot be read is reported, and the file is copied aside first.</summary>
+    private T Read<T>(string tag, Func<T> fallback, bool writeDefault = true)
+    {
+        var store = Store;
+        if (store.Exists(tag))
+        {
+            try
+            {
+                return store.Load<T>(tag);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error($"{e.Message} Using the default.{KeepCopy()}");
+            }
+        }
+
+        var value = fallback();
+        if (writeDefault)
+        {
+            store.Save(tag, value);
+        }
+
+        return value;
+    }
+
+    private string KeepCopy()
+    {
+        if (_keptCopy || !File.Exists(FilePath))
+        {
+            return string.Empty;
+        }
+
+        _keptCopy = true;
+        var copy = $"{FilePath}.before-repair-{DateTime.UtcNow:yyyyMMdd'T'HHmmss}";
+        File.Copy(FilePath, copy, overwrite: true);
+        return $" The file as it was is kept as '{copy}'.";
+    }
+
+    private void GrowArrays()
+    {
+        if (_data.Units.Length < UnitCount)
+        {
+            Log.Info("Updating database");
+            _data.Units = Grow(_data.Units, UnitCount);
+            _data.Upgrades = Grow(_data.Upgrades, UnitCount);
+        }
+
+        if (_data.Specials.Length < SpecialCount)
+        {
+            _data.Specials = Grow(_data.Specials, SpecialCount);
+        }
+    }
+
+    private static T[] Grow<T>(T[] values, int length)
+    {
+        if (values.Length >= length)
+        {
+            return values;
+        }
+
+        var grown = new T[length];
+        values.CopyTo(grown, 0);
+        return grown;
+    }
+
+    private static DateTime ToDate(long ticks) =>
+        ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks, DateTimeKind.Local) : DateTime.MinValue;
+
+    private void SetVolume(float volume, string parameter, Text? percentText, Action<float> store)
+    {
+        _setup?.Mixer?.SetFloat(parameter, (volume * 50f) - 50f);
+        if (percentText is not null)
+        {
+            percentText.Value = ((int)(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        store(volume);
+        Save();
+    }
+}
