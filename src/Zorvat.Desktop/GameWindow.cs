@@ -105,7 +105,7 @@ internal sealed class GameWindow
 
             Raylib.EndDrawing();
             _world.EndFrame();
-            if (last)
+            if (last || _world.QuitRequested)
             {
                 break;
             }

@@ -54,6 +54,9 @@ public sealed class World
 
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>Set when the game asked to close; the window ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
 
     public void AddSystem(object system)
@@ -158,6 +161,8 @@ public sealed class World
 
     /// <summary>Destroys at once, outside the frame order; for tools and tests that tear a scene down.</summary>
     public void DestroyImmediate(GameObject target) => Lifecycle.DestroyNow(target);
+
+    public void Quit() => QuitRequested = true;
 
     public void SetApplicationPaused(bool paused)
     {

@@ -151,6 +151,9 @@ public sealed partial class Manager : Component
 
     public void Pause() => Pause(!_paused);
 
+    /// <summary>Closes the game (the battle screen's quit button).</summary>
+    public void endGame() => World.Quit();
+
     /// <summary>Called by the loading screen when it closes: the battle's clock starts.</summary>
     public void startGame() => StartCoroutine(GameStart());
 

@@ -43,6 +43,15 @@ public sealed class MatchFlowTests
     }
 
     [Fact]
+    public void TheQuitButtonAsksTheWindowToClose()
+    {
+        var rig = new BattleRig(bystanders: false);
+        Assert.False(rig.World.QuitRequested);
+        rig.Manager.endGame();
+        Assert.True(rig.World.QuitRequested);
+    }
+
+    [Fact]
     public void ASideThatGainsUnitsWithinTheHalfSecondIsNotBeaten()
     {
         var rig = new BattleRig(bystanders: false);
