@@ -234,9 +234,8 @@ public sealed class Transform
             }
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world pose is only worth computing when it has to be kept.
+        var (position, rotation, scale) = worldPositionStays ? (Position, Rotation, LossyScale) : default;
 
         _parent?._children.Remove(this);
         _parent = parent;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Zorvat.Engine.Core;
@@ -15,7 +16,6 @@ namespace Zorvat.Engine.Templates;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, Func<object>> FactoryCache = new();
 
     public static GameObject Clone(World world, GameObject original, Scene? scene, Transform? parent)
@@ -85,13 +85,8 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldCache.GetOrAdd(source.GetType(), CollectFields))
-        {
-            field.SetValue(target, CopyValue(field.GetValue(source), map));
-        }
-    }
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map) =>
+        FieldCopier.For(source.GetType(), CopyValue).Copy(source, target, map);
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -150,38 +145,17 @@ internal static class ObjectCloner
         {
             var record = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = record;
-            foreach (var field in FieldCache.GetOrAdd(type, CollectFields))
-            {
-                field.SetValue(record, CopyValue(field.GetValue(value), map));
-            }
-
+            FieldCopier.For(type, CopyValue).Copy(value, record, map);
             return record;
         }
 
         return value;
     }
 
-    private static FieldInfo[] CollectFields(Type type)
-    {
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
-                {
-                    fields.Add(f);
-                }
-            }
-        }
-
-        return fields.ToArray();
-    }
-
     private static Func<object> CreateFactory(Type type)
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"Component {type.Name} needs a parameterless constructor to be cloned.");
-        return () => ctor.Invoke(null);
+        return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
     }
 }
