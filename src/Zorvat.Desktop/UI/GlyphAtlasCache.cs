@@ -16,8 +16,6 @@ internal sealed class GlyphAtlasCache(TextMetrics metrics) : IDisposable
     private readonly Dictionary<(bool Bold, int Height), Entry> _atlases = [];
     private long _frame;
 
-    public int Count => _atlases.Count;
-
     /// <summary>The atlas to draw a face at <paramref name="emPixels"/> pixels per em: the nearest size, within the limits.</summary>
     public GlyphAtlas For(bool bold, float emPixels)
     {

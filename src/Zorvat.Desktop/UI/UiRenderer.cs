@@ -30,9 +30,6 @@ internal sealed class UiRenderer : IDisposable
         _texts = new TextPainter(_batch, metrics, _atlases);
     }
 
-    /// <summary>Glyph atlases held now: one per face and pixel size drawn lately.</summary>
-    public int AtlasCount => _atlases.Count;
-
     public void Draw(World world)
     {
         var events = world.GetSystem<EventSystem>();
