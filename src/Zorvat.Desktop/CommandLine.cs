@@ -3,10 +3,18 @@ namespace Zorvat.Desktop;
 /// <summary>Reads the few options the game takes; anything else is a mistake the player should hear about.</summary>
 internal static class CommandLine
 {
-    public const string Usage = "usage: zorvat [--screenshot PATH.png] [--frames N] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME] [--size WxH] [--screenshot PATH.png] [--frames N] [--help]";
+
+    /// <summary>Smaller than this a screen has no room for the interface.</summary>
+    public const int MinimumWindowSide = 320;
+
+    /// <summary>Larger than this is no display's size: a typing slip.</summary>
+    public const int MaximumWindowSide = 8192;
 
     public const string Help = Usage + """
 
+          --scene NAME           open the named scene instead of the game's first (UiGallery shows the interface kit)
+          --size WxH             open the window at W x H pixels (default 1280x720)
           --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
           --frames N             draw N frames and exit (1 with --screenshot unless given)
           --help                 show this text
@@ -57,6 +65,37 @@ internal static class CommandLine
                     options = options with { FrameLimit = frames };
                     i++;
                     break;
+                case "--scene":
+                    if (options.Scene is not null)
+                    {
+                        error = "--scene is given twice";
+                        return null;
+                    }
+
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"--scene needs a scene name, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { Scene = args[++i] };
+                    break;
+                case "--size":
+                    if (options.WindowSize is not null)
+                    {
+                        error = "--size is given twice";
+                        return null;
+                    }
+
+                    if (i + 1 >= args.Count || ParseSize(args[i + 1]) is not { } size)
+                    {
+                        error = $"--size needs a width and height from {MinimumWindowSide} to {MaximumWindowSide} like 1280x720, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { WindowSize = size };
+                    i++;
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -64,6 +103,18 @@ internal static class CommandLine
         }
 
         return options.ScreenshotPath is not null && options.FrameLimit is null ? options with { FrameLimit = 1 } : options;
+    }
+
+    private static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)
+            && width is >= MinimumWindowSide and <= MaximumWindowSide
+            && height is >= MinimumWindowSide and <= MaximumWindowSide
+            ? (width, height)
+            : null;
     }
 
     private static string Quoted(IReadOnlyList<string> args, int index) => index < args.Count ? $"'{args[index]}'" : "nothing";

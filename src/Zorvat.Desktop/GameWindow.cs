@@ -4,6 +4,7 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
+using Zorvat.Desktop.UI;
 using Zorvat.Game.Menus;
 
 namespace Zorvat.Desktop;
@@ -26,13 +27,17 @@ internal sealed class GameWindow
 
     private readonly LaunchOptions _options;
     private readonly World _world;
+    private readonly TextMetrics _fonts;
+    private readonly string _scene;
     private readonly RenderFrame _frame = new();
     private int _appliedFrameRate = -1;
 
-    private GameWindow(LaunchOptions options, World world)
+    private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string scene)
     {
         _options = options;
         _world = world;
+        _fonts = fonts;
+        _scene = scene;
     }
 
     /// <summary>Opens the window, runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
@@ -41,10 +46,36 @@ internal sealed class GameWindow
         using var console = ConsoleLog.Attach();
         var world = new World(OpenPreferences());
         MatchScene.Register(world);
+        UiGallery.Register(world);
+        var scene = options.Scene ?? MatchScene.Name;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"zorvat: unknown scene '{scene}'; the scenes are {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
+            return 2;
+        }
 
+        var displayProblem = DisplayCheck.FindProblem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine($"zorvat: {displayProblem}");
+            return 1;
+        }
+
+        TextMetrics fonts;
+        try
+        {
+            fonts = TextMetrics.Load(FontFiles.Folder);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"zorvat: {e.Message}");
+            return 1;
+        }
+
+        var (width, height) = options.WindowSize ?? (Width, Height);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("zorvat: the window could not be opened (see the messages above)");
@@ -55,7 +86,7 @@ internal sealed class GameWindow
         {
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return new GameWindow(options, world).Loop();
+            return new GameWindow(options, world, fonts, scene).Loop();
         }
         finally
         {
@@ -81,9 +112,12 @@ internal sealed class GameWindow
     {
         using var audio = new AudioDevice();
         using var renderer = new SceneRenderer();
-        using var overlay = new StatusOverlay(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
-        var input = new InputFeed(EventSystem.Install(_world).Input);
-        _world.Scenes.LoadScene(MatchScene.Name);
+        using var interfaceRenderer = new UiRenderer(_fonts);
+        var overlay = new StatusOverlay(_fonts);
+        var events = EventSystem.Install(_world);
+        events.TextMeasurer = _fonts;
+        var input = new InputFeed(events.Input);
+        _world.Scenes.LoadScene(_scene);
 
         var exitCode = 0;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -94,9 +128,16 @@ internal sealed class GameWindow
             _world.Step(NextFrameTime());
             _frame.Collect(_world);
 
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                overlay.Toggle();
+            }
+
+            overlay.Update(events.Input.ScreenSize, _world.Scenes.ActiveScene.Name, Raylib.GetFPS());
             Raylib.BeginDrawing();
             renderer.Draw(_frame);
-            overlay.Draw(_world.Scenes.ActiveScene.Name, Raylib.GetFPS());
+            interfaceRenderer.Draw(_world);
+            interfaceRenderer.Draw(overlay.World);
             var last = frame == _options.FrameLimit;
             if (last && _options.ScreenshotPath is { } path)
             {

@@ -4,4 +4,6 @@ namespace Zorvat.Desktop;
 /// <param name="ScreenshotPath">Where to write a PNG of the last frame, or null.</param>
 /// <param name="FrameLimit">Frames to draw before exiting, or null to run until the window closes.</param>
 /// <param name="ShowHelp">Print the usage and exit.</param>
-internal sealed record LaunchOptions(string? ScreenshotPath = null, int? FrameLimit = null, bool ShowHelp = false);
+/// <param name="Scene">The scene to open, by its registered name; null for the game's first scene.</param>
+/// <param name="WindowSize">The window's size in pixels, or null for the default size.</param>
+internal sealed record LaunchOptions(string? ScreenshotPath = null, int? FrameLimit = null, bool ShowHelp = false, string? Scene = null, (int Width, int Height)? WindowSize = null);

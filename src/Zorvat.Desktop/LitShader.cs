@@ -25,7 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(ReadSource("Lit.vert.glsl"), ReadSource("Lit.frag.glsl"));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read("Lit.vert.glsl"), ShaderSource.Read("Lit.frag.glsl"));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lit shader did not compile or link; the graphics driver's message is above.");
@@ -73,12 +73,4 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Authored colours are sRGB; the shader adds light in linear space.</summary>
     private static Vector3 Linear(GameColor c) =>
         new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
-
-    private static string ReadSource(string name)
-    {
-        using var stream = typeof(LitShader).Assembly.GetManifestResourceStream($"Shaders/{name}")
-            ?? throw new InvalidOperationException($"The shader source 'Shaders/{name}' is not built into the program.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

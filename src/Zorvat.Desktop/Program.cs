@@ -14,11 +14,4 @@ if (options.ShowHelp)
     return 0;
 }
 
-var displayProblem = DisplayCheck.FindProblem();
-if (displayProblem is not null)
-{
-    Console.Error.WriteLine($"zorvat: {displayProblem}");
-    return 1;
-}
-
 return GameWindow.Run(options);

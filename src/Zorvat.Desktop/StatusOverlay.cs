@@ -1,67 +1,79 @@
 using System.Numerics;
-using Raylib_cs;
-using Zorvat.Engine.Logging;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.UI;
 
 namespace Zorvat.Desktop;
 
-/// <summary>The line of text over the picture: the game's name, the scene and the frame rate.</summary>
-internal sealed class StatusOverlay : IDisposable
+/// <summary>
+/// The window's own status chip over the picture: the game's name, the scene and the frame rate,
+/// built with the interface kit in a little world of its own, so the game never sees it. F3 shows
+/// and hides it; it starts shown.
+/// </summary>
+internal sealed class StatusOverlay
 {
-    public const string FontFile = "DejaVuSans.ttf";
+    /// <summary>The window size at which the chip's units are pixels.</summary>
+    private static readonly Vector2 Reference = new(1280f, 720f);
 
-    private const int FontSize = 20;
-    private const char Separator = '\u00b7';
-    private static readonly Vector2 Margin = new(12f, 10f);
-    private static readonly Vector2 Padding = new(10f, 5f);
-    private static readonly Color Panel = new(0, 0, 0, 96);
-    private static readonly Color Shadow = new(0, 0, 0, 140);
+    private const float MinimumScale = 0.75f;
 
-    private readonly Font _font;
-    private readonly bool _ownsFont;
-    private string _text = "";
+    private readonly Text _text;
+    private readonly Canvas _canvas;
     private string _scene = "";
     private int _framesPerSecond = -1;
 
-    /// <param name="fontFolder">The folder holding <see cref="FontFile"/>, shipped with the game's content.</param>
-    public StatusOverlay(string fontFolder)
+    public StatusOverlay(ITextMeasurer measurer)
     {
-        var path = Path.Combine(fontFolder, FontFile);
-        if (File.Exists(path))
-        {
-            // Printable ASCII and the separator dot: all this line ever shows.
-            int[] codepoints = [.. Enumerable.Range(32, 95), Separator];
-            _font = Raylib.LoadFontEx(path, FontSize, codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _ownsFont = true;
-        }
-        else
-        {
-            Log.Error($"The font '{path}' is missing; text falls back to the built-in pixel font.");
-            _font = Raylib.GetFontDefault();
-        }
+        World = new World();
+        var events = EventSystem.Install(World);
+        events.TextMeasurer = measurer;
+        var theme = UiTheme.Of(World);
+        var canvas = UiBuilder.Canvas(World, "Status overlay", Reference, matchWidthOrHeight: 1f);
+        canvas.GameObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        _canvas = canvas.Component;
+        // Bottom left: the corner screens leave free, where the top holds titles and counters.
+        var chip = UiBuilder.Image(canvas, "Chip").Anchor(AnchorPreset.BottomLeft).Position(10f, -8f)
+            .Color(theme.Panel.WithAlpha(0.72f))
+            .Style(new BoxStyle(BoxStyle.Round, 1f, theme.Edge))
+            .Add<HorizontalLayoutGroup>(g =>
+            {
+                g.Padding = new Padding(14f, 5f, 14f, 6f);
+                g.ChildControlWidth = true;
+                g.ChildControlHeight = true;
+            })
+            .Add<ContentSizeFitter>(f =>
+            {
+                f.HorizontalFit = FitMode.PreferredSize;
+                f.VerticalFit = FitMode.PreferredSize;
+            });
+        _text = UiBuilder.Text(chip, "Line", "", fontSize: 16).With(t => t.Wrap = HorizontalWrapMode.Overflow).Component;
     }
 
-    public void Draw(string sceneName, int framesPerSecond)
+    /// <summary>The overlay's own world, which the interface renderer draws after the game's.</summary>
+    public World World { get; }
+
+    public bool Visible { get; private set; } = true;
+
+    public void Toggle() => Visible = !Visible;
+
+    /// <summary>Brings the chip up to date for a window of <paramref name="screenSize"/> pixels.</summary>
+    public void Update(Vector2 screenSize, string sceneName, int framesPerSecond)
     {
+        _canvas.GameObject.SetActive(Visible);
         if (sceneName != _scene || framesPerSecond != _framesPerSecond)
         {
             _scene = sceneName;
             _framesPerSecond = framesPerSecond;
-            _text = $"{GameWindow.Title}  {Separator}  {sceneName}  {Separator}  {framesPerSecond} fps";
+            var accent = UiTheme.Of(World).Accent;
+            _text.Value = $"<b>{GameWindow.Title}</b>  \u00b7  {sceneName}  \u00b7  <color=#{Hex(accent)}>{framesPerSecond}</color> fps";
         }
 
-        var size = Raylib.MeasureTextEx(_font, _text, FontSize, 0f);
-        Raylib.DrawRectangleRounded(new Rectangle(Margin, size + (2f * Padding)), 0.4f, 8, Panel);
-        var origin = Margin + Padding;
-        Raylib.DrawTextEx(_font, _text, origin + Vector2.One, FontSize, 0f, Shadow);
-        Raylib.DrawTextEx(_font, _text, origin, FontSize, 0f, Color.RayWhite);
+        // In step with the window's height, but never too small to read.
+        var scaler = _canvas.GameObject.GetComponent<CanvasScaler>()!;
+        scaler.ConstantScale = MathF.Max(MinimumScale, screenSize.Y / Reference.Y);
+        World.GetSystem<EventSystem>()!.Input.ScreenSize = screenSize;
+        _canvas.ForceUpdateLayout();
     }
 
-    public void Dispose()
-    {
-        if (_ownsFont)
-        {
-            Raylib.UnloadFont(_font);
-        }
-    }
+    private static string Hex(Zorvat.Engine.Mathematics.Color c) =>
+        $"{(int)MathF.Round(c.R * 255f):X2}{(int)MathF.Round(c.G * 255f):X2}{(int)MathF.Round(c.B * 255f):X2}";
 }

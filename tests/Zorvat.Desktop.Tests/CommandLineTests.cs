@@ -4,21 +4,25 @@ namespace Zorvat.Desktop.Tests;
 
 public sealed class CommandLineTests
 {
-    public static TheoryData<string[], string?, int?, bool> Accepted => new()
+    /// <summary>Arguments, then what they ask for: screenshot, frames, help, scene, window size (0 x 0 for the default).</summary>
+    public static TheoryData<string[], string?, int?, bool, string?, int, int> Accepted => new()
     {
-        { [], null, null, false },
-        { ["--screenshot", "/tmp/shots/a.png", "--frames", "60"], "/tmp/shots/a.png", 60, false },
-        { ["--frames", "3", "--screenshot", "b.PNG"], "b.PNG", 3, false },
-        { ["--screenshot", "c.png"], "c.png", 1, false },
-        { ["--frames", "10"], null, 10, false },
-        { ["--frames", "10", "--help"], null, null, true },
+        { [], null, null, false, null, 0, 0 },
+        { ["--screenshot", "/tmp/shots/a.png", "--frames", "60"], "/tmp/shots/a.png", 60, false, null, 0, 0 },
+        { ["--frames", "3", "--screenshot", "b.PNG"], "b.PNG", 3, false, null, 0, 0 },
+        { ["--screenshot", "c.png"], "c.png", 1, false, null, 0, 0 },
+        { ["--frames", "10"], null, 10, false, null, 0, 0 },
+        { ["--frames", "10", "--help"], null, null, true, null, 0, 0 },
+        { ["--scene", "UiGallery", "--size", "1920x1080"], null, null, false, "UiGallery", 1920, 1080 },
+        { ["--size", "800X600", "--scene", "Any name"], null, null, false, "Any name", 800, 600 },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void ReadsTheOptions(string[] args, string? screenshotPath, int? frameLimit, bool showHelp)
+    public void ReadsTheOptions(string[] args, string? screenshotPath, int? frameLimit, bool showHelp, string? scene, int width, int height)
     {
-        Assert.Equal(new LaunchOptions(screenshotPath, frameLimit, showHelp), CommandLine.Parse(args, out var error));
+        (int, int)? size = width > 0 ? (width, height) : null;
+        Assert.Equal(new LaunchOptions(screenshotPath, frameLimit, showHelp, scene, size), CommandLine.Parse(args, out var error));
         Assert.Equal("", error);
     }
 
@@ -32,6 +36,14 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of 1 or more, got 'ten'")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames is given twice")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot", "b.png" }, "--screenshot is given twice")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name, got nothing")]
+    [InlineData(new[] { "--scene", "--frames", "2" }, "--scene needs a scene name, got '--frames'")]
+    [InlineData(new[] { "--scene", "A", "--scene", "B" }, "--scene is given twice")]
+    [InlineData(new[] { "--size", "1280" }, "--size needs a width and height from 320 to 8192 like 1280x720, got '1280'")]
+    [InlineData(new[] { "--size", "100x100" }, "--size needs a width and height from 320 to 8192 like 1280x720, got '100x100'")]
+    [InlineData(new[] { "--size", "-800x600" }, "--size needs a width and height from 320 to 8192 like 1280x720, got '-800x600'")]
+    [InlineData(new[] { "--size" }, "--size needs a width and height from 320 to 8192 like 1280x720, got nothing")]
+    [InlineData(new[] { "--size", "800x600", "--size", "800x600" }, "--size is given twice")]
     public void RefusesMistakesSayingWhatWasWrong(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -34,6 +34,41 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(["zorvat: unknown argument '--fullscreen'", CommandLine.Usage], run.Errors.TrimEnd().Split('\n'));
     }
 
+    [Fact]
+    public void AnUnknownSceneIsNamedWithTheScenesThereAreAndExit2()
+    {
+        var run = ProgramRun.Start(IsolatedEnvironment(), "--scene", "Shop");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("zorvat: unknown scene 'Shop'; the scenes are MatchScene, UiGallery", run.Errors.Trim());
+    }
+
+    /// <summary>Needs a window: the interface is drawn by the graphics driver over the lit scene, at the size asked for.</summary>
+    [WindowFact]
+    public void TheGalleryOpensAtTheSizeAskedForAndDrawsTheInterface()
+    {
+        var path = Path.Combine(_folder, "gallery.png");
+
+        var run = ProgramRun.Start(IsolatedEnvironment(), "--scene", "UiGallery", "--size", "800x600", "--screenshot", path, "--frames", "3");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Equal("", run.Errors);
+        Assert.DoesNotContain("WARNING", run.Output);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((800, 600), (image.Width, image.Height));
+
+            // Below the last toggle the left column is bare panel: the theme's dark blue-grey, not grass or sky.
+            var panel = Raylib.GetImageColor(image, 150, 520);
+            Assert.True(panel.R < 50 && panel.G < 55 && panel.B is > 25 and < 75, $"({panel.R}, {panel.G}, {panel.B}) is not the panel's colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Needs a window because it checks what the player would see: the lit scene, drawn by the graphics driver.</summary>
     [WindowFact]
     public void AScreenshotRunWritesAPictureOfTheMenuScene()

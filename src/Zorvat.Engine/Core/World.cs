@@ -18,6 +18,7 @@ public sealed class World
 {
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<object> _services = [];
 
     public World(Preferences? preferences = null)
     {
@@ -59,8 +60,10 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Adds a service: one that steps (a fixed-step or frame system) or one that is only looked up, like a theme.</summary>
     public void AddSystem(object system)
     {
+        _services.Add(system);
         if (system is IFixedStepSystem fixedSystem)
         {
             _fixedSystems.Add(fixedSystem);
@@ -72,8 +75,8 @@ public sealed class World
         }
     }
 
-    public T? GetSystem<T>() where T : class =>
-        _fixedSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
+    /// <summary>The first service added of this type, or null.</summary>
+    public T? GetSystem<T>() where T : class => _services.OfType<T>().FirstOrDefault();
 
     /// <summary>The world's service of this type, created and added on first use.</summary>
     public T GetOrAddSystem<T>() where T : class, new()

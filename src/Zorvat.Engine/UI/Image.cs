@@ -16,6 +16,9 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set; }
 
+    /// <summary>Rounded corners, outline, shade and shadow of the box the window draws.</summary>
+    public BoxStyle Style { get; set; }
+
     public FillMethod FillMethod
     {
         get => _fillMethod;

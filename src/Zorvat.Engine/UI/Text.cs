@@ -17,6 +17,7 @@ public sealed class Text : Graphic
     private int _fontSize = 14;
     private TextAnchor _alignment;
     private bool _richText = true;
+    private bool _bold;
     private bool _bestFit;
     private int _minSize = 10;
     private int _maxSize = 40;
@@ -75,6 +76,17 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The whole text in the bold face; bold tags add nothing to it.</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set
+        {
+            Set(ref _bold, value);
+            _spans = null;
+        }
+    }
+
     public bool BestFit
     {
         get => _bestFit;
@@ -115,8 +127,8 @@ public sealed class Text : Graphic
 
     /// <summary>The styled spans of the text, tags parsed when rich text is on.</summary>
     public IReadOnlyList<TextSpan> Spans => _spans ??= _richText
-        ? RichTextParser.Parse(_value)
-        : [new TextSpan(_value, null, false, false, null)];
+        ? Embolden(RichTextParser.Parse(_value))
+        : [new TextSpan(_value, null, _bold, false, null)];
 
     /// <summary>Lines and runs placed in the current rectangle.</summary>
     public TextLayout Layout
@@ -168,6 +180,19 @@ public sealed class Text : Graphic
     public float PreferredSize(int axis, float crossSize) => axis == 0
         ? TextLayout.Build(Spans, _fontSize, Vector2.Zero, TextAnchor.UpperLeft, HorizontalWrapMode.Overflow, _lineSpacing, Measurer).Width
         : TextLayout.Build(Spans, _fontSize, new Vector2(crossSize, 0f), TextAnchor.UpperLeft, _wrap, _lineSpacing, Measurer).Height;
+
+    private List<TextSpan> Embolden(List<TextSpan> spans)
+    {
+        if (_bold)
+        {
+            for (var i = 0; i < spans.Count; i++)
+            {
+                spans[i] = spans[i] with { Bold = true };
+            }
+        }
+
+        return spans;
+    }
 
     private TextLayout FitLayout(Vector2 box, ITextMeasurer measurer)
     {

@@ -39,6 +39,34 @@ public static class UiNodeExtensions
         return node;
     }
 
+    /// <summary>Sets the box the window draws: corners, outline, shade and shadow.</summary>
+    public static UiNode<Image> Style(this UiNode<Image> node, BoxStyle style)
+    {
+        node.Component.Style = style;
+        return node;
+    }
+
+    public static UiNode<Text> Bold(this UiNode<Text> node, bool bold = true)
+    {
+        node.Component.Bold = bold;
+        return node;
+    }
+
+    /// <summary>Marks the button as the screen's main action: the theme's accent colour, with its label in the accent's text colour.</summary>
+    public static UiNode<Button> Primary(this UiNode<Button> node)
+    {
+        var theme = UiTheme.Of(node.Component.World);
+        var background = node.Component.TargetGraphic
+            ?? throw new InvalidOperationException($"Button '{node.GameObject.Name}' has no graphic to colour.");
+        background.Color = theme.Accent;
+        if (node.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label)
+        {
+            label.Color = theme.AccentText;
+        }
+
+        return node;
+    }
+
     public static UiNode<Image> Sprite(this UiNode<Image> node, Sprite? sprite, bool preserveAspect = false)
     {
         node.Component.Sprite = sprite;

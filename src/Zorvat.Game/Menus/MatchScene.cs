@@ -27,9 +27,10 @@ public static class MatchScene
     private static readonly Color BlueSide = new(0.20f, 0.40f, 0.86f);
     private static readonly Color RedSide = new(0.84f, 0.22f, 0.18f);
 
-    public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
+    public static void Register(World world) => world.Scenes.Register(Name, _ => BuildBackdrop(world));
 
-    private static void Build(World world)
+    /// <summary>Builds the clearing, its camera and lights, and the marching squads in the scene being loaded.</summary>
+    public static void BuildBackdrop(World world)
     {
         AddView(world);
         AddPart(world, null, "Ground", PrimitiveShape.Plane, Grass, Vector3.Zero, new Vector3(200f, 1f, 200f));

@@ -114,16 +114,16 @@ public sealed class PointerEventTests
         var image = front.GameObject.GetComponent<Image>()!;
         var colors = front.Component.Colors;
 
-        Assert.Equal(colors.Normal, image.DrawColor);
+        Assert.Equal(Tinted(image.Color, colors.Normal), image.DrawColor);
         ui.MoveTo(450, 300);
-        Assert.Equal(colors.Highlighted, image.DrawColor);
+        Assert.Equal(Tinted(image.Color, colors.Highlighted), image.DrawColor);
         ui.Press(450, 300);
-        Assert.Equal(colors.Pressed, image.DrawColor);
+        Assert.Equal(Tinted(image.Color, colors.Pressed), image.DrawColor);
         ui.Release();
 
         ui.Canvas.Add<CanvasGroup>(g => g.Alpha = 0.5f);
         front.Component.Interactable = false;
-        Assert.Equal(colors.Disabled with { A = colors.Disabled.A * 0.5f }, image.DrawColor);
+        Assert.Equal(Tinted(Tinted(image.Color, colors.Disabled), new Color(1f, 1f, 1f, 0.5f)), image.DrawColor);
     }
 
     [Fact]
@@ -213,8 +213,12 @@ public sealed class PointerEventTests
 
         Assert.Equal(["entry 1"], pressed);
         var second = list.Rect.Transform.GetChild(2).GameObject;
-        Assert.Equal(second.GetComponent<Button>()!.Colors.Highlighted, second.GetComponent<Image>()!.DrawColor);
-        Assert.Equal(Color.White, template.GameObject.GetComponent<Image>()!.DrawColor);
+        var secondImage = second.GetComponent<Image>()!;
+        Assert.Equal(Tinted(secondImage.Color, second.GetComponent<Button>()!.Colors.Highlighted), secondImage.DrawColor);
+        var templateImage = template.GameObject.GetComponent<Image>()!;
+        Assert.Equal(templateImage.Color, templateImage.DrawColor);
         Assert.Equal("template", template.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
     }
+
+    private static Color Tinted(Color color, Color tint) => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
 }

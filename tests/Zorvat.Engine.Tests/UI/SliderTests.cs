@@ -4,7 +4,7 @@ namespace Zorvat.Engine.Tests.UI;
 
 public sealed class SliderTests
 {
-    // The default slider sits at the canvas centre; its handle slides from x 330 to 470.
+    // The default slider sits at the canvas centre; its handle slides from x 220 to 580, 36 px a step of 0..10.
     [Fact]
     public void PressAndDragSetWholeValuesAlongTheTrack()
     {
@@ -13,9 +13,9 @@ public sealed class SliderTests
         var slider = UiBuilder.Slider(ui.Canvas, "Bet", 0, 10, 0, wholeNumbers: true).OnValueChanged(values.Add).Component;
         ui.Frame();
 
-        ui.Press(400, 300);
-        ui.MoveTo(408, 300); // under the drag threshold: a slider follows anyway
-        ui.MoveTo(431, 300);
+        ui.Press(410, 300);
+        ui.MoveTo(419, 300); // under the drag threshold: a slider follows anyway
+        ui.MoveTo(455, 300);
         ui.MoveTo(700, 300);
         ui.MoveTo(0, 300);
         ui.Release();
@@ -35,7 +35,7 @@ public sealed class SliderTests
 
         ui.Press(405, 300); // on the handle, 5 px right of its centre
         Assert.Equal(0, changes);
-        ui.MoveTo(419, 300);
+        ui.MoveTo(441, 300);
         ui.Release();
 
         Assert.Equal(6f, slider.Value);
