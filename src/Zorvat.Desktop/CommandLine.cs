@@ -5,13 +5,22 @@ internal static class CommandLine
 {
     public const string Usage = "usage: zorvat [--screenshot PATH.png] [--frames N] [--help]";
 
-    public const string Help = Usage + """
+    public const string Help = Usage + "\n" + BattleCommand.Usage + """
 
           --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
           --frames N             draw N frames and exit (1 with --screenshot unless given)
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
         frame rate, so a run gives the same picture on any machine.
+
+        zorvat battle fights one battle headless and prints its outcome as one JSON line:
+          --level N              campaign level N (from 1) against --player FILE or a default army
+          --scene NAME           a custom battle in scene NAME between --player FILE and --enemy FILE
+          --seed S               seed of the battle's synchronized random draws
+          --clone N              units made at each occupied grid position
+          --fps F                fixed frame rate of the simulation (default 30)
+          --max-seconds T        game seconds before the battle is called off (default 600)
+          --save FILE            a save file to read and write (none is touched without it)
         """;
 
     /// <summary>The options, or null and a one-line <paramref name="error"/> naming what was wrong.</summary>

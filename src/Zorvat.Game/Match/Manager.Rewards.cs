@@ -82,13 +82,15 @@ public sealed partial class Manager
 
     private void PayLevel(int level)
     {
-        var levels = Database?.Levels ?? throw new InvalidOperationException($"Match driver '{Name}' has no database to pay level {level} from.");
+        StartCoroutine(ResultDisplay(_hud.VictoryMenu, rankUp: false));
+        var levels = Database?.Levels ?? [];
         if (level >= levels.Count)
         {
-            throw new InvalidOperationException($"Campaign level {level} does not exist; the database has {levels.Count}.");
+            // The battle is won all the same; only the level's pay is unknown.
+            Log.Error($"Campaign level {level} is not in the database ({levels.Count} levels): nothing is paid.");
+            return;
         }
 
-        StartCoroutine(ResultDisplay(_hud.VictoryMenu, rankUp: false));
         var record = Record;
         var reward = levels[level].GoldReward;
         Log.Info("Current: " + level + ", This: " + record.Level);

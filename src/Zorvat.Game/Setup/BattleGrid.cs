@@ -86,7 +86,9 @@ public sealed class BattleGrid : Component
         }
 
         Log.Info(_team + "Setup!");
-        if (localBuild)
+
+        // An opponent that fields nothing sends nothing: waiting for it would hold the battle forever.
+        if (localBuild || gridSlotsToSetUp.Count == 0)
         {
             hasSentSetupComplete = true;
             ReportComplete();

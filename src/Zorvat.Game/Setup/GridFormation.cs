@@ -48,11 +48,12 @@ public sealed class GridFormation : Component
     /// <summary>Marks the formation to survive the next scene load.</summary>
     public void Setup() => World.Scenes.DontDestroyOnLoad(GameObject);
 
+    /// <summary>A formation of this side kept alive through the scene load is the placement the player comes back to.</summary>
     protected override void Start()
     {
         foreach (var carried in World.FindObjectsOfType<GridFormation>(includeInactive: true))
         {
-            if (carried == this || carried._team != _team || carried.IsDestroyed)
+            if (carried == this || carried._team != _team || carried.IsDestroyed || carried.GameObject.Scene != World.Scenes.Persistent)
             {
                 continue;
             }
