@@ -18,12 +18,14 @@ namespace Zorvat.Game.Headless;
 public sealed class HeadlessBattle
 {
     private readonly int _maxFrames;
+    private readonly float _framesPerSecond;
 
-    private HeadlessBattle(World world, HeadlessHost host, float maxSeconds)
+    private HeadlessBattle(World world, float framesPerSecond, float maxSeconds)
     {
         World = world;
-        Host = host;
-        _maxFrames = (int)MathF.Ceiling(maxSeconds / host.FrameTime);
+        Host = new HeadlessHost(world, framesPerSecond);
+        _framesPerSecond = framesPerSecond;
+        _maxFrames = (int)MathF.Ceiling(maxSeconds * framesPerSecond);
     }
 
     public World World { get; }
@@ -87,7 +89,7 @@ public sealed class HeadlessBattle
             throw new BattleInputException($"the player formation costs {playerFormation.TotalCost}, more than level {match.Level + 1} allows ({match.CostLimit})");
         }
 
-        return new HeadlessBattle(world, new HeadlessHost(world, request.FramesPerSecond), request.MaxSeconds);
+        return new HeadlessBattle(world, request.FramesPerSecond, request.MaxSeconds);
     }
 
     /// <summary>Prepares and fights the battle to its end or its time limit.</summary>
@@ -113,7 +115,7 @@ public sealed class HeadlessBattle
             : Manager.victory ? "Player" : "Enemy";
         return new BattleOutcome(
             winner,
-            Frames * (double)Host.FrameTime,
+            Frames / (double)_framesPerSecond,
             Frames,
             (int)manager.AllPlayerUnits,
             (int)manager.AllEnemyUnits,
