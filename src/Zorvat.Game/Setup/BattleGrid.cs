@@ -313,7 +313,7 @@ public sealed class BattleGrid : Component
                 manager.SetTeamColor(teamside.Player, save.Data.TeamColor);
             }
         }
-        else if ((Online ? World.FindObjectOfType<IRoomService>(includeInactive: true)?.GetOpponentColor() : null) is { } opponent)
+        else if ((manager.Network is null ? null : World.FindObjectOfType<IRoomService>(includeInactive: true)?.GetOpponentColor()) is { } opponent)
         {
             manager.SetTeamColor(teamside.Enemy, opponent);
         }

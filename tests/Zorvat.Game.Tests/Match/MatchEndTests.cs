@@ -195,6 +195,31 @@ public sealed class MatchEndTests : IDisposable
         Assert.Equal((playerKept, enemyKept), (!player.GameObject.IsDestroyed, !enemy.GameObject.IsDestroyed));
     }
 
+    [Fact]
+    public void RestartLoadsTheBattleSceneAgainAndLeavesTheFormations()
+    {
+        GameDatabase.Match = null;
+        var world = new World();
+        var loads = 0;
+        world.Scenes.Register("Battle", _ =>
+        {
+            loads++;
+            new GameObject(world, "Manager").AddComponent<Manager>()._gameSetup = new GameSetup();
+        });
+        world.Scenes.LoadScene("Battle");
+        var player = GridRig.Formation(world, BattleGrid.teamside.Player, []);
+        player.Setup();
+        world.Step(0.02f);
+        world.EndFrame();
+
+        Manager.Of(world)!.RestartScene();
+        world.Step(0.02f);
+        world.EndFrame();
+
+        Assert.Equal((2, "Battle"), (loads, world.Scenes.ActiveScene.Name));
+        Assert.False(player.GameObject.IsDestroyed);
+    }
+
     private (BattleRig Rig, SaveManager Save, BackendDouble Backend) Campaign(int savedLevel)
     {
         BackendDouble? backend = null;

@@ -141,6 +141,7 @@ public sealed class BattleGridTests : IDisposable
 
         Assert.Equal(3, rig.Manager.Enemies.Count);
         network.PlayerCount = 1;
+        room.OpponentColor = new Color(0f, 0.5f, 0f, 0.3f);
         room.OtherLeaves();
         room.OtherLeaves();
 
@@ -149,6 +150,7 @@ public sealed class BattleGridTests : IDisposable
         Assert.All(rig.Manager.Enemies, u => Assert.Equal((7f, 30f), (u.damage, u.lives)));
         Assert.Single(room.Created);
         Assert.Single(log.Texts, t => t == "Everything is setup");
+        Assert.Equal(new Color(0f, 0.5f, 0f, 1f), rig.Manager.EnemyColor);
         Assert.Contains("UNIT SET UP 3/8", log.Texts);
         Assert.False(rig.Manager.Paused);
         Assert.Throws<InvalidOperationException>(() => rig.EnemyGrid.RemoteUnitSetUp(Copy(rig, type, Vector3.Zero)));
