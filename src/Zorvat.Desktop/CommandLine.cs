@@ -11,7 +11,7 @@ internal static class CommandLine
     /// <summary>Larger than this is no display's size: a typing slip.</summary>
     public const int MaximumWindowSide = 8192;
 
-    public const string Help = Usage + """
+    public const string Help = Usage + "\n" + BattleCommand.Usage + """
 
           --scene NAME           open the named scene instead of the game's first (UiGallery shows the interface kit)
           --size WxH             open the window at W x H pixels (default 1280x720)
@@ -20,6 +20,15 @@ internal static class CommandLine
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
         frame rate, so a run gives the same picture on any machine.
+
+        zorvat battle fights one battle headless and prints its outcome as one JSON line:
+          --level N              campaign level N (from 1) against --player FILE or a default army
+          --scene NAME           a custom battle in scene NAME between --player FILE and --enemy FILE
+          --seed S               seed of the battle's synchronized random draws
+          --clone N              units made at each occupied grid position
+          --fps F                fixed frame rate of the simulation (default 30)
+          --max-seconds T        game seconds before the battle is called off (default 600)
+          --save FILE            a save file to read and write (none is touched without it)
         """;
 
     /// <summary>The options, or null and a one-line <paramref name="error"/> naming what was wrong.</summary>

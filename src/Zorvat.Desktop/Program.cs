@@ -1,5 +1,11 @@
 using Zorvat.Desktop;
 
+if (args.Length > 0 && args[0] == BattleCommand.Verb)
+{
+    // Fought headless: no window and no display are needed.
+    return BattleCommand.Run(args[1..], Console.Out, Console.Error);
+}
+
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Zorvat.Engine.Logging;
+using Zorvat.Game.Headless;
+
+namespace Zorvat.Desktop;
+
+/// <summary>`zorvat battle`: one battle fought headless, its outcome printed as one JSON line.</summary>
+internal static class BattleCommand
+{
+    public const string Verb = "battle";
+
+    public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE]";
+
+    /// <summary>Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var request = Parse(args);
+            using var quiet = Log.Capture();
+            output.WriteLine(HeadlessBattle.Run(request).ToJson());
+            return 0;
+        }
+        catch (BattleInputException e)
+        {
+            errors.WriteLine($"zorvat battle: {e.Message}");
+            errors.WriteLine(Usage);
+            return 2;
+        }
+    }
+
+    public static BattleRequest Parse(IReadOnlyList<string> args)
+    {
+        var request = new BattleRequest();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            if (!seen.Add(option))
+            {
+                throw new BattleInputException($"{option} is given twice");
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                throw new BattleInputException(option.StartsWith("--", StringComparison.Ordinal) ? $"{option} needs a value" : $"unknown argument '{option}'");
+            }
+
+            var value = args[++i];
+            request = option switch
+            {
+                "--level" => request with { Level = Whole(option, value, 1) },
+                "--scene" => request with { Scene = value },
+                "--player" => request with { Player = FormationFile.Read(value) },
+                "--enemy" => request with { Enemy = FormationFile.Read(value) },
+                "--seed" => request with { Seed = Whole(option, value, int.MinValue) },
+                "--clone" => request with { CloneAmount = Whole(option, value, 0) },
+                "--fps" => request with { FramesPerSecond = Number(option, value) },
+                "--max-seconds" => request with { MaxSeconds = Number(option, value) },
+                "--save" => request with { SavePath = value },
+                _ => throw new BattleInputException($"unknown argument '{option}'"),
+            };
+        }
+
+        return request;
+    }
+
+    private static int Whole(string option, string value, int min) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
+            ? n
+            : throw new BattleInputException($"{option} needs a whole number{(min > int.MinValue ? $" of {min} or more" : "")}, got '{value}'");
+
+    private static float Number(string option, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n > 0f && float.IsFinite(n)
+            ? n
+            : throw new BattleInputException($"{option} needs a number above 0, got '{value}'");
+}

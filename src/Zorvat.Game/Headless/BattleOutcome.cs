@@ -1,0 +1,12 @@
+using System.Globalization;
+
+namespace Zorvat.Game.Headless;
+
+/// <summary>How a headless battle went: who won (None when time ran out), how long it took, the armies before and after, and the gold it paid.</summary>
+public sealed record BattleOutcome(string Winner, double Seconds, int Frames, int Players, int Enemies, int PlayersAlive, int EnemiesAlive, int Gold)
+{
+    /// <summary>One JSON line with the fields in a fixed order, so that equal battles print equal lines.</summary>
+    public string ToJson() => string.Create(
+        CultureInfo.InvariantCulture,
+        $$"""{"winner":"{{Winner}}","seconds":{{Seconds:0.###}},"frames":{{Frames}},"players":{{Players}},"enemies":{{Enemies}},"playersAlive":{{PlayersAlive}},"enemiesAlive":{{EnemiesAlive}},"gold":{{Gold}}}""");
+}

@@ -1,0 +1,32 @@
+namespace Zorvat.Game.Headless;
+
+/// <summary>
+/// One battle to run without a window: a campaign level (numbered from 1, its enemy from the level)
+/// or a scene with both formations given.
+/// </summary>
+public sealed record BattleRequest
+{
+    public int? Level { get; init; }
+
+    public string? Scene { get; init; }
+
+    /// <summary>The player's formation; for a level, a default one when none is given.</summary>
+    public FormationFile? Player { get; init; }
+
+    public FormationFile? Enemy { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Units made at each occupied position; 0 keeps the global setup's clone amount.</summary>
+    public int CloneAmount { get; init; }
+
+    public float FramesPerSecond { get; init; } = 30f;
+
+    public float MaxSeconds { get; init; } = 600f;
+
+    /// <summary>A save file to read and write; none is touched without it.</summary>
+    public string? SavePath { get; init; }
+
+    /// <summary>The content folder; the one shipped beside the program when none.</summary>
+    public string? ContentRoot { get; init; }
+}

@@ -1,0 +1,193 @@
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Hosting;
+using Zorvat.Engine.Rendering;
+using Zorvat.Game.Data;
+using Zorvat.Game.Match;
+using Zorvat.Game.Persistence;
+using Zorvat.Game.Setup;
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Headless;
+
+/// <summary>
+/// A battle with no window, through the game's own path: both formations are placed the way the
+/// placement screen leaves them, carried into the battle scene, built by its grids and fought by its
+/// match driver, frame by frame at a fixed rate. The command-line battle, the tests and the
+/// benchmarks share it.
+/// </summary>
+public sealed class HeadlessBattle
+{
+    private readonly int _maxFrames;
+    private readonly float _framesPerSecond;
+
+    private HeadlessBattle(World world, float framesPerSecond, float maxSeconds)
+    {
+        World = world;
+        Host = new HeadlessHost(world, framesPerSecond);
+        _framesPerSecond = framesPerSecond;
+        _maxFrames = (int)MathF.Ceiling(maxSeconds * framesPerSecond);
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public int Frames { get; private set; }
+
+    public Manager Manager => Manager.Of(World) ?? throw new InvalidOperationException("The battle scene has no match driver.");
+
+    /// <summary>Loads the battle scene with both formations; nothing moves until the first <see cref="Step"/>.</summary>
+    public static HeadlessBattle Prepare(BattleRequest request)
+    {
+        if (request.FramesPerSecond is not (> 0f and <= 1000f))
+        {
+            throw new BattleInputException($"the frame rate must be above 0 and at most 1000, not {request.FramesPerSecond}");
+        }
+
+        if (request.MaxSeconds <= 0f)
+        {
+            throw new BattleInputException($"the time limit must be above 0 seconds, not {request.MaxSeconds}");
+        }
+
+        if (request.CloneAmount < 0)
+        {
+            throw new BattleInputException($"the clone amount must be 0 or more, not {request.CloneAmount}");
+        }
+
+        var world = new World();
+        var catalog = GameContent.Open(world, request.ContentRoot);
+        var scenes = BattleScenes.Register(world, catalog);
+        var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
+        var database = setup.Database ?? throw new InvalidOperationException("The global setup names no database.");
+        if (request.CloneAmount > 0)
+        {
+            setup._cloneAmount = request.CloneAmount;
+        }
+
+        var (match, enemy, player) = Choose(request, database, scenes);
+        if (request.Seed is { } seed)
+        {
+            SyncedRandom.SetSeed(seed);
+        }
+
+        if (request.SavePath is { } savePath)
+        {
+            KeepSave(world, setup, savePath);
+        }
+
+        GameDatabase.Match = match;
+        var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
+        var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
+        world.Scenes.LoadScene(match.Scene);
+
+        var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
+        playerFormation.Slots = player.Resolve(database, positions, "player");
+        enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
+
+        if (match.Level >= 0 && playerFormation.TotalCost > match.CostLimit)
+        {
+            throw new BattleInputException($"the player formation costs {playerFormation.TotalCost}, more than level {match.Level + 1} allows ({match.CostLimit})");
+        }
+
+        return new HeadlessBattle(world, request.FramesPerSecond, request.MaxSeconds);
+    }
+
+    /// <summary>Prepares and fights the battle to its end or its time limit.</summary>
+    public static BattleOutcome Run(BattleRequest request) => Prepare(request).Fight();
+
+    public void Step()
+    {
+        Host.Frame();
+        Frames++;
+    }
+
+    /// <summary>Steps until the match has been decided and paid, or the time limit.</summary>
+    public BattleOutcome Fight()
+    {
+        while (Frames < _maxFrames && !(Manager.Of(World)?.BattleEnded ?? false))
+        {
+            Step();
+        }
+
+        var manager = Manager;
+        var winner = !manager.BattleEnded ? "None"
+            : Manager.victory && Manager.gameOver ? "Draw"
+            : Manager.victory ? "Player" : "Enemy";
+        return new BattleOutcome(
+            winner,
+            Frames / (double)_framesPerSecond,
+            Frames,
+            (int)manager.AllPlayerUnits,
+            (int)manager.AllEnemyUnits,
+            manager.Allies.Count,
+            manager.Enemies.Count,
+            manager.GoldGained);
+    }
+
+    private static (MatchSetup Match, (GridSlot?[]? LevelSlots, FormationFile? File, Sprite? Flag) Enemy, FormationFile Player) Choose(
+        BattleRequest request, GameDatabase database, IReadOnlyList<string> scenes)
+    {
+        if (request.Level is { } number)
+        {
+            if (request.Scene is not null || request.Enemy is not null)
+            {
+                throw new BattleInputException("a level brings its own scene and enemy: give --level alone or --scene with --enemy");
+            }
+
+            if (number < 1 || number > database.Levels.Count)
+            {
+                throw new BattleInputException($"there is no level {number}; the campaign has levels 1 to {database.Levels.Count}");
+            }
+
+            var level = database.Levels[number - 1];
+            var match = new MatchSetup
+            {
+                Level = number - 1,
+                Scene = level.Scene.ToString(),
+                CostLimit = level.PlayerCostLimit,
+            };
+            RequireScene(match.Scene, scenes);
+            var enemySlots = (GridSlot?[])level.GridFormation.Slots.Clone();
+            return (match, (enemySlots, null, level.GridFormation.Flag), request.Player ?? FormationFile.Default(database, level.PlayerCostLimit));
+        }
+
+        if (request.Scene is not { } scene || request.Player is null || request.Enemy is null)
+        {
+            throw new BattleInputException("give --level N, or --scene NAME with --player FILE and --enemy FILE");
+        }
+
+        RequireScene(scene, scenes);
+        var custom = new MatchSetup { Level = MatchSetup.CustomLevel, Scene = scene, CostLimit = MatchSetup.CustomCostLimit };
+        return (custom, (null, request.Enemy, null), request.Player);
+    }
+
+    private static void RequireScene(string scene, IReadOnlyList<string> scenes)
+    {
+        if (!scenes.Contains(scene))
+        {
+            throw new BattleInputException($"there is no battle scene '{scene}' (there are {string.Join(", ", scenes)})");
+        }
+    }
+
+    /// <summary>A formation placed in the menu and marked to survive the load of the battle scene.</summary>
+    private static GridFormation Carry(World world, BattleGrid.teamside side, Sprite? flag)
+    {
+        var formation = new GameObject(world, side + " formation").AddComponent<GridFormation>();
+        formation.Team = side;
+        formation.Flag = flag;
+        formation.Setup();
+        return formation;
+    }
+
+    /// <summary>The player's save, kept across the scene load the way the menu scene's is.</summary>
+    private static void KeepSave(World world, GameSetup setup, string path)
+    {
+        var holder = new GameObject(world, "Save");
+        holder.SetActive(false);
+        var save = holder.AddComponent<SaveManager>();
+        save._setup = setup;
+        save._filePath = Path.GetFullPath(path);
+        world.Scenes.DontDestroyOnLoad(holder);
+        holder.SetActive(true);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Routines;
+using Zorvat.Game.Menus;
+using Zorvat.Game.Services;
+
+namespace Zorvat.Game.Match;
+
+/// <summary>The result panel two seconds after the match is decided, then the after-match advertisement.</summary>
+public sealed partial class Manager
+{
+    /// <summary>Seconds of game time between the decided match and its result panel.</summary>
+    public const float ResultDelaySeconds = 2f;
+
+    private IEnumerator ResultDisplay(GameObject? panel, bool rankUp)
+    {
+        yield return new WaitForSeconds(ResultDelaySeconds);
+        _hud.GamePanel?.SetActive(false);
+        Show(panel);
+        if (rankUp)
+        {
+            Show(_hud.MultiplayerRankUpPanel);
+        }
+
+        if (GameSetup.AlwaysShowAds)
+        {
+            AdPolicy.Run(World.FindObjectOfType<IAdService>(includeInactive: true), Save, Record);
+        }
+    }
+
+    private static void Show(GameObject? panel)
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        panel.SetActive(true);
+        panel.GetComponent<IOpeningAnimation>()?.Open();
+    }
+}

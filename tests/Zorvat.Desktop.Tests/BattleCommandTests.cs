@@ -1,0 +1,46 @@
+namespace Zorvat.Desktop.Tests;
+
+public sealed class BattleCommandTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("zorvat-battle-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void ABattleRunsWithNoDisplayAndPrintsOneJsonLineTheSameEachTime()
+    {
+        var player = Write("a.json", """{ "slots": [ { "position": 0, "unit": "Swordsman" }, { "position": 10, "unit": "Archer" } ] }""");
+        var enemy = Write("b.json", """{ "slots": [ { "position": 0, "unit": "Peasant" } ] }""");
+        string[] args = ["battle", "--scene", "Desert", "--player", player, "--enemy", enemy, "--seed", "1", "--max-seconds", "3"];
+
+        var first = ProgramRun.Start(NoDisplay(), args);
+        var second = ProgramRun.Start(NoDisplay(), args);
+
+        Assert.Equal((0, ""), (first.ExitCode, first.Errors));
+        Assert.Matches("""^\{"winner":"(Player|Enemy|Draw|None)","seconds":[0-9.]+,"frames":\d+,"players":2,"enemies":1,"playersAlive":\d+,"enemiesAlive":\d+,"gold":0\}$""", first.Output.TrimEnd());
+        Assert.Equal(first.Output, second.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "battle", "--level", "0" }, "zorvat battle: --level needs a whole number of 1 or more, got '0'")]
+    [InlineData(new[] { "battle", "--scene", "Desert", "--player", "missing.json" }, "zorvat battle: cannot read formation file 'missing.json'")]
+    [InlineData(new[] { "battle", "--fps" }, "zorvat battle: --fps needs a value")]
+    [InlineData(new[] { "battle", "--level", "1", "--level", "2" }, "zorvat battle: --level is given twice")]
+    [InlineData(new[] { "battle", "--speed", "2" }, "zorvat battle: unknown argument '--speed'")]
+    public void BadArgumentsGetOneErrorAndExit2(string[] args, string error)
+    {
+        var run = ProgramRun.Start(NoDisplay(), args);
+
+        Assert.Equal((2, ""), (run.ExitCode, run.Output));
+        Assert.StartsWith(error, run.Errors);
+    }
+
+    private Dictionary<string, string?> NoDisplay() => new() { ["ZORVAT_DATA_DIR"] = _folder, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

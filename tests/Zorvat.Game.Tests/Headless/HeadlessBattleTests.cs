@@ -1,0 +1,104 @@
+using System.Text.RegularExpressions;
+using Zorvat.Game.Headless;
+
+namespace Zorvat.Game.Tests.Headless;
+
+public sealed partial class HeadlessBattleTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("zorvat-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void TheSameBattleWithTheSameSeedPrintsTheSameLine()
+    {
+        var request = new BattleRequest
+        {
+            Scene = "Desert",
+            Player = FormationFile.Read(Write("a.json", """{ "slots": [ { "position": 0, "unit": "Swordsman" }, { "position": 1, "unit": "Archer" }, { "position": 12, "unit": "Giant" } ] }""")),
+            Enemy = FormationFile.Read(Write("b.json", """{ "slots": [ { "position": 3, "unit": "Peasant" }, { "position": 4, "unit": "Champion" } ] }""")),
+            Seed = 1,
+            MaxSeconds = 5f,
+        };
+
+        var first = HeadlessBattle.Run(request).ToJson();
+        var second = HeadlessBattle.Run(request).ToJson();
+
+        Assert.Equal(first, second);
+        Assert.Matches(OutcomeLine(), first);
+        Assert.Contains("\"players\":3,\"enemies\":2,", first);
+    }
+
+    [Fact]
+    public void ABattleAgainstNobodyIsWonHalfASecondInAndPaysNothing()
+    {
+        var outcome = HeadlessBattle.Run(new BattleRequest
+        {
+            Scene = "Desert",
+            Player = FormationFile.Of([(0, "Peasant")]),
+            Enemy = FormationFile.Of([]),
+            FramesPerSecond = 20f,
+        });
+
+        Assert.Equal(new BattleOutcome("Player", 0.55, 11, 1, 0, 1, 0, 0), outcome);
+    }
+
+    [Fact]
+    public void ALevelFieldsItsOwnEnemyAgainstADefaultArmyWithinItsCostLimitAndClonesEveryPosition()
+    {
+        var save = Path.Combine(_folder, "player.dat");
+        var outcome = HeadlessBattle.Run(new BattleRequest { Level = 1, CloneAmount = 2, MaxSeconds = 1f, SavePath = save });
+
+        // Level 1: six peasants and four archers; the default army within its limit of 60 is two swordsmen (25 each); each position twice.
+        Assert.Equal((20, 4), (outcome.Enemies, outcome.Players));
+        Assert.True(File.Exists(save), "a save file given is read and written");
+    }
+
+    [Theory]
+    [InlineData("scene:Moon", "there is no battle scene 'Moon' (there are Desert)")]
+    [InlineData("unit:Dragon", "player formation: there is no unit type 'Dragon' (there are Peasant, Swordsman, Archer, Crossbowman, Champion, Giant)")]
+    [InlineData("position:50", "player formation: position 50 is beyond the grid's 50 positions (0 to 49)")]
+    [InlineData("twice", "player formation: position 0 is given twice")]
+    [InlineData("level:6", "there is no level 6; the campaign has levels 1 to 5")]
+    [InlineData("costly", "the player formation costs 400, more than level 1 allows (60)")]
+    [InlineData("none", "give --level N, or --scene NAME with --player FILE and --enemy FILE")]
+    public void ABadRequestIsRefusedWithAClearMessage(string fault, string message)
+    {
+        var enemy = FormationFile.Of([(0, "Peasant")]);
+        var request = fault.Split(':') switch
+        {
+            ["scene", var name] => new BattleRequest { Scene = name, Player = enemy, Enemy = enemy },
+            ["unit", var name] => new BattleRequest { Scene = "Desert", Player = FormationFile.Of([(0, name)]), Enemy = enemy },
+            ["position", var p] => new BattleRequest { Scene = "Desert", Player = FormationFile.Of([(int.Parse(p), "Peasant")]), Enemy = enemy },
+            ["twice"] => new BattleRequest { Scene = "Desert", Player = FormationFile.Of([(0, "Peasant"), (0, "Archer")]), Enemy = enemy },
+            ["level", var n] => new BattleRequest { Level = int.Parse(n) },
+            ["costly"] => new BattleRequest { Level = 1, Player = FormationFile.Of([(0, "Giant"), (1, "Giant")]) },
+            _ => new BattleRequest { Scene = "Desert" },
+        };
+
+        Assert.Equal(message, Assert.Throws<BattleInputException>(() => HeadlessBattle.Run(request)).Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "units": [] }""", "needs a \"slots\" list")]
+    [InlineData("""{ "slots": [ { "position": -1, "unit": "Archer" } ] }""", "slots[0]: needs a \"position\" of 0 or more and a \"unit\" name")]
+    [InlineData("""{ "slots": [ """, "is not JSON")]
+    public void ABadFormationFileIsNamedWithWhatIsWrong(string text, string message)
+    {
+        var path = Write("bad.json", text);
+        var error = Assert.Throws<BattleInputException>(() => FormationFile.Read(path)).Message;
+        Assert.StartsWith($"formation file '{path}'", error);
+        Assert.Contains(message, error);
+        Assert.StartsWith("cannot read formation file", Assert.Throws<BattleInputException>(() => FormationFile.Read(Path.Combine(_folder, "missing.json"))).Message);
+    }
+
+    [GeneratedRegex("""^\{"winner":"(Player|Enemy|Draw|None)","seconds":[0-9.]+,"frames":\d+,"players":\d+,"enemies":\d+,"playersAlive":\d+,"enemiesAlive":\d+,"gold":-?\d+\}$""")]
+    private static partial Regex OutcomeLine();
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
