@@ -1,4 +1,5 @@
 using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Rendering;
 
 namespace Zorvat.Engine.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Rendering;
 
 namespace Zorvat.Engine.UI;
 

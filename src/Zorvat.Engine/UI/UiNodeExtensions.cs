@@ -1,3 +1,5 @@
+using Zorvat.Engine.Rendering;
+
 namespace Zorvat.Engine.UI;
 
 /// <summary>Builder steps that only make sense for one kind of widget.</summary>

@@ -17,9 +17,6 @@ public sealed partial class Manager
 
     public const float TapRayLength = 500f;
 
-    /// <summary>Icons are drawn square at this many pixels a side.</summary>
-    public const float IconPixels = 128f;
-
     [NonSerialized]
     private bool _clickDown;
 
@@ -93,7 +90,7 @@ public sealed partial class Manager
             }
             else if (_specialA.GetComponent<Special>()?.Icon is { } icon && _specialAButton?.GetComponent<Engine.UI.Image>() is { } image)
             {
-                image.Sprite = new Engine.UI.Sprite(icon.Name, new Vector2(IconPixels));
+                image.Sprite = icon;
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 
 namespace Zorvat.Engine.Tests.UI;
@@ -27,7 +28,7 @@ public sealed class ImageTests
     {
         var ui = new UiFixture();
         var icon = UiBuilder.Image(ui.Canvas, "Cooldown").Size(200, 100)
-            .Sprite(new Sprite("special", new Vector2(64, 64)), preserveAspect: true)
+            .Sprite(new Sprite("special") { Rect = new Vector4(0, 0, 64, 64) }, preserveAspect: true)
             .Fill(FillMethod.Radial360, 0.5f, origin: 2)
             .With(i => i.FillClockwise = false)
             .Component;
