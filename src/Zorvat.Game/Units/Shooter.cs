@@ -8,7 +8,8 @@ namespace Zorvat.Game.Units;
 /// <summary>A stand-alone emitter (a turret, not a unit) firing projectiles from one of its muzzles at a fixed rate, with synchronized choice and error.</summary>
 public sealed class Shooter : Component
 {
-    public Projectile? _projectile;
+    /// <summary>Template of the missile; it carries a <see cref="Projectile"/>.</summary>
+    public GameObject? _projectile;
     public float _rate = 1f;
     public LayerMask _targetsLayer;
     public float _damage;
@@ -41,11 +42,12 @@ public sealed class Shooter : Component
         var dz = SyncedRandom.Range(-spread, spread);
         var r = point.Rotation;
         var rotation = Quaternion.Normalize(new Quaternion(r.X + dx, r.Y + dy, r.Z + dz, r.W + dw));
-        var template = _projectile.GameObject;
+        var template = _projectile;
         var copy = Manager.Of(World)?.GameSetup.Pooling == true
             ? World.Pools.Take(template, point.Position, rotation)
             : World.Instantiate(template, point.Position, rotation);
-        var projectile = copy.GetComponent<Projectile>()!;
+        var projectile = copy.GetComponent<Projectile>()
+            ?? throw new InvalidOperationException($"Shooter '{Name}': projectile template '{template.Name}' has no Projectile.");
         projectile.Setup(template.Name);
         projectile.Shoot(_targetsLayer, _damage, _projectileLifeTime, _knockbackForce);
     }

@@ -44,7 +44,8 @@ public sealed class archer : Component
         Beam = 7,
     }
 
-    public Arrow? arrow;
+    /// <summary>Template of the missile of ballistic shots; it carries an <see cref="Arrow"/>.</summary>
+    public GameObject? arrow;
     public Transform? arrowSpawner;
     public bool _alternateSpawn;
     public Transform[] _extraSpawners = [];
@@ -62,7 +63,8 @@ public sealed class archer : Component
     public float _distance = 1f;
     public Vector3 _originOffset = new(0f, 1f, 0f);
     public float _forwardOriginOffset;
-    public Projectile? _projectileTemplate;
+    /// <summary>Template of the missile of projectile shots; it carries a <see cref="Units.Projectile"/>.</summary>
+    public GameObject? _projectileTemplate;
     public float _bulletLifeTime = 1f;
     public DamageArea? _damageArea;
     public GameObject? _explosionEffect;
@@ -145,7 +147,7 @@ public sealed class archer : Component
 
     public shootMode ShootMode => _shootMode;
 
-    public Projectile? Projectile => _projectileTemplate;
+    public Projectile? Projectile => _projectileTemplate?.GetComponent<Projectile>();
 
     public float BulletLifeTime => _bulletLifeTime;
 
@@ -413,7 +415,8 @@ public sealed class archer : Component
         switch (_shootMode)
         {
             case shootMode.Ballistic when arrow is not null:
-                var spawned = Spawn(arrow.GameObject, (arrowSpawner ?? Transform).Position, _shotRotation).GetComponent<Arrow>()!;
+                var spawned = Spawn(arrow, (arrowSpawner ?? Transform).Position, _shotRotation).GetComponent<Arrow>()
+                    ?? throw new InvalidOperationException($"Attack on '{Name}': arrow template '{arrow.Name}' has no Arrow.");
                 spawned.Damage = unit.damage;
                 newArrow = spawned;
                 break;
@@ -493,9 +496,10 @@ public sealed class archer : Component
     private void Launch(Vector3 position, Quaternion rotation)
     {
         var template = _projectileTemplate!;
-        var copy = Spawn(template.GameObject, position, rotation);
-        var projectile = Manager.Of(World)?.GetProjectile(copy.Transform) ?? copy.GetComponent<Projectile>()!;
-        projectile.Setup(template.GameObject.Name);
+        var copy = Spawn(template, position, rotation);
+        var projectile = Manager.Of(World)?.GetProjectile(copy.Transform)
+            ?? throw new InvalidOperationException($"Attack on '{Name}': projectile template '{template.Name}' has no Projectile.");
+        projectile.Setup(template.Name);
         projectile.Shoot(_targetsLayer, Unit.damage, _bulletLifeTime, _knobackForce, Unit);
     }
 
