@@ -5,8 +5,9 @@ using Zorvat.Engine.Physics;
 namespace Zorvat.Game.Units;
 
 /// <summary>
-/// A physical missile: its template's rigid body carries it, and on touching a unit tagged "Enemy"
-/// it sticks in and hurts it; the battle ground swallows it. Only units tagged "Enemy" are hurt.
+/// A physical missile: its rigid body carries it from the launch along its nose, and on touching a
+/// unit tagged "Enemy" it sticks in and hurts it; the battle ground swallows it. Only units tagged
+/// "Enemy" are hurt.
 /// </summary>
 public sealed class Arrow : Component
 {
@@ -17,6 +18,9 @@ public sealed class Arrow : Component
     public const float LifeSeconds = 5f;
 
     public float _damage;
+
+    /// <summary>Units per second the arrow leaves the bow with, along its forward axis.</summary>
+    public float _launchSpeed = 30f;
 
     [NonSerialized]
     private Rigidbody? _body;
@@ -30,6 +34,16 @@ public sealed class Arrow : Component
     public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
 
     protected override void Awake() => World.Destroy(GameObject, LifeSeconds);
+
+    // Every launch, pooled copies included: a stuck arrow was made kinematic.
+    protected override void OnEnable()
+    {
+        if (Body is { } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Transform.Forward * _launchSpeed;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
