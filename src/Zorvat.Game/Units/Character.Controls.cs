@@ -17,17 +17,27 @@ public partial class Character
     /// <summary>Aiming up or down stops this many degrees from level.</summary>
     public const float MaxAimPitch = 45f;
 
+    /// <summary>Most seconds a throttled controller's period is lengthened by, per unit.</summary>
+    public const float MaxAnimatorStagger = 0.4f;
+
+    /// <summary>Seconds between two steps of a throttled animation controller; 0 steps it every frame.</summary>
     public float _animatorUpdateRate;
-    public float _animatorUpdateOffset;
     public Scoper? _scoper;
     public bool _attackInputEnabled = true;
 
     [NonSerialized]
     private float _currentAnimatorTime;
 
+    // Staggers throttled controllers so that they do not all step in one frame.
+    [NonSerialized]
+    private float _animatorUpdateOffset;
+
     public Scoper? Scope => _scoper;
 
-    /// <summary>Runs the controller at full rate, or, throttled, advances it by one period at a time and holds it in between.</summary>
+    /// <summary>
+    /// Runs the controller at full rate, or, throttled, advances it by one period at a time and holds
+    /// it in between (a throttled controller that also played every frame would save nothing).
+    /// </summary>
     public void Animate()
     {
         if (_animator is null)
@@ -53,7 +63,17 @@ public partial class Character
             var period = _animatorUpdateRate + _animatorUpdateOffset;
             _currentAnimatorTime = period;
             _animator.Update(period);
-            _animator.Speed = 0f;
+        }
+
+        _animator.Speed = 0f;
+    }
+
+    /// <summary>Picks the unit's stagger of throttled animation, by visual randomness: it never decides a battle.</summary>
+    private void StaggerAnimation()
+    {
+        if (_animator is not null && _animatorUpdateRate > 0f)
+        {
+            _animatorUpdateOffset = EngineRandom.Range(0f, MaxAnimatorStagger);
         }
     }
 
