@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Routines;
+using Zorvat.Game.Match;
 using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Units;
@@ -44,6 +45,11 @@ public partial class Character
     /// <summary>Picks the nearest enemy of a terrain the unit can hit, or else the nearest enemy at all, every search period.</summary>
     public void findCurrentTarget()
     {
+        if (Manager is not { } manager)
+        {
+            return;
+        }
+
         var entryTarget = _currentTarget;
         var entryNearest = _nearestEnemy;
         if (!_onlyTargetKilled)
@@ -76,9 +82,9 @@ public partial class Character
         }
 
         _currentTargetUpdate = _targetUpdateRate + (network is not null ? EngineRandom.Range(-SearchJitter, SearchJitter) : 0f);
-        var candidates = Candidates();
+        var candidates = Candidates(manager);
         var best = Nearest(candidates, _targetType);
-        var delay = online ? Manager!.myLag + NetworkLeadSeconds : 0f;
+        var delay = online ? manager.myLag + NetworkLeadSeconds : 0f;
         var tell = online && !isFirstUpdate;
         if (best is not null)
         {
@@ -176,7 +182,7 @@ public partial class Character
     }
 
     /// <summary>The units this unit may look at: its field area's opposing units, widening level by level, or the whole opposing side.</summary>
-    private IReadOnlyList<Character> Candidates()
+    private IReadOnlyList<Character> Candidates(Manager manager)
     {
         var opponents = !_isEnemy;
         if (_useAreaMode && _area is { } area)
@@ -190,7 +196,6 @@ public partial class Character
             return list;
         }
 
-        var manager = Manager!;
         return _isEnemy ? manager.Allies : manager.Enemies;
     }
 
