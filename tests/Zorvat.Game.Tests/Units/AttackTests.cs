@@ -166,6 +166,55 @@ public sealed class AttackTests
         Assert.All(reloading, s => Assert.Equal(flagWhileReloading, s.Shooting));
     }
 
+    [Theory]
+    [InlineData(shootMode.Beam, 2)]
+    [InlineData(shootMode.Instant, 1)]
+    public void ABeamHurtsEveryUnitInItsLineAndAnInstantRayOnlyTheFirst(shootMode mode, int hurt)
+    {
+        var rig = new BattleRig();
+        Shooter(rig, mode, a =>
+        {
+            a._distance = 12f;
+            a._shootRate = 0.3f;
+        });
+        var front = rig.Enemy(new Vector3(0f, 0f, 3f), (_, c) => c._size = 10f);
+        var behind = rig.Enemy(new Vector3(0f, 0f, 6f), (_, c) => c._size = 10f);
+
+        rig.Frames(25);
+
+        Assert.Equal(hurt, new[] { front, behind }.Count(u => u.lives < 100f));
+        Assert.True(front.lives < 100f);
+    }
+
+    [Fact]
+    public void ADamageAreaIsOnWhileItsUnitAttacksAndBurnsWhatStandsInItAtItsRate()
+    {
+        var rig = new BattleRig();
+        var burner = Shooter(rig, shootMode.DamageArea, a =>
+        {
+            var flames = new GameObject(rig.World, "Flames");
+            flames.Transform.SetParent(a.Transform);
+            flames.Transform.LocalPosition = new Vector3(0f, 1f, 1.5f);
+            var box = flames.AddComponent<Engine.Physics.BoxCollider>();
+            box.Size = new Vector3(1f, 2f, 2f);
+            box.IsTrigger = true;
+            a._damageArea = flames.AddComponent<DamageArea>();
+            a._damageArea._rate = 0.2f;
+            a._shootRate = 0.2f;
+        });
+        var area = burner.DamageArea!;
+        Assert.False(area.GameObject.ActiveSelf);
+        var target = rig.Enemy(new Vector3(0f, 0f, 1.5f), (_, c) => c._size = 10f);
+
+        rig.Frames(26);
+
+        Assert.True(area.GameObject.ActiveSelf);
+        Assert.Equal(80f, target.lives);
+        target.Die();
+        rig.Frames(3);
+        Assert.False(area.GameObject.ActiveSelf);
+    }
+
     /// <summary>An ally attacking with the mode, its main muzzle at its node and extra muzzles at x = 1, 2, ...</summary>
     private static archer Shooter(BattleRig rig, shootMode mode, Action<archer> author, int muzzles = 0, bool model = false) =>
         rig.Ally(author: (go, c) =>
