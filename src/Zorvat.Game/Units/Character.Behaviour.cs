@@ -143,13 +143,12 @@ public partial class Character
 
         if (_goExtraTarget)
         {
+            // Still running through: the turn and the destination above stand for this frame.
             if (_agent is not null)
             {
                 _agent.IsStopped = false;
             }
 
-            RotateToTarget(_extraTarget);
-            _agent?.SetDestination(_extraTarget);
             MoveFeedback(true);
             return;
         }
