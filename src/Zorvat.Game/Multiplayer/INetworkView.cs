@@ -5,4 +5,7 @@ public interface INetworkView
 {
     /// <summary>Streams the object's state (unreliable, on change) while set.</summary>
     bool Streaming { get; set; }
+
+    /// <summary>This machine owns the object; a view it does not own shows the other machine's unit.</summary>
+    bool IsMine { get; }
 }

@@ -6,4 +6,7 @@ namespace Zorvat.Game.Setup;
 public interface IFieldArea
 {
     void RemoveCharacter(Character character, bool enemy);
+
+    /// <summary>The living units of one side (<paramref name="enemies"/>) in this area and, from level 1 up, the areas <paramref name="level"/> steps away; strict takes only that ring.</summary>
+    IReadOnlyList<Character> GetCharacters(bool enemies, int level, bool strict);
 }

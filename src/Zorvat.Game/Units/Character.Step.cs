@@ -58,13 +58,6 @@ public partial class Character
         _routineOverriden = false;
     }
 
-    /// <summary>The unit's frame step; the brain (targets, movement, animation, controls) runs here, and the step ends by noting the rotation.</summary>
-    public virtual void ManageUpdate()
-    {
-        _previousRotation = Transform.Rotation;
-        isFirstUpdate = false;
-    }
-
     /// <summary>The unit's physics step, called by the match driver in list order.</summary>
     public virtual void ManageFixedUpdate()
     {

@@ -473,6 +473,8 @@ public partial class Character : Component
             {
                 _rideLayerIndex = _animator.GetLayerIndex(RideLayer);
             }
+
+            StaggerAnimation();
         }
 
         manager.AddCharacter(this);

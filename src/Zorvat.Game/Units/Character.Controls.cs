@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zorvat.Engine.Input;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Game.Match;
+
+namespace Zorvat.Game.Units;
+
+/// <summary>The player's steering of a unit, and animation stepping that may run at a lower rate than frames.</summary>
+public partial class Character
+{
+    /// <summary>Backwards walking (and strafing while walking back) runs at this share of the speed.</summary>
+    public const float BackwardsFactor = 0.4f;
+
+    /// <summary>Share of the agent's speed a steered unit walks at.</summary>
+    public const float ControlledSpeedFactor = 0.9f;
+
+    /// <summary>Aiming up or down stops this many degrees from level.</summary>
+    public const float MaxAimPitch = 45f;
+
+    /// <summary>Most seconds a throttled controller's period is lengthened by, per unit.</summary>
+    public const float MaxAnimatorStagger = 0.4f;
+
+    /// <summary>Seconds between two steps of a throttled animation controller; 0 steps it every frame.</summary>
+    public float _animatorUpdateRate;
+    public Scoper? _scoper;
+    public bool _attackInputEnabled = true;
+
+    [NonSerialized]
+    private float _currentAnimatorTime;
+
+    // Staggers throttled controllers so that they do not all step in one frame.
+    [NonSerialized]
+    private float _animatorUpdateOffset;
+
+    public Scoper? Scope => _scoper;
+
+    /// <summary>
+    /// Runs the controller at full rate, or, throttled, advances it by one period at a time and holds
+    /// it in between (a throttled controller that also played every frame would save nothing).
+    /// </summary>
+    public void Animate()
+    {
+        if (_animator is null)
+        {
+            return;
+        }
+
+        if (Frozen)
+        {
+            _animator.Speed = 0f;
+            return;
+        }
+
+        _animator.Speed = 1f;
+        if (_animatorUpdateRate <= 0f)
+        {
+            return;
+        }
+
+        _currentAnimatorTime -= Time.DeltaTime;
+        if (_currentAnimatorTime <= 0f)
+        {
+            var period = _animatorUpdateRate + _animatorUpdateOffset;
+            _currentAnimatorTime = period;
+            _animator.Update(period);
+        }
+
+        _animator.Speed = 0f;
+    }
+
+    /// <summary>Picks the unit's stagger of throttled animation, by visual randomness: it never decides a battle.</summary>
+    private void StaggerAnimation()
+    {
+        if (_animator is not null && _animatorUpdateRate > 0f)
+        {
+            _animatorUpdateOffset = EngineRandom.Range(0f, MaxAnimatorStagger);
+        }
+    }
+
+    /// <summary>Reads the joystick for a steered unit: walk, aim, turn, fire and scope.</summary>
+    public void Input()
+    {
+        if (!_controlled)
+        {
+            if (!IsRemoteControlled && _verticalRotator is not null)
+            {
+                _verticalRotator.LocalRotation = Quaternion.Identity;
+            }
+
+            return;
+        }
+
+        if (World.GetSystem<PlayerInput>() is not { } input)
+        {
+            return;
+        }
+
+        var scoping = _scoper is { scoping: true };
+        var turnFactor = scoping ? 1f : 2f;
+        var moveFactor = scoping ? 0.5f : 1f;
+        var vertical = input.GetAxis(AxisName.Vertical);
+        var horizontal = input.GetAxis(AxisName.Horizontal);
+        var mouseX = input.GetAxis(AxisName.MouseX);
+        var mouseY = input.GetAxis(AxisName.MouseY);
+        var dt = Time.DeltaTime;
+        var speed = _agent?.Speed ?? 0f;
+        var angular = _agent?.AngularSpeed ?? 0f;
+        var move = vertical < 0f ? moveFactor * BackwardsFactor : moveFactor;
+        if (_agent is { } agent)
+        {
+            agent.Move(Transform.Forward * (speed * dt * vertical * ControlledSpeedFactor * move));
+            agent.Move(Transform.Right * (speed * dt * horizontal * ControlledSpeedFactor * move));
+        }
+
+        if (mouseY != 0f && _verticalRotator is not null)
+        {
+            var pitch = Rotation.AngleAxis(mouseY * turnFactor * angular * dt, -Vector3.UnitX);
+            var candidate = _verticalRotator.LocalRotation * pitch;
+            if (Rotation.Angle(candidate, Quaternion.Identity) < MaxAimPitch)
+            {
+                _verticalRotator.LocalRotation = candidate;
+            }
+        }
+
+        var euler = Transform.EulerAngles;
+        Transform.Rotation = Rotation.Euler(euler.X, euler.Y + (mouseX * turnFactor * angular * dt), euler.Z);
+        if (_animator is not null && !_isRiding)
+        {
+            var moving = !scoping && (vertical != 0f || horizontal != 0f);
+            SetSpeedParameter(moving ? 1f : 0f);
+            MoveFeedback(moving);
+        }
+
+        SetShooting(input.GetButton(ButtonName.Fire1) && _attackInputEnabled);
+        if (input.GetButtonDown(ButtonName.Fire2) && _scoper is not null && Manager?.MainCamera is { } camera)
+        {
+            _scoper.Scope(camera, !_scoper.scoping);
+        }
+    }
+}

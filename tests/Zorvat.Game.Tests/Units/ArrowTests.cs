@@ -1,0 +1,33 @@
+using System.Numerics;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Physics;
+using Zorvat.Game.Units;
+
+namespace Zorvat.Game.Tests.Units;
+
+public sealed class ArrowTests
+{
+    [Theory]
+    [InlineData(Character.teaming.Enemy, 90f)]
+    [InlineData(Character.teaming.Ally, 100f)]
+    public void AnArrowSticksIntoAndHurtsOnlyUnitsTaggedEnemy(Character.teaming side, float livesAfter)
+    {
+        var rig = new BattleRig();
+        var target = rig.Unit(side, new Vector3(0f, 0f, 5f));
+        rig.Frame();
+        var template = rig.World.Templates.Create("Projectiles/Arrow", "Arrow");
+        template.AddComponent<Arrow>()._launchSpeed = 20f;
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        var shaft = template.AddComponent<CapsuleCollider>();
+        shaft.IsTrigger = true;
+        shaft.Radius = 0.05f;
+        var arrow = rig.World.Instantiate(template, new Vector3(0f, 1f, 0f), Rotation.LookRotation(Vector3.UnitZ)).GetComponent<Arrow>()!;
+        arrow.Damage = 10f;
+
+        rig.Frames(25);
+
+        Assert.Equal(livesAfter, target.lives);
+        Assert.Equal(side == Character.teaming.Enemy, arrow.Transform.Parent == target.Transform);
+    }
+}
