@@ -6,8 +6,8 @@ namespace Zorvat.Game.Units;
 
 /// <summary>
 /// A physical missile: its rigid body carries it from the launch along its nose, and on touching a
-/// unit tagged "Enemy" it sticks in and hurts it; the battle ground swallows it. Only units tagged
-/// "Enemy" are hurt.
+/// unit its shooter targets it sticks in and hurts it; the battle ground swallows it. An arrow nobody
+/// aimed (one placed in a scene) hurts units tagged "Enemy".
 /// </summary>
 public sealed class Arrow : Component
 {
@@ -25,6 +25,9 @@ public sealed class Arrow : Component
     [NonSerialized]
     private Rigidbody? _body;
 
+    [NonSerialized]
+    private LayerMask? _targets;
+
     public float Damage
     {
         get => _damage;
@@ -32,6 +35,12 @@ public sealed class Arrow : Component
     }
 
     public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
+
+    /// <summary>
+    /// The layers of the units this arrow may hurt: its shooter's targets. Without it an enemy-side
+    /// archer's arrows would pass through every player unit, since only the player's foes are tagged "Enemy".
+    /// </summary>
+    public void Aim(LayerMask targets) => _targets = targets;
 
     protected override void Awake() => World.Destroy(GameObject, LifeSeconds);
 
@@ -47,7 +56,7 @@ public sealed class Arrow : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == TargetTag)
+        if (_targets is { } targets ? targets.Contains(other.GameObject.Layer) && other.GameObject.GetComponent<Character>() is not null : other.GameObject.Tag == TargetTag)
         {
             if (Body is { } body)
             {

@@ -418,6 +418,7 @@ public sealed class archer : Component
                 var spawned = Spawn(arrow, (arrowSpawner ?? Transform).Position, _shotRotation).GetComponent<Arrow>()
                     ?? throw new InvalidOperationException($"Attack on '{Name}': arrow template '{arrow.Name}' has no Arrow.");
                 spawned.Damage = unit.damage;
+                spawned.Aim(_targetsLayer);
                 newArrow = spawned;
                 break;
             case shootMode.Instant:
