@@ -1,9 +1,13 @@
+using Zorvat.Game.Headless;
+
 namespace Zorvat.Desktop;
 
 /// <summary>Reads the few options the game takes; anything else is a mistake the player should hear about.</summary>
 internal static class CommandLine
 {
-    public const string Usage = "usage: zorvat [--scene NAME] [--size WxH] [--screenshot PATH.png] [--frames N] [--help]";
+    public const string BattleFlag = "--battle";
+
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -17,6 +21,7 @@ internal static class CommandLine
           --size WxH             open the window at W x H pixels (default 1280x720)
           --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
           --frames N             draw N frames and exit (1 with --screenshot unless given)
+          --battle               open the window straight into a battle given by the options of zorvat battle below
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
         frame rate, so a run gives the same picture on any machine.
@@ -34,8 +39,14 @@ internal static class CommandLine
     /// <summary>The options, or null and a one-line <paramref name="error"/> naming what was wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
     {
-        var options = new LaunchOptions();
         error = "";
+        var battle = args.Contains(BattleFlag) ? ParseBattle(args, out args, out error) : null;
+        if (error.Length > 0)
+        {
+            return null;
+        }
+
+        var options = new LaunchOptions(Battle: battle);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -112,6 +123,42 @@ internal static class CommandLine
         }
 
         return options.ScreenshotPath is not null && options.FrameLimit is null ? options with { FrameLimit = 1 } : options;
+    }
+
+    /// <summary>
+    /// With --battle every option but the window's own (--screenshot, --frames, --size) describes the
+    /// battle, as for `zorvat battle`; <paramref name="windowArgs"/> keeps the window's.
+    /// </summary>
+    private static BattleRequest? ParseBattle(IReadOnlyList<string> args, out IReadOnlyList<string> windowArgs, out string error)
+    {
+        var window = new List<string>();
+        var battle = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == BattleFlag)
+            {
+                continue;
+            }
+
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--help" or "-h" ? window : battle;
+            target.Add(args[i]);
+            if (args[i] is not ("--help" or "-h") && i + 1 < args.Count)
+            {
+                target.Add(args[++i]);
+            }
+        }
+
+        windowArgs = window;
+        error = "";
+        try
+        {
+            return BattleCommand.Parse(battle);
+        }
+        catch (BattleInputException e)
+        {
+            error = $"--battle: {e.Message}";
+            return null;
+        }
     }
 
     private static (int Width, int Height)? ParseSize(string text)

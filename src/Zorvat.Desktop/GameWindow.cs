@@ -5,6 +5,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
+using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
 
 namespace Zorvat.Desktop;
@@ -28,11 +29,12 @@ internal sealed class GameWindow
     private readonly LaunchOptions _options;
     private readonly World _world;
     private readonly TextMetrics _fonts;
-    private readonly string _scene;
+    /// <summary>The scene to load at the start, or null when one is already loaded (a battle).</summary>
+    private readonly string? _scene;
     private readonly RenderFrame _frame = new();
     private int _appliedFrameRate = -1;
 
-    private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string scene)
+    private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string? scene)
     {
         _options = options;
         _world = world;
@@ -48,7 +50,21 @@ internal sealed class GameWindow
         MatchScene.Register(world);
         UiGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
-        if (!world.Scenes.IsRegistered(scene))
+        if (options.Battle is { } battle)
+        {
+            try
+            {
+                // The battle's scene is loaded with both armies before the window opens.
+                HeadlessBattle.Prepare(battle, world);
+                scene = null;
+            }
+            catch (BattleInputException e)
+            {
+                Console.Error.WriteLine($"zorvat: --battle: {e.Message}");
+                return 2;
+            }
+        }
+        else if (!world.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"zorvat: unknown scene '{scene}'; the scenes are {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
             return 2;
@@ -117,7 +133,10 @@ internal sealed class GameWindow
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;
         var input = new InputFeed(events.Input);
-        _world.Scenes.LoadScene(_scene);
+        if (_scene is not null)
+        {
+            _world.Scenes.LoadScene(_scene);
+        }
 
         var exitCode = 0;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)

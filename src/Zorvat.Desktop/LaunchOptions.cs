@@ -1,3 +1,5 @@
+using Zorvat.Game.Headless;
+
 namespace Zorvat.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -6,4 +8,11 @@ namespace Zorvat.Desktop;
 /// <param name="ShowHelp">Print the usage and exit.</param>
 /// <param name="Scene">The scene to open, by its registered name; null for the game's first scene.</param>
 /// <param name="WindowSize">The window's size in pixels, or null for the default size.</param>
-internal sealed record LaunchOptions(string? ScreenshotPath = null, int? FrameLimit = null, bool ShowHelp = false, string? Scene = null, (int Width, int Height)? WindowSize = null);
+/// <param name="Battle">A battle to open the window straight into, or null.</param>
+internal sealed record LaunchOptions(
+    string? ScreenshotPath = null,
+    int? FrameLimit = null,
+    bool ShowHelp = false,
+    string? Scene = null,
+    (int Width, int Height)? WindowSize = null,
+    BattleRequest? Battle = null);

@@ -44,9 +44,22 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "-800x600" }, "--size needs a width and height from 320 to 8192 like 1280x720, got '-800x600'")]
     [InlineData(new[] { "--size" }, "--size needs a width and height from 320 to 8192 like 1280x720, got nothing")]
     [InlineData(new[] { "--size", "800x600", "--size", "800x600" }, "--size is given twice")]
+    [InlineData(new[] { "--battle", "--level", "0" }, "--battle: --level needs a whole number of 1 or more, got '0'")]
+    [InlineData(new[] { "--battle", "--sky", "blue" }, "--battle: unknown argument '--sky'")]
     public void RefusesMistakesSayingWhatWasWrong(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void ABattleTakesTheBattleOptionsAndLeavesTheWindowItsOwn()
+    {
+        var options = CommandLine.Parse(["--battle", "--level", "3", "--seed", "7", "--screenshot", "b.png", "--frames", "90", "--size", "800x600"], out var error);
+
+        Assert.Equal("", error);
+        Assert.Equal((3, 7), (options!.Battle!.Level, options.Battle.Seed));
+        Assert.Equal(("b.png", 90, (800, 600)), (options.ScreenshotPath, options.FrameLimit, options.WindowSize));
+        Assert.Null(options.Scene);
     }
 }

@@ -36,8 +36,11 @@ public sealed class HeadlessBattle
 
     public Manager Manager => Manager.Of(World) ?? throw new InvalidOperationException("The battle scene has no match driver.");
 
-    /// <summary>Loads the battle scene with both formations; nothing moves until the first <see cref="Step"/>.</summary>
-    public static HeadlessBattle Prepare(BattleRequest request)
+    /// <summary>
+    /// Loads the battle scene with both formations, in a new world or in the one given (the window's);
+    /// nothing moves until the first frame.
+    /// </summary>
+    public static HeadlessBattle Prepare(BattleRequest request, World? into = null)
     {
         if (request.FramesPerSecond is not (> 0f and <= 1000f))
         {
@@ -54,7 +57,7 @@ public sealed class HeadlessBattle
             throw new BattleInputException($"the clone amount must be 0 or more, not {request.CloneAmount}");
         }
 
-        var world = new World();
+        var world = into ?? new World();
         var catalog = GameContent.Open(world, request.ContentRoot);
         var scenes = BattleScenes.Register(world, catalog);
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
