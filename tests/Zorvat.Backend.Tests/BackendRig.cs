@@ -1,0 +1,87 @@
+using System.Security.Cryptography;
+
+namespace Zorvat.Backend.Tests;
+
+/// <summary>A backend on a loopback port with its own SQLite file and a hand-moved clock.</summary>
+public sealed class BackendRig : IAsyncDisposable
+{
+    public const string TitleId = "TS01";
+    public static readonly string ApplicationId = Guid.NewGuid().ToString();
+    public static readonly SocketsHttpHandler SharedHandler = new() { PooledConnectionLifetime = TimeSpan.FromMinutes(1) };
+
+    private readonly string _folder;
+    private readonly BackendHost _host;
+
+    private BackendRig(string folder, BackendHost host, BackendOptions options, ManualClock clock)
+    {
+        _folder = folder;
+        _host = host;
+        Options = options;
+        Clock = clock;
+        Anonymous = new ApiClient(new HttpClient(SharedHandler, disposeHandler: false) { BaseAddress = host.BaseAddress });
+    }
+
+    public BackendOptions Options { get; }
+
+    public ManualClock Clock { get; }
+
+    public ApiClient Anonymous { get; }
+
+    public IServiceProvider Services => _host.Services;
+
+    public static async Task<BackendRig> StartAsync(Action<BackendOptions>? adjust = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zorvat-backend-tests", Guid.NewGuid().ToString("N"));
+        var options = new BackendOptions
+        {
+            Url = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(folder, "backend.db"),
+            TitleId = TitleId,
+            RoomServiceApplicationId = ApplicationId,
+            RoomTokenKey = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+            StartingBalance = 500,
+            AchievementIds = ["achievement_one_0001", "achievement_two_0002"],
+            TitleData = new() { ["Season"] = "1" },
+            SessionRequestBurst = 1000,
+            SessionRequestsPerSecond = 1000,
+            AnonymousRequestsPerMinute = 100_000,
+        };
+        adjust?.Invoke(options);
+        var clock = new ManualClock();
+        var host = await BackendHost.StartAsync(options, clock);
+        return new BackendRig(folder, host, options, clock);
+    }
+
+    /// <summary>Signs a new device in at the platform service and logs it in at the backend.</summary>
+    public async Task<TestPlayer> NewPlayerAsync(string? displayName = null)
+    {
+        var (games, code) = await SignInAsync(NewDeviceKey());
+        var login = (await Anonymous.PostAsync("/backend/login", new { titleId = TitleId, serverAuthCode = code, createAccount = true })).Ok();
+        var ticket = login["sessionTicket"].GetString()!;
+        var player = new TestPlayer(login["accountId"].GetString()!, ticket, Anonymous.WithTicket(ticket), games);
+        if (displayName is not null)
+        {
+            (await player.Backend.PutAsync("/backend/account/display-name", new { displayName })).Ok();
+        }
+
+        return player;
+    }
+
+    /// <summary>The platform session of a device and a fresh server authorization code.</summary>
+    public async Task<(ApiClient Games, string Code)> SignInAsync(string deviceKey)
+    {
+        var signIn = (await Anonymous.PostAsync("/games/sign-in", new { deviceKey })).Ok();
+        var games = Anonymous.WithTicket(signIn["sessionTicket"].GetString()!);
+        var code = (await games.PostAsync("/games/server-auth-code")).Ok()["code"].GetString()!;
+        return (games, code);
+    }
+
+    public static string NewDeviceKey() => Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+
+    public async ValueTask DisposeAsync()
+    {
+        await _host.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
