@@ -1,16 +1,24 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Zorvat.Backend.Storage;
 
 /// <summary>
-/// The SQLite store. Reads run side by side under WAL; writes pass one at a time through a gate
-/// because SQLite has a single writer anyway, and queueing here beats busy-retry sleeps.
+/// The SQLite store. Reads run side by side under WAL on pooled connections. SQLite has one writer, so
+/// writes queue for a single long-lived connection that commits them in batches (group commit): each
+/// write runs in its own savepoint, so one that fails rolls back alone, and no caller hears of success
+/// before its batch is committed.
 /// </summary>
 public sealed class Database : IDisposable
 {
+    private const int MaxBatch = 64;
+    private const string Savepoint = "write";
+
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly SqliteConnection _writer;
+    private readonly Channel<PendingWrite> _writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writing;
 
     public Database(string path)
     {
@@ -23,9 +31,10 @@ public sealed class Database : IDisposable
             Cache = SqliteCacheMode.Private,
             Pooling = true,
         }.ToString();
-        using var connection = Open();
-        Execute(connection, "PRAGMA journal_mode = WAL;");
-        Migrations.Apply(connection);
+        _writer = Open();
+        Execute(_writer, "PRAGMA journal_mode = WAL;");
+        Migrations.Apply(_writer);
+        _writing = Task.Run(WriteBatchesAsync);
     }
 
     public string Path { get; }
@@ -36,28 +45,62 @@ public sealed class Database : IDisposable
         return await read(connection);
     }
 
-    /// <summary>Runs one write transaction (BEGIN IMMEDIATE); it commits unless the work throws.</summary>
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write)
+    /// <summary>Runs one write (inside BEGIN IMMEDIATE); its changes stand unless the work throws, and the throw reaches the caller.</summary>
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write)
     {
-        await _writeGate.WaitAsync();
-        try
+        var pending = new PendingWrite<T>(write);
+        if (!_writes.Writer.TryWrite(pending))
         {
-            await using var connection = Open();
-            await using var transaction = connection.BeginTransaction(deferred: false);
-            var result = await write(connection, transaction);
-            await transaction.CommitAsync();
-            return result;
+            throw new ObjectDisposedException(nameof(Database));
         }
-        finally
-        {
-            _writeGate.Release();
-        }
+
+        return pending.Task;
     }
 
     public void Dispose()
     {
-        _writeGate.Dispose();
+        _writes.Writer.TryComplete();
+        _writing.GetAwaiter().GetResult();
+        _writer.Dispose();
         SqliteConnection.ClearAllPools();
+    }
+
+    private async Task WriteBatchesAsync()
+    {
+        var batch = new List<PendingWrite>(MaxBatch);
+        while (await _writes.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var pending))
+            {
+                batch.Add(pending);
+            }
+
+            try
+            {
+                await using var transaction = _writer.BeginTransaction(deferred: false);
+                foreach (var pending in batch)
+                {
+                    transaction.Save(Savepoint);
+                    await pending.RunAsync(_writer, transaction);
+                    if (pending.Failed)
+                    {
+                        transaction.Rollback(Savepoint);
+                    }
+
+                    transaction.Release(Savepoint);
+                }
+
+                transaction.Commit();
+            }
+            catch (Exception failure)
+            {
+                batch.ForEach(p => p.Fail(failure));
+                continue;
+            }
+
+            batch.ForEach(p => p.Settle());
+        }
     }
 
     private SqliteConnection Open()
