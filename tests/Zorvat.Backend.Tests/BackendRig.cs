@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Microsoft.Extensions.Logging;
 
 namespace Zorvat.Backend.Tests;
 
@@ -12,8 +13,9 @@ public sealed class BackendRig : IAsyncDisposable
     private readonly string _folder;
     private readonly BackendHost _host;
 
-    private BackendRig(string folder, BackendHost host, BackendOptions options, ManualClock clock)
+    private BackendRig(string folder, BackendHost host, BackendOptions options, ManualClock clock, CapturedLog log)
     {
+        Log = log;
         _folder = folder;
         _host = host;
         Options = options;
@@ -28,6 +30,9 @@ public sealed class BackendRig : IAsyncDisposable
     public ApiClient Anonymous { get; }
 
     public IServiceProvider Services => _host.Services;
+
+    /// <summary>Every line the service logged, at every level.</summary>
+    public CapturedLog Log { get; }
 
     public static async Task<BackendRig> StartAsync(Action<BackendOptions>? adjust = null)
     {
@@ -48,8 +53,9 @@ public sealed class BackendRig : IAsyncDisposable
         };
         adjust?.Invoke(options);
         var clock = new ManualClock();
-        var host = await BackendHost.StartAsync(options, clock);
-        return new BackendRig(folder, host, options, clock);
+        var log = new CapturedLog();
+        var host = await BackendHost.StartAsync(options, clock, logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(log));
+        return new BackendRig(folder, host, options, clock, log);
     }
 
     /// <summary>Signs a new device in at the platform service and logs it in at the backend.</summary>

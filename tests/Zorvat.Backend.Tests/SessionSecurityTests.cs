@@ -83,4 +83,26 @@ public sealed class SessionSecurityTests
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Contains("not valid JSON", await response.Content.ReadAsStringAsync());
     }
+
+    [Fact]
+    public async Task Device_keys_codes_tickets_and_tokens_never_reach_the_log()
+    {
+        await using var rig = await BackendRig.StartAsync();
+        var deviceKey = BackendRig.NewDeviceKey();
+        var (games, code) = await rig.SignInAsync(deviceKey);
+        var login = (await rig.Anonymous.PostAsync("/backend/login", new { titleId = BackendRig.TitleId, serverAuthCode = code, createAccount = true })).Ok();
+        var ticket = login["sessionTicket"].GetString()!;
+        var backend = rig.Anonymous.WithTicket(ticket);
+        var token = (await backend.PostAsync("/backend/room-token", new { applicationId = BackendRig.ApplicationId })).Ok()["token"].GetString()!;
+        (await backend.PostAsync("/backend/cloud-functions", new { functionName = "sendFriendRequest", functionParameter = new { friendDN = "Nobody" }, logAsEvent = true })).Ok();
+        (await rig.Anonymous.PostAsync("/backend/login", new { titleId = BackendRig.TitleId, serverAuthCode = code, createAccount = true }))
+            .Refused(HttpStatusCode.Unauthorized, "InvalidAuthCode");
+        (await games.GetAsync("/backend/inventory")).Refused(HttpStatusCode.Forbidden, "WrongSessionKind");
+
+        Assert.NotEmpty(rig.Log.Lines);
+        foreach (var secret in new[] { deviceKey, code, ticket, token, rig.Options.RoomTokenKey })
+        {
+            Assert.DoesNotContain(rig.Log.Lines, line => line.Contains(secret, StringComparison.Ordinal));
+        }
+    }
 }
