@@ -22,7 +22,9 @@ public static class BackendApp
         var databasePath = string.IsNullOrWhiteSpace(options.DatabasePath)
             ? Path.Combine(DataFolder.Path, "backend.db")
             : options.DatabasePath;
-        var database = new Database(databasePath);
+        IDatabase database = string.IsNullOrWhiteSpace(options.PostgresConnectionString)
+            ? new SqliteDatabase(databasePath)
+            : new PostgresDatabase(options.PostgresConnectionString, options.PostgresMaxConnections);
 
         var services = builder.Services;
         services.AddSingleton(options);

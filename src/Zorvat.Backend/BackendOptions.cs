@@ -9,6 +9,12 @@ public sealed class BackendOptions
     /// <summary>The SQLite file; empty means backend.db in the player's data folder.</summary>
     public string DatabasePath { get; set; } = "";
 
+    /// <summary>A PostgreSQL connection string; when set, the backend keeps its tables there instead of SQLite.</summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>Connections the backend opens to PostgreSQL at most; keep it under the server's max_connections.</summary>
+    public int PostgresMaxConnections { get; set; } = 32;
+
     /// <summary>The 4-character id the game presents at login.</summary>
     public string TitleId { get; set; } = "";
 
@@ -68,6 +74,7 @@ public sealed class BackendOptions
         Require(MaxRequestBytes >= 1024, nameof(MaxRequestBytes), "must be at least 1024");
         Require(SessionRequestsPerSecond > 0 && SessionRequestBurst > 0, nameof(SessionRequestsPerSecond), "rate and burst must be positive");
         Require(AnonymousRequestsPerMinute > 0, nameof(AnonymousRequestsPerMinute), "must be positive");
+        Require(PostgresMaxConnections > 0, nameof(PostgresMaxConnections), "must be positive");
         Require(MaxLeaderboardRows > 0, nameof(MaxLeaderboardRows), "must be positive");
     }
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 
 namespace Zorvat.Backend.Tests;
 
@@ -12,6 +13,7 @@ public sealed class BackendRig : IAsyncDisposable
 
     private readonly string _folder;
     private readonly BackendHost _host;
+    private string? _postgresDatabase;
 
     private BackendRig(string folder, BackendHost host, BackendOptions options, ManualClock clock, CapturedLog log)
     {
@@ -58,6 +60,17 @@ public sealed class BackendRig : IAsyncDisposable
         return new BackendRig(folder, host, options, clock, log);
     }
 
+    /// <summary>A backend on a fresh database of the PostgreSQL server named by ZORVAT_TEST_POSTGRES.</summary>
+    public static async Task<BackendRig> StartOnPostgresAsync()
+    {
+        var name = "zorvat_test_" + Guid.NewGuid().ToString("N");
+        await AdministerAsync($"CREATE DATABASE {name}");
+        var connection = new NpgsqlConnectionStringBuilder(Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable)) { Database = name };
+        var rig = await StartAsync(o => o.PostgresConnectionString = connection.ToString());
+        rig._postgresDatabase = name;
+        return rig;
+    }
+
     /// <summary>Signs a new device in at the platform service and logs it in at the backend.</summary>
     public async Task<TestPlayer> NewPlayerAsync(string? displayName = null)
     {
@@ -88,6 +101,21 @@ public sealed class BackendRig : IAsyncDisposable
     {
         await _host.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        if (_postgresDatabase is not null)
+        {
+            await AdministerAsync($"DROP DATABASE {_postgresDatabase} WITH (FORCE)");
+        }
+    }
+
+    private static async Task AdministerAsync(string sql)
+    {
+        await using var connection = new NpgsqlConnection(Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable));
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
     }
 }

@@ -7,7 +7,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Accounts;
 
 /// <summary>Logs a platform player in with a server authorization code, creating the backend account when asked.</summary>
-public sealed class AccountLogin(Database database, PlatformAccounts platform, SessionStore sessions, TimeProvider time, BackendOptions options)
+public sealed class AccountLogin(IDatabase database, PlatformAccounts platform, SessionStore sessions, TimeProvider time, BackendOptions options)
 {
     public Task<BackendLogin> LoginAsync(string? titleId, string? serverAuthCode, bool createAccount)
     {

@@ -4,7 +4,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Accounts;
 
 /// <summary>Reads account information.</summary>
-public sealed class AccountReader(Database database)
+public sealed class AccountReader(IDatabase database)
 {
     public async Task<AccountInfo> GetAsync(string accountId)
     {

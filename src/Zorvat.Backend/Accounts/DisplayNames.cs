@@ -5,7 +5,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Accounts;
 
 /// <summary>Title display names: unique regardless of letter case, 3 to 24 UTF-16 units, no surrounding spaces or control characters.</summary>
-public sealed class DisplayNames(Database database)
+public sealed class DisplayNames(IDatabase database)
 {
     public const int MinLength = 3;
     public const int MaxLength = 24;

@@ -8,7 +8,7 @@ namespace Zorvat.Backend.Economy;
 /// The virtual currency: each change updates the balance and writes its ledger row in one transaction,
 /// once per idempotency key, and a subtraction that would go below zero changes nothing.
 /// </summary>
-public sealed class Wallet(Database database, TimeProvider time, BackendOptions options)
+public sealed class Wallet(IDatabase database, TimeProvider time, BackendOptions options)
 {
     public const int MaxIdempotencyKeyLength = 64;
 

@@ -5,7 +5,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Platform;
 
 /// <summary>Achievement progress per platform player; progress only ever rises, and stops at 100.</summary>
-public sealed class Achievements(Database database, BackendOptions options)
+public sealed class Achievements(IDatabase database, BackendOptions options)
 {
     public const double Complete = 100;
 
@@ -28,7 +28,8 @@ public sealed class Achievements(Database database, BackendOptions options)
             var stored = await c.QuerySingleAsync<double>(
                 """
                 INSERT INTO achievements (player_id, achievement_id, progress) VALUES (@playerId, @achievementId, @capped)
-                ON CONFLICT (player_id, achievement_id) DO UPDATE SET progress = MAX(progress, excluded.progress)
+                ON CONFLICT (player_id, achievement_id) DO UPDATE
+                SET progress = CASE WHEN excluded.progress > achievements.progress THEN excluded.progress ELSE achievements.progress END
                 RETURNING progress
                 """,
                 new { playerId, achievementId, capped }, t);

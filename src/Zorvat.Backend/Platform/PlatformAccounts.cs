@@ -7,7 +7,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Platform;
 
 /// <summary>Device accounts of the platform games service and the server authorization codes they issue.</summary>
-public sealed class PlatformAccounts(Database database, SessionStore sessions, TimeProvider time, BackendOptions options)
+public sealed class PlatformAccounts(IDatabase database, SessionStore sessions, TimeProvider time, BackendOptions options)
 {
     public const int MinDeviceKeyLength = 32;
     public const int MaxDeviceKeyLength = 128;

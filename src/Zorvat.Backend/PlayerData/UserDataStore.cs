@@ -5,7 +5,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.PlayerData;
 
 /// <summary>Per-player key → text data; every write raises the data version by one.</summary>
-public sealed class UserDataStore(Database database)
+public sealed class UserDataStore(IDatabase database)
 {
     public const int MaxKeysPerWrite = 10;
     public const int MaxKeyLength = 64;

@@ -17,7 +17,9 @@ public static class RoomTokenKey
             return Decode(setting, "the RoomTokenKey setting");
         }
 
-        var file = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(databasePath))!, FileName);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath))!;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, FileName);
         if (File.Exists(file))
         {
             return Decode(File.ReadAllText(file).Trim(), file);

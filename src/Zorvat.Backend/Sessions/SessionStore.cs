@@ -5,7 +5,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Sessions;
 
 /// <summary>Issues session tickets (stored hashed, expiring) and looks them up.</summary>
-public sealed class SessionStore(Database database, TimeProvider time, BackendOptions options)
+public sealed class SessionStore(IDatabase database, TimeProvider time, BackendOptions options)
 {
     public async Task<IssuedSession> IssueAsync(DbConnection connection, DbTransaction transaction, string realm, string subjectId)
     {

@@ -8,7 +8,7 @@ namespace Zorvat.Backend.Social;
 /// the recipient's "Requested"; a reply leaves the replier "Accepted" (or no entry) and the requester
 /// "NewAccepted" or "Rejected".
 /// </summary>
-public sealed class FriendRequests(Database database, DisplayNames displayNames)
+public sealed class FriendRequests(IDatabase database, DisplayNames displayNames)
 {
     public const string SendName = "sendFriendRequest";
     public const string ReplyName = "replyFriendRequest";

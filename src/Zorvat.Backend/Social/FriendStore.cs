@@ -7,7 +7,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Social;
 
 /// <summary>Friend lists: each player's entries for other players, each with its tags.</summary>
-public sealed class FriendStore(Database database)
+public sealed class FriendStore(IDatabase database)
 {
     public async Task<IReadOnlyList<Friend>> ListAsync(string accountId)
     {

@@ -5,7 +5,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Statistics;
 
 /// <summary>Rankings by a statistic, highest first; equal values rank by account id so pages never overlap.</summary>
-public sealed class Leaderboards(Database database, PlayerStatistics statistics, BackendOptions options)
+public sealed class Leaderboards(IDatabase database, PlayerStatistics statistics, BackendOptions options)
 {
     public Task<IReadOnlyList<LeaderboardEntry>> TopAsync(string statistic, int start, int maxRows)
     {

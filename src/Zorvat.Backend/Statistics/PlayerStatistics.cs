@@ -5,7 +5,7 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Statistics;
 
 /// <summary>A player's named integer statistics; only the names in the settings exist.</summary>
-public sealed class PlayerStatistics(Database database, BackendOptions options)
+public sealed class PlayerStatistics(IDatabase database, BackendOptions options)
 {
     /// <summary>The player's values for the names asked (all names when none), leaving out those never written.</summary>
     public async Task<IReadOnlyList<StatisticValue>> GetAsync(string accountId, IReadOnlyCollection<string> names)

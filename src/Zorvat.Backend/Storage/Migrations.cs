@@ -1,9 +1,9 @@
 using Dapper;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Zorvat.Backend.Storage;
 
-/// <summary>The schema in numbered steps; schema_version records the last one applied.</summary>
+/// <summary>The schema in numbered steps, in SQL both SQLite and PostgreSQL take; schema_version records the last one applied.</summary>
 internal static class Migrations
 {
     private static readonly string[] Steps =
@@ -63,9 +63,9 @@ internal static class Migrations
         """,
     ];
 
-    public static void Apply(SqliteConnection connection)
+    public static void Apply(DbConnection connection)
     {
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var transaction = connection.BeginTransaction();
         connection.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", transaction: transaction);
         var current = connection.ExecuteScalar<long?>("SELECT MAX(version) FROM schema_version", transaction: transaction) ?? 0;
         for (var step = (int)current; step < Steps.Length; step++)

@@ -10,7 +10,7 @@ namespace Zorvat.Backend.Storage;
 /// write runs in its own savepoint, so one that fails rolls back alone, and no caller hears of success
 /// before its batch is committed.
 /// </summary>
-public sealed class Database : IDisposable
+public sealed class SqliteDatabase : IDatabase
 {
     private const int MaxBatch = 64;
     private const string Savepoint = "write";
@@ -20,7 +20,7 @@ public sealed class Database : IDisposable
     private readonly Channel<PendingWrite> _writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writing;
 
-    public Database(string path)
+    public SqliteDatabase(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         Path = path;
@@ -51,7 +51,7 @@ public sealed class Database : IDisposable
         var pending = new PendingWrite<T>(write);
         if (!_writes.Writer.TryWrite(pending))
         {
-            throw new ObjectDisposedException(nameof(Database));
+            throw new ObjectDisposedException(nameof(SqliteDatabase));
         }
 
         return pending.Task;
