@@ -63,9 +63,15 @@ internal static class Migrations
         """,
     ];
 
-    public static void Apply(DbConnection connection)
+    /// <summary>Brings the schema up to date; <paramref name="exclusiveLock"/> keeps two services starting at once from both migrating.</summary>
+    public static void Apply(DbConnection connection, string? exclusiveLock = null)
     {
         using var transaction = connection.BeginTransaction();
+        if (exclusiveLock is not null)
+        {
+            connection.Execute(exclusiveLock, transaction: transaction);
+        }
+
         connection.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", transaction: transaction);
         var current = connection.ExecuteScalar<long?>("SELECT MAX(version) FROM schema_version", transaction: transaction) ?? 0;
         for (var step = (int)current; step < Steps.Length; step++)

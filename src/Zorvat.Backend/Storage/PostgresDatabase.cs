@@ -13,6 +13,7 @@ public sealed class PostgresDatabase : IDatabase
 {
     private const int MaxAttempts = 5;
     private const string UniqueViolation = "23505";
+    private const long MigrationLock = 0x5A6F72766174;
 
     private readonly NpgsqlDataSource _source;
 
@@ -21,7 +22,7 @@ public sealed class PostgresDatabase : IDatabase
         // Writes wait in the pool rather than fail at the server's connection limit.
         _source = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = maxConnections });
         using var connection = _source.OpenConnection();
-        Migrations.Apply(connection);
+        Migrations.Apply(connection, $"SELECT pg_advisory_xact_lock({MigrationLock})");
     }
 
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read)

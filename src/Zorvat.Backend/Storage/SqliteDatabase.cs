@@ -32,7 +32,8 @@ public sealed class SqliteDatabase : IDatabase
             Pooling = true,
         }.ToString();
         _writer = Open();
-        Execute(_writer, "PRAGMA journal_mode = WAL;");
+        // Pragmas are per connection; only the writer needs these, as WAL readers never wait for it.
+        Execute(_writer, "PRAGMA journal_mode = WAL; PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;");
         Migrations.Apply(_writer);
         _writing = Task.Run(WriteBatchesAsync);
     }
@@ -107,8 +108,6 @@ public sealed class SqliteDatabase : IDatabase
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        // Pragmas are per connection: every pooled connection gets them again.
-        Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;");
         return connection;
     }
 
