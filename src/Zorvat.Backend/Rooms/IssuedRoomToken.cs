@@ -1,0 +1,3 @@
+namespace Zorvat.Backend.Rooms;
+
+public sealed record IssuedRoomToken(string Token, DateTimeOffset ExpiresAt);

@@ -1,0 +1,59 @@
+using System.Security.Cryptography;
+
+namespace Zorvat.Backend.Rooms;
+
+/// <summary>
+/// The HMAC key: the RoomTokenKey setting when given, else a random key kept in a file beside the database
+/// (created on first start, readable by its owner only) so a local room service can share it.
+/// </summary>
+public static class RoomTokenKey
+{
+    public const string FileName = "room-token.key";
+
+    public static byte[] Resolve(string setting, string databasePath)
+    {
+        if (!string.IsNullOrWhiteSpace(setting))
+        {
+            return Decode(setting, "the RoomTokenKey setting");
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath))!;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, FileName);
+        if (File.Exists(file))
+        {
+            return Decode(File.ReadAllText(file).Trim(), file);
+        }
+
+        var key = RandomNumberGenerator.GetBytes(RoomTokens.MinKeyBytes);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        using (var writer = new StreamWriter(file, options))
+        {
+            writer.Write(Convert.ToBase64String(key));
+        }
+
+        return key;
+    }
+
+    private static byte[] Decode(string text, string source)
+    {
+        byte[] key;
+        try
+        {
+            key = Convert.FromBase64String(text);
+        }
+        catch (FormatException)
+        {
+            throw new InvalidOperationException($"Backend setting RoomTokenKey: {source} is not base64");
+        }
+
+        return key.Length >= RoomTokens.MinKeyBytes
+            ? key
+            : throw new InvalidOperationException($"Backend setting RoomTokenKey: {source} holds {key.Length} bytes; at least {RoomTokens.MinKeyBytes} are needed");
+    }
+}

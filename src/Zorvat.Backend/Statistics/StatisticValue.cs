@@ -1,0 +1,3 @@
+namespace Zorvat.Backend.Statistics;
+
+public sealed record StatisticValue(string Name, long Value);

@@ -1,0 +1,48 @@
+using System.Net;
+using System.Security.Cryptography;
+using Microsoft.Extensions.DependencyInjection;
+using Zorvat.Backend.Rooms;
+
+namespace Zorvat.Backend.Tests;
+
+public sealed class RoomTokenTests
+{
+    [Fact]
+    public async Task A_token_names_the_account_and_application_and_verifies_with_the_shared_key()
+    {
+        await using var rig = await BackendRig.StartAsync();
+        var player = await rig.NewPlayerAsync();
+
+        var token = (await player.Backend.PostAsync("/backend/room-token", new { applicationId = BackendRig.ApplicationId })).Ok()["token"].GetString();
+        var verified = RoomServiceSide(rig, rig.Clock).Verify(token);
+
+        Assert.NotNull(verified);
+        Assert.Equal((player.AccountId, BackendRig.ApplicationId), (verified.AccountId, verified.ApplicationId));
+        (await player.Backend.PostAsync("/backend/room-token", new { applicationId = Guid.NewGuid().ToString() }))
+            .Refused(HttpStatusCode.BadRequest, "UnknownApplication");
+    }
+
+    [Fact]
+    public async Task Forged_tampered_foreign_and_expired_tokens_are_refused()
+    {
+        await using var rig = await BackendRig.StartAsync();
+        var tokens = rig.Services.GetRequiredService<RoomTokens>();
+        var token = tokens.Issue("ACCOUNT1").Token;
+        var (payload, signature) = (token.Split('.')[0], token.Split('.')[1]);
+        var otherPayload = tokens.Issue("ACCOUNT2").Token.Split('.')[0];
+        var otherKey = new RoomTokens(RandomNumberGenerator.GetBytes(32), BackendRig.ApplicationId, TimeSpan.FromMinutes(2), rig.Clock);
+        var otherApp = new RoomTokens(Convert.FromBase64String(rig.Options.RoomTokenKey), Guid.NewGuid().ToString(), TimeSpan.FromMinutes(2), rig.Clock);
+
+        Assert.Null(tokens.Verify(otherPayload + "." + signature));
+        Assert.Null(tokens.Verify(payload + "." + signature[..^2] + "AA"));
+        Assert.Null(tokens.Verify("not a token"));
+        Assert.Null(otherKey.Verify(token));
+        Assert.Null(otherApp.Verify(token));
+        Assert.NotNull(tokens.Verify(token));
+        rig.Clock.Advance(rig.Options.RoomTokenLifetime);
+        Assert.Null(tokens.Verify(token));
+    }
+
+    private static RoomTokens RoomServiceSide(BackendRig rig, TimeProvider clock) =>
+        new(Convert.FromBase64String(rig.Options.RoomTokenKey), rig.Options.RoomServiceApplicationId, rig.Options.RoomTokenLifetime, clock);
+}

@@ -1,0 +1,49 @@
+using System.Net;
+
+namespace Zorvat.Backend.Tests;
+
+public sealed class UserDataTests
+{
+    [Fact]
+    public async Task Writes_merge_into_the_table_and_each_raises_the_data_version()
+    {
+        await using var rig = await BackendRig.StartAsync();
+        var player = await rig.NewPlayerAsync();
+
+        var v1 = (await player.Backend.PostAsync("/backend/user-data", new { data = new Dictionary<string, string> { ["Level"] = "3", ["Flag"] = "1" } })).Ok()["dataVersion"].GetInt64();
+        var v2 = (await player.Backend.PostAsync("/backend/user-data", new { data = new Dictionary<string, string?> { ["Level"] = "4", ["Flag"] = null } })).Ok()["dataVersion"].GetInt64();
+        var read = (await player.Backend.GetAsync("/backend/user-data")).Ok();
+
+        Assert.True(v1 >= 1 && v2 > v1);
+        Assert.Equal(v2, read["dataVersion"].GetInt64());
+        Assert.Equal("{\"Level\":\"4\"}", read["data"].GetRawText());
+    }
+
+    [Fact]
+    public async Task A_write_of_eleven_keys_is_refused_and_changes_nothing()
+    {
+        await using var rig = await BackendRig.StartAsync();
+        var player = await rig.NewPlayerAsync();
+        var ten = Enumerable.Range(0, 10).ToDictionary(i => $"K{i}", i => (string?)"v");
+        var eleven = Enumerable.Range(0, 11).ToDictionary(i => $"K{i}", i => (string?)"w");
+
+        var version = (await player.Backend.PostAsync("/backend/user-data", new { data = ten })).Ok()["dataVersion"].GetInt64();
+        (await player.Backend.PostAsync("/backend/user-data", new { data = eleven })).Refused(HttpStatusCode.BadRequest, "TooManyKeys");
+
+        var read = (await player.Backend.GetAsync("/backend/user-data")).Ok();
+        Assert.Equal(version, read["dataVersion"].GetInt64());
+        Assert.Equal("v", read["data"].GetProperty("K0").GetString());
+    }
+
+    [Theory]
+    [InlineData("{}", "NoData")]
+    [InlineData("{\"\":\"x\"}", "InvalidKey")]
+    public async Task Empty_writes_and_bad_keys_are_refused(string data, string error)
+    {
+        await using var rig = await BackendRig.StartAsync();
+        var player = await rig.NewPlayerAsync();
+
+        var body = System.Text.Json.JsonDocument.Parse($"{{\"data\":{data}}}").RootElement;
+        (await player.Backend.PostAsync("/backend/user-data", body)).Refused(HttpStatusCode.BadRequest, error);
+    }
+}
