@@ -18,7 +18,6 @@ namespace Zorvat.Bench;
 public sealed class BattleSpineBenchmark : IBenchmark
 {
     private const int PerSide = 1000;
-    private const int Columns = 40;
     private const float Spacing = 1.2f;
     private const int HitsPerFrame = 200;
     private const int WarmupFrames = 60;
@@ -31,19 +30,12 @@ public sealed class BattleSpineBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var quiet = Log.Capture();
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
-        var world = new World();
-        var catalog = GameContent.Open(world);
-        BattleScenes.Register(world, catalog);
-        world.Scenes.LoadScene("Desert");
-        var host = new HeadlessHost(world, 50f);
-        host.Frame();
-        var db = catalog.Load<GameDatabase>(GameContent.DatabasePath);
-        var manager = Manager.Of(world)!;
+        var field = new DesertField();
+        var (host, manager, db) = (field.Host, field.Manager, field.Database);
 
         var clock = Stopwatch.StartNew();
-        var allies = Army(world, Manager.PlayerGridName, db.Units.Single(u => u.Name == "Swordsman"), -4f, -1f);
-        var enemies = Army(world, Manager.EnemyGridName, db.Units.Single(u => u.Name == "Peasant"), 4f, 1f);
+        var allies = field.Army(Manager.PlayerGridName, [db.Units.Single(u => u.Name == "Swordsman")], PerSide, -4f, -1f, Spacing);
+        var enemies = field.Army(Manager.EnemyGridName, [db.Units.Single(u => u.Name == "Peasant")], PerSide, 4f, 1f, Spacing);
         var made = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
         manager.SetupComplete();
@@ -75,16 +67,5 @@ public sealed class BattleSpineBenchmark : IBenchmark
         output.WriteLine($"setup completion (combining both armies): {setup:F1} ms");
         output.WriteLine($"frame p90 with {HitsPerFrame} hits: {frames[frames.Count * 9 / 10]:F2} ms");
         output.WriteLine($"battle: frame median with {all.Length:N0} units and {HitsPerFrame} hits = {frames[frames.Count / 2]:F2} ms");
-    }
-
-    private static Character[] Army(World world, string gridName, GridSlot type, float frontZ, float away)
-    {
-        var grid = world.Find(gridName)!.GetComponent<BattleGrid>()!;
-        return Enumerable.Range(0, PerSide).Select(i =>
-        {
-            var (row, column) = Math.DivRem(i, Columns);
-            var position = new Vector3((column - (Columns / 2f)) * Spacing, 0f, frontZ + (away * row * Spacing));
-            return grid.SetupUnit(type.UnitPath, type, position, Quaternion.Identity);
-        }).ToArray();
     }
 }

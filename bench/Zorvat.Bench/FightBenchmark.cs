@@ -1,11 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
-using Zorvat.Engine.Core;
-using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Logging;
-using Zorvat.Game.Data;
 using Zorvat.Game.Match;
-using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Bench;
@@ -18,7 +13,6 @@ namespace Zorvat.Bench;
 public sealed class FightBenchmark : IBenchmark
 {
     private const int PerSide = 1000;
-    private const int Columns = 40;
     private const float Spacing = 1.6f;
     private const int WarmupFrames = 100;
     private const int MeasuredFrames = 200;
@@ -30,19 +24,12 @@ public sealed class FightBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var quiet = Log.Capture();
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
-        var world = new World();
-        var catalog = GameContent.Open(world);
-        BattleScenes.Register(world, catalog);
-        world.Scenes.LoadScene("Desert");
-        var host = new HeadlessHost(world, 50f);
-        host.Frame();
-        var db = catalog.Load<GameDatabase>(GameContent.DatabasePath);
-        var manager = Manager.Of(world)!;
+        var field = new DesertField();
+        var (host, manager) = (field.Host, field.Manager);
         SyncedRandom.SetSeed(1);
 
-        Army(world, Manager.PlayerGridName, db.Units, -6f, -1f);
-        Army(world, Manager.EnemyGridName, db.Units, 6f, 1f);
+        field.Army(Manager.PlayerGridName, field.Database.Units, PerSide, -6f, -1f, Spacing);
+        field.Army(Manager.EnemyGridName, field.Database.Units, PerSide, 6f, 1f, Spacing);
         manager.SetupComplete();
         manager.SetupComplete();
 
@@ -63,18 +50,5 @@ public sealed class FightBenchmark : IBenchmark
         output.WriteLine($"standing after {(WarmupFrames + MeasuredFrames) / 50f:F0} s: {manager.Allies.Count:N0} and {manager.Enemies.Count:N0}; projectiles made {manager.WorldProjectiles.Count:N0}; synchronized draws {SyncedRandom.DrawCount - draws:N0}");
         output.WriteLine($"frame p90: {frames[frames.Count * 9 / 10]:F2} ms");
         output.WriteLine($"fight: frame median with {PerSide * 2:N0} units fighting = {frames[frames.Count / 2]:F2} ms");
-    }
-
-    private static void Army(World world, string gridName, IReadOnlyList<GridSlot> roster, float frontZ, float away)
-    {
-        var grid = world.Find(gridName)!.GetComponent<BattleGrid>()!;
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, away > 0f ? MathF.PI : 0f);
-        for (var i = 0; i < PerSide; i++)
-        {
-            var (row, column) = Math.DivRem(i, Columns);
-            var type = roster[i % roster.Count];
-            var position = new Vector3((column - (Columns / 2f)) * Spacing, 0f, frontZ + (away * row * Spacing));
-            grid.SetupUnit(type.UnitPath, type, position, facing);
-        }
     }
 }
