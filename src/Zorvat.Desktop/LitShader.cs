@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorvat.Engine.Rendering;
+using Material = Raylib_cs.Material;
 using GameColor = Zorvat.Engine.Mathematics.Color;
 
 namespace Zorvat.Desktop;

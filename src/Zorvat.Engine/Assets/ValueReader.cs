@@ -52,6 +52,7 @@ internal sealed class ValueReader(AssetCatalog catalog)
             _ when type == typeof(Vector3) => Floats(e, 3, ctx) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default,
             _ when type == typeof(Quaternion) => Rotation.Euler(Floats(e, 3, ctx) is var q ? new Vector3(q[0], q[1], q[2]) : default),
             _ when type == typeof(Color) => ReadColor(e, ctx),
+            _ when type == typeof(Color32) => ReadColor32(e, ctx),
             _ when type.IsArray => ReadArray(e, type.GetElementType()!, ctx, nodeReference),
             _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => ReadList(e, type, ctx, nodeReference),
             _ when type == typeof(GameObject) => ReadTemplateReference(e, ctx),
@@ -70,6 +71,11 @@ internal sealed class ValueReader(AssetCatalog catalog)
         if (e.ValueKind != JsonValueKind.Object)
         {
             throw ctx.Fail($"expected an object ({Describe(type)}), found {Kind(e)}");
+        }
+
+        if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        {
+            throw ctx.Fail($"fields of type {type.Name} cannot be written in data files");
         }
 
         var instance = Activator.CreateInstance(type, nonPublic: true)
@@ -183,27 +189,51 @@ internal sealed class ValueReader(AssetCatalog catalog)
         return e.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
     }
 
+    /// <summary>"#RRGGBB", "#RRGGBBAA" or a list of 3 or 4 numbers 0..1.</summary>
     private static Color ReadColor(JsonElement e, ReadContext ctx)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            var hex = e.GetString()!.TrimStart('#');
-            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgba))
-            {
-                if (hex.Length == 6)
-                {
-                    rgba = (rgba << 8) | 0xFF;
-                }
-
-                return new Color(((rgba >> 24) & 0xFF) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
-            }
-
-            throw ctx.Fail($"'{e.GetString()}' is not a colour (#RRGGBB or #RRGGBBAA)");
+            return Hex(e, ctx).ToColor();
         }
 
         var count = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
         var f = Floats(e, count is 3 or 4 ? count : 4, ctx);
         return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+    }
+
+    /// <summary>"#RRGGBB", "#RRGGBBAA" or a list of 3 or 4 whole numbers 0..255.</summary>
+    private static Color32 ReadColor32(JsonElement e, ReadContext ctx)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            return Hex(e, ctx);
+        }
+
+        var count = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
+        if (count is not (3 or 4) || e.EnumerateArray().Any(x => !x.TryGetInt32(out var b) || b is < 0 or > 255))
+        {
+            throw ctx.Fail($"expected #RRGGBB, #RRGGBBAA or a list of 3 or 4 whole numbers 0..255, found {Kind(e)} {Shorten(e.GetRawText())}");
+        }
+
+        var bytes = e.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray();
+        return new Color32(bytes[0], bytes[1], bytes[2], count == 4 ? bytes[3] : (byte)255);
+    }
+
+    private static Color32 Hex(JsonElement e, ReadContext ctx)
+    {
+        var hex = e.GetString()!.TrimStart('#');
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgba))
+        {
+            throw ctx.Fail($"'{e.GetString()}' is not a colour (#RRGGBB or #RRGGBBAA)");
+        }
+
+        if (hex.Length == 6)
+        {
+            rgba = (rgba << 8) | 0xFF;
+        }
+
+        return new Color32((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
     }
 
     private Array ReadArray(JsonElement e, Type element, ReadContext ctx, Func<JsonElement, Type, ReadContext, object?>? nodeReference)

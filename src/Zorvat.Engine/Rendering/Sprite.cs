@@ -14,7 +14,7 @@ public sealed class Sprite(string name)
     public string Name { get; } = name;
 
     /// <summary>The texture the sprite is cut from, when its pixels are known.</summary>
-    public SpriteTexture? Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     /// <summary>Where the sprite lies in <see cref="Texture"/> (x, y, width, height in pixels); the whole texture when zero-sized.</summary>
     public Vector4 Rect { get; set; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Navigation;
+using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
@@ -42,6 +43,10 @@ public sealed class BattleGrid : Component
 
     [NonSerialized]
     private IRoomService? _listening;
+
+    /// <summary>The recoloured material made for units of this grid, by the texture it was made from.</summary>
+    [NonSerialized]
+    private readonly Dictionary<Texture, Material?> _colorPair = [];
 
     public enum teamside
     {
@@ -175,6 +180,26 @@ public sealed class BattleGrid : Component
         }
 
         PlantFlag(manager, unit);
+    }
+
+    /// <summary>Recolours the unit's skin, making one material per source texture and giving it to every later unit of that texture.</summary>
+    public void ColorIt(Character unit, GridSlot type)
+    {
+        if (unit.Renderer is not { } renderer || unit.SkinColors.Threshold <= 0f)
+        {
+            return;
+        }
+
+        var texture = unit.SkinTexture(renderer);
+        if (_colorPair.TryGetValue(texture, out var cached))
+        {
+            renderer.Material = cached;
+            return;
+        }
+
+        // The texture is held while its material is made.
+        _colorPair[texture] = null;
+        _colorPair[texture] = unit.ColorIt();
     }
 
     /// <summary>Appends a unit the opponent will create during the battle to the expected ones.</summary>

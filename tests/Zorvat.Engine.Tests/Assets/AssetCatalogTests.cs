@@ -29,6 +29,8 @@ public sealed class AssetCatalogTests
         public float speed;
         public bool _epic;
         public Color _tint = Color.White;
+        public Color32 _skin;
+        public Color32 _eyes;
         public Vector3 _offset;
         public List<int> _tags = [];
         public Levels _levels = new();
@@ -71,7 +73,7 @@ public sealed class AssetCatalogTests
         {
           // designers may comment
           "_name": "Knight", "_cost": 12, "_kind": "Ranged", "speed": 3.5, "_epic": true,
-          "_tint": "#FF800080", "_offset": [0, 1.5, -2], "_tags": [1, 2],
+          "_tint": "#FF800080", "_skin": "#10203040", "_eyes": [200, 100, 0], "_offset": [0, 1.5, -2], "_tags": [1, 2],
           "_levels": { "_level1": 10, "_gold1": 25 }, "_unitPath": "Units/Knight.json",
         }
         """;
@@ -89,6 +91,7 @@ public sealed class AssetCatalogTests
 
         Assert.Equal(("Knight", 12, 100, Kind.Ranged, 3.5f, true), (knight._name, knight._cost, knight._maxAllowed, knight._kind, knight.speed, knight._epic));
         Assert.Equal(new Color(1f, 128 / 255f, 0f, 128 / 255f), knight._tint);
+        Assert.Equal((new Color32(0x10, 0x20, 0x30, 0x40), new Color32(200, 100, 0, 255)), (knight._skin, knight._eyes));
         Assert.Equal(new Vector3(0, 1.5f, -2), knight._offset);
         Assert.Equal([1, 2], knight._tags);
         Assert.Equal(25, knight._levels._gold1);
@@ -104,6 +107,8 @@ public sealed class AssetCatalogTests
     [InlineData("""{ "_kind": 7 }""", "field '_kind': 7 is not a Kind value (one of Melee, Ranged)")]
     [InlineData("""{ "_kind": "Flying" }""", "field '_kind': 'Flying' is not a Kind (one of Melee, Ranged)")]
     [InlineData("""{ "_offset": [1, 2] }""", "field '_offset': expected a list of 3 numbers")]
+    [InlineData("""{ "_skin": [255, 0, 256] }""", "field '_skin': expected #RRGGBB, #RRGGBBAA or a list of 3 or 4 whole numbers 0..255, found a list [255, 0, 256]")]
+    [InlineData("""{ "_skin": "#12345" }""", "field '_skin': '#12345' is not a colour (#RRGGBB or #RRGGBBAA)")]
     [InlineData("""{ "_levels": { "_level9": 1 } }""", "entry 'Bad._levels', field '_level9': Levels has no such field")]
     [InlineData("""{ "_unitPath": "Units/Nobody" }""", "field '_unitPath': there is no object template 'Units/Nobody'")]
     [InlineData("""{ "_name": "X", """, "Units/Bad.json: not valid JSON")]

@@ -62,6 +62,7 @@ public sealed class TemplateReaderTests
     [InlineData("""{ "components": [ { "type": "Longbow", "_damage": true } ] }""", "entry 'Bad (Longbow)', field '_damage': expected a number, found true/false")]
     [InlineData("""{ "components": [ { "type": "Longbow", "_muzzle": { "node": "Nope" } } ] }""", "field '_muzzle': the template has no node 'Nope'")]
     [InlineData("""{ "children": [ { "name": "Arm", "components": [ { "type": "Longbow", "_projectile": "Fx/Missing" } ] } ] }""", "entry 'Bad/Arm (Longbow)', field '_projectile': there is no object template 'Fx/Missing'")]
+    [InlineData("""{ "components": [ { "type": "MeshRenderer", "SharedMaterial": { "Shader": "Lit" } } ] }""", "entry 'Bad (MeshRenderer).SharedMaterial': fields of type Material cannot be written in data files")]
     [InlineData("""{ "layer": 40 }""", "field 'layer': layer 40 is not 0..31")]
     [InlineData("""{ "colour": "red" }""", "field 'colour': a template node has no such key")]
     public void ABrokenTemplateNamesFileEntryAndFieldAndRegistersNothing(string json, string expected)

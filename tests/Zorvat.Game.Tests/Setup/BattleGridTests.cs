@@ -76,7 +76,7 @@ public sealed class BattleGridTests : IDisposable
             rgba[(i * 4) + 3] = 255;
         }
 
-        var red = new Sprite("Flags/Red") { Texture = new SpriteTexture(4, 2, rgba), Rect = new Vector4(0.9f, 0f, 1.5f, 2f) };
+        var red = new Sprite("Flags/Red") { Texture = new Texture(4, 2, rgba), Rect = new Vector4(0.9f, 0f, 1.5f, 2f) };
         Assert.Equal(new Color(1f, 0f, 0f, 1f), Colour(red));
         Assert.Equal(default, Colour(null));
         Assert.Equal(default, Colour(new Sprite("Flags/Unread")));
