@@ -8,7 +8,8 @@ namespace Zorvat.Engine.Physics;
 /// <summary>
 /// Every registered collider in a slot: its world shape, layer and trigger flag, bucketed in the spatial
 /// hash. A collider that moves is only listed; it is re-read and re-bucketed before the next query or
-/// physics step, so moving thousands of units costs one list entry each.
+/// physics step, so moving thousands of units costs one list entry each. Triggers and solids live in
+/// separate hashes: the trigger pass of a crowd of solid units then never walks the crowd itself.
 /// </summary>
 internal sealed class ColliderRegistry
 {
@@ -17,7 +18,8 @@ internal sealed class ColliderRegistry
     private readonly List<int> _pending = [];
     private ColliderSlot[] _slots = new ColliderSlot[256];
     private SlotFilter[] _filters = new SlotFilter[256];
-    private SpatialHash _hash;
+    private SpatialHash _solids;
+    private SpatialHash _triggers;
     private int _highWater;
     private int _nextSequence;
     private int _stamp;
@@ -27,12 +29,12 @@ internal sealed class ColliderRegistry
     public ColliderRegistry(PhysicsWorld physics, float cellSize)
     {
         _physics = physics;
-        _hash = new SpatialHash(cellSize);
+        (_solids, _triggers) = (new SpatialHash(cellSize), new SpatialHash(cellSize));
     }
 
     public int Count { get; private set; }
 
-    public float CellSize => _hash.CellSize;
+    public float CellSize => _solids.CellSize;
 
     /// <summary>The box around every collider in the grid (large ones aside); casts are clipped to it.</summary>
     public (Vector3 Min, Vector3 Max) Occupied => (_occupiedMin, _occupiedMax);
@@ -87,7 +89,8 @@ internal sealed class ColliderRegistry
 
         _physics.Triggers.Remove(slot);
         _physics.Bodies?.DropProxy(slot);
-        _hash.Remove(slot);
+        _solids.Remove(slot);
+        _triggers.Remove(slot);
         if (collider.Transform.Observer is NodeWatch watch)
         {
             watch.Colliders.Remove(collider);
@@ -163,7 +166,7 @@ internal sealed class ColliderRegistry
     /// <summary>Rebuilds the grid with a new cell size.</summary>
     public void Rebuild(float cellSize)
     {
-        _hash = new SpatialHash(cellSize);
+        (_solids, _triggers) = (new SpatialHash(cellSize), new SpatialHash(cellSize));
         _occupiedMin = new Vector3(float.PositiveInfinity);
         _occupiedMax = new Vector3(float.NegativeInfinity);
         for (var slot = 0; slot < _highWater; slot++)
@@ -207,7 +210,7 @@ internal sealed class ColliderRegistry
         where TVisitor : struct, ISlotVisitor
     {
         var (lo4, hi4, kinds) = (SlotFilter.Lanes(min), SlotFilter.Lanes(max), Kinds(triggers, solids));
-        var (lo, hi) = _hash.Range(min, max);
+        var (lo, hi) = _solids.Range(min, max);
         if (SpatialHash.CellCount(lo, hi) > Math.Max(64, _highWater))
         {
             // A box wider than the crowd: reading every slot is cheaper than every cell.
@@ -223,9 +226,20 @@ internal sealed class ColliderRegistry
         {
             for (var z = lo.Z; z <= hi.Z; z++)
             {
-                foreach (var slot in _hash.SlotsIn(x, z))
+                if (solids)
                 {
-                    Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
+                    foreach (var slot in _solids.SlotsIn(x, z))
+                    {
+                        Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
+                    }
+                }
+
+                if (triggers)
+                {
+                    foreach (var slot in _triggers.SlotsIn(x, z))
+                    {
+                        Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
+                    }
                 }
             }
         }
@@ -236,9 +250,20 @@ internal sealed class ColliderRegistry
         where TVisitor : struct, ISlotVisitor
     {
         var (lo4, hi4, kinds) = (SlotFilter.Lanes(min), SlotFilter.Lanes(max), Kinds(triggers, solids));
-        foreach (var slot in _hash.Large)
+        if (solids)
         {
-            Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
+            foreach (var slot in _solids.Large)
+            {
+                Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
+            }
+        }
+
+        if (triggers)
+        {
+            foreach (var slot in _triggers.Large)
+            {
+                Consider(slot, lo4, hi4, stamp, layerMask, kinds, ref visitor);
+            }
         }
     }
 
@@ -281,8 +306,13 @@ internal sealed class ColliderRegistry
 
     private void Place(int slot)
     {
-        ref var shape = ref _slots[slot].Shape;
-        if (_hash.Place(slot, shape.Min, shape.Max))
+        ref var s = ref _slots[slot];
+        ref var shape = ref s.Shape;
+        var (into, other) = s.IsTrigger ? (_triggers, _solids) : (_solids, _triggers);
+
+        // A collider that became a trigger (or stopped being one) leaves the other hash.
+        other.Remove(slot);
+        if (into.Place(slot, shape.Min, shape.Max))
         {
             _occupiedMin = Vector3.Min(_occupiedMin, shape.Min);
             _occupiedMax = Vector3.Max(_occupiedMax, shape.Max);

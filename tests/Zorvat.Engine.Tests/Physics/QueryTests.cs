@@ -66,6 +66,22 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void AColliderTurnedIntoATriggerAndBackIsFoundAsWhatItIsNow()
+    {
+        var f = new PhysicsFixture();
+        var sphere = f.Sphere(new Vector3(3, 0, 0));
+        string[] Found(QueryTriggers triggers) => f.Physics.OverlapSphere(new Vector3(3, 0, 0), 1f, LayerMask.Everything, triggers).Select(c => c.Name).ToArray();
+
+        sphere.IsTrigger = true;
+        Assert.Empty(Found(QueryTriggers.Ignore));
+        Assert.Equal(["sphere"], Found(QueryTriggers.Collide));
+
+        sphere.IsTrigger = false;
+        Assert.Equal(["sphere"], Found(QueryTriggers.Ignore));
+        Assert.Equal(["sphere"], Found(QueryTriggers.Collide)); // listed once, not once per former kind
+    }
+
+    [Fact]
     public void DisabledOrInactiveCollidersAreNeverHit()
     {
         var f = Row();
