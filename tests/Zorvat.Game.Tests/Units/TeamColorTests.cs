@@ -1,6 +1,7 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Data;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -85,6 +86,41 @@ public sealed class TeamColorTests
 
         Assert.Equal(EnemyRed, copy.GetComponent<MeshRenderer>()!.Color);
         Assert.Equal(Authored, template.GetComponent<MeshRenderer>()!.Color);
+    }
+
+    [Fact]
+    public void AnEffectTemplateFileAuthorsItsTintedParts()
+    {
+        var root = Directory.CreateTempSubdirectory("zorvat-tint-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Templates", "Effects"));
+            File.WriteAllText(Path.Combine(root, "Templates", "Effects", "Spark.json"), """
+                {
+                  "name": "Spark",
+                  "components": [
+                    { "type": "TrailRenderer", "StartColor": [1, 1, 1], "EndColor": [1, 1, 1, 0] },
+                    { "type": "TeamColorable", "_colorables": [
+                      { "_blendAmount": 0.5, "_targetTrail": { "node": "" }, "_target": { "node": "Glow" } }
+                    ] }
+                  ],
+                  "children": [ { "name": "Glow", "components": [ { "type": "SpriteRenderer", "Color": "#336699FF" } ] } ]
+                }
+                """);
+            var rig = SidesColoured();
+            GameContent.Open(rig.World, root);
+
+            var spark = rig.World.Instantiate(rig.World.Templates.Load("Effects/Spark")!);
+            rig.Frame();
+
+            Assert.Equal(new Color(0.5f, 0.5f, 1f), spark.GetComponent<TrailRenderer>()!.StartColor);
+            Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.5f), spark.GetComponent<TrailRenderer>()!.EndColor);
+            Assert.Equal(Color.Lerp(new Color32(0x33, 0x66, 0x99).ToColor(), PlayerBlue, 0.5f), spark.GetComponentInChildren<SpriteRenderer>()!.Color);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     /// <summary>An effect whose renderer takes the full side colour.</summary>
