@@ -466,7 +466,8 @@ public sealed class Rigidbody : Component
         solver.Velocity = (solver.Velocity.ToNumerics() + (impulse / solver.Mass)).ToJitter();
         if (at is { } point)
         {
-            var arm = point - solver.Position.ToNumerics();
+            // The object's pose, not the solver's: a pose set by hand reaches the solver only at the next step.
+            var arm = point - WorldCenterOfMass;
             solver.AngularVelocity = (solver.AngularVelocity.ToNumerics() + ToSpin(Vector3.Cross(arm, impulse))).ToJitter();
         }
 
@@ -477,7 +478,7 @@ public sealed class Rigidbody : Component
     private Vector3 ToSpin(Vector3 angularImpulse)
     {
         var solver = _solver!;
-        var rotation = solver.Orientation.ToNumerics();
+        var rotation = Transform.Rotation;
         var local = Vector3.Transform(angularImpulse, Quaternion.Inverse(rotation)).ToJitter();
         var spin = JVector.Transform(local, solver.InverseInertia);
         return Vector3.Transform(spin.ToNumerics(), rotation);

@@ -198,6 +198,21 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void APushRightAfterTheBodyIsMovedByHandActsAboutWhereItNowIs()
+    {
+        var f = new PhysicsFixture();
+        var ball = Ball(f, new Vector3(0, 10, 0));
+        ball.UseGravity = false;
+        f.Host.Frame();
+
+        ball.Transform.Position = new Vector3(20, 10, 0);
+        ball.AddForceAtPosition(new Vector3(0, 0, 5), new Vector3(20, 10, 0), ForceMode.Impulse);
+
+        Assert.Equal(new Vector3(0, 0, 5), ball.Velocity, new VectorComparer(1e-4f));
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity, new VectorComparer(1e-4f));
+    }
+
+    [Fact]
     public void BadBodySettingsNameTheObject()
     {
         var f = new PhysicsFixture();

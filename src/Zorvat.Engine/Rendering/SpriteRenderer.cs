@@ -1,0 +1,12 @@
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+
+namespace Zorvat.Engine.Rendering;
+
+/// <summary>A flat picture in the scene (a selection ring, a glow), tinted by <see cref="Color"/>.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+}
