@@ -1,0 +1,44 @@
+using System.Numerics;
+using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
+
+namespace Zorvat.Game.Units;
+
+/// <summary>Each hit of the unit's attack freezes the target in place, shown by an envelope around it.</summary>
+public sealed class FreezeAbility : Ability
+{
+    /// <summary>Template of the envelope; it carries a <see cref="FreezeEnvelope"/>.</summary>
+    public GameObject? _envelopeEffect;
+    public float _envelopeBaseScale = 1f;
+    public float _envelopeScale = 0.1f;
+    public float _duration = 3f;
+    public bool _refreeze;
+
+    protected override void OnHitTargetEffect(Character inflicter, Character target)
+    {
+        if (target.Dead || (target.Frozen && !_refreeze))
+        {
+            return;
+        }
+
+        target.Freeze(_duration);
+        if (_envelopeEffect is null)
+        {
+            return;
+        }
+
+        var world = target.World;
+        if (Manager.Of(world)?.GameSetup.Pooling == true)
+        {
+            var envelope = world.Pools.Take(_envelopeEffect, target.Position, Quaternion.Identity);
+            envelope.Transform.LocalScale = (Vector3.One * _envelopeBaseScale) + (Vector3.One * target.Size * _envelopeScale);
+            world.Pools.Return(envelope, _duration);
+            envelope.GetComponent<FreezeEnvelope>()?.SetTarget(target, _duration);
+        }
+        else
+        {
+            // Unpooled, the envelope stays where the target froze, as the data asks for no removal.
+            world.Instantiate(_envelopeEffect, target.Position, Quaternion.Identity);
+        }
+    }
+}
