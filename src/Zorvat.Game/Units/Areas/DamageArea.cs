@@ -1,5 +1,6 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Physics;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Units;
 
@@ -66,10 +67,10 @@ public class DamageArea : Component
 
     protected override void Start()
     {
-        // The grid gave the unit its side's layer before the area's first step.
-        if (HelpsOwnSide && _owner is not null)
+        // The other side's damage layer is the one that meets only this side's units; the unit has its side's layer by now.
+        if (HelpsOwnSide && _owner is not null && Manager.Of(World)?.GameSetup is { } setup)
         {
-            GameObject.Layer = _owner.GameObject.Layer;
+            GameObject.Layer = _owner.GameObject.Layer == setup.EnemyUnitLayer ? setup.AllyDamageLayer : setup.EnemyDamageLayer;
         }
     }
 
