@@ -17,6 +17,8 @@ public sealed class BrokenContentTests
     [InlineData("Templates/Units/Archer.json", "\"Radius\": 0.35", "\"Radius\": \"wide\"", "Templates/Units/Archer.json, entry 'Archer (CapsuleCollider)', field 'Radius': expected a number")]
     [InlineData("Templates/Units/Archer.json", "\"_weaponType\": \"Bow\"", "\"_weaponType\": \"Bazooka\"", "Templates/Units/Archer.json, entry 'Archer (Character)', field '_weaponType': 'Bazooka' is not a weaponType")]
     [InlineData("Templates/Units/Toad.json", "\"type\": \"SwallowAbility\"", "\"type\": \"GulpAbility\"", "Templates/Units/Toad.json, entry 'Toad (Character)._ability', field 'type': 'GulpAbility' is not a kind of Ability (one of CloneAbility, FreezeAbility")]
+    [InlineData("Templates/Units/Toad.json", "\"_duration\": 2.5", "\"_duration\": 0.5", "Templates/Units/Toad.json, entry 'Toad (Character)._ability', field '_delay': a swallow needs a duration above 0 and a delay from 0 to it")]
+    [InlineData("Templates/Units/Slime.json", "\"_unit\": \"Units/Slimelet\"", "\"_unit\": null", "Templates/Units/Slime.json, entry 'Slime (Character)._ability', field '_unit': 2 clones need a unit type")]
     [InlineData("Levels/Level1.json", "\"_scene\": \"Desert\"", "\"_scene\": 12", "Levels/Level1.json, entry 'Level1', field '_scene': 12 is not a sceneNames value")]
     [InlineData("database.json", "\"Units/Archer\"", "\"Units/Bowman\"", "database.json, entry 'database', field '_units[2]': there is no data file 'Units/Bowman.json'")]
     [InlineData("GameSetup.json", "\"_allyTargetLayer\": [10]", "\"_allyTargetLayer\": [40]", "GameSetup.json, entry 'GameSetup', field '_allyTargetLayer[0]': 40 is not a layer 0..31")]

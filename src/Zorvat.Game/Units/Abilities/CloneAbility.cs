@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Setup;
@@ -6,10 +7,18 @@ using Zorvat.Game.Setup;
 namespace Zorvat.Game.Units;
 
 /// <summary>On its death the unit leaves <see cref="_clones"/> units of another type where it fell.</summary>
-public sealed class CloneAbility : Ability
+public sealed class CloneAbility : Ability, IValidatedAsset
 {
     public int _clones;
     public GridSlot? _unit;
+
+    public void Validate(ReadContext context)
+    {
+        if (_clones > 0 && _unit is null)
+        {
+            throw context.InField("_unit").Fail($"{_clones} clones need a unit type to be made of");
+        }
+    }
 
     protected override void Effect()
     {

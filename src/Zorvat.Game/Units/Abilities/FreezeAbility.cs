@@ -1,11 +1,12 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Units;
 
 /// <summary>Each hit of the unit's attack freezes the target in place, shown by an envelope around it.</summary>
-public sealed class FreezeAbility : Ability
+public sealed class FreezeAbility : Ability, IValidatedAsset
 {
     /// <summary>Template of the envelope; it carries a <see cref="FreezeEnvelope"/>.</summary>
     public GameObject? _envelopeEffect;
@@ -13,6 +14,14 @@ public sealed class FreezeAbility : Ability
     public float _envelopeScale = 0.1f;
     public float _duration = 3f;
     public bool _refreeze;
+
+    public void Validate(ReadContext context)
+    {
+        if (!(_duration > 0f))
+        {
+            throw context.InField("_duration").Fail($"a freeze of {_duration} seconds must last more than 0");
+        }
+    }
 
     protected override void OnHitTargetEffect(Character inflicter, Character target)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Game.Units;
@@ -8,7 +9,7 @@ namespace Zorvat.Game.Units;
 /// along <see cref="_targetScale"/>, and at the end the unit heals by a share of the victim's health.
 /// The unit does nothing else meanwhile. Should it die before the end, the victim is gone with it.
 /// </summary>
-public sealed class SwallowAbility : Ability
+public sealed class SwallowAbility : Ability, IValidatedAsset
 {
     public const string IdleState = "Idle";
 
@@ -20,6 +21,22 @@ public sealed class SwallowAbility : Ability
 
     /// <summary>The victim's scale over the swallow: (share of the duration, factor) keys, joined by straight lines.</summary>
     public Vector2[] _targetScale = [Vector2.Zero, Vector2.One];
+
+    public void Validate(ReadContext context)
+    {
+        if (!(_duration > 0f) || !(_delay >= 0f) || _delay > _duration)
+        {
+            throw context.InField(_duration > 0f ? "_delay" : "_duration").Fail($"a swallow needs a duration above 0 and a delay from 0 to it, found delay {_delay} and duration {_duration}");
+        }
+
+        for (var i = 1; i < _targetScale.Length; i++)
+        {
+            if (_targetScale[i].X < _targetScale[i - 1].X)
+            {
+                throw context.InField("_targetScale").AtIndex(i).Fail($"keys must come in order of time: {_targetScale[i].X} follows {_targetScale[i - 1].X}");
+            }
+        }
+    }
 
     protected override void OnKillEffect(Character killer, Character target)
     {
