@@ -66,10 +66,12 @@ public sealed class AbilityTests
         Assert.Equal(frozenLater, target.Frozen);
     }
 
-    [Fact]
-    public void AFreezeWrapsThePooledTargetInAnEnvelopeSizedByTheTargetForTheFreeze()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFreezeWrapsTheTargetInAnEnvelopeSizedByTheTargetThatGoesWhenTheFreezeEnds(bool pooling)
     {
-        var rig = new BattleRig();
+        var rig = new BattleRig(pooling: pooling);
         var shell = rig.World.Templates.Create("Effects/Ice", "Ice");
         shell.AddComponent<FreezeEnvelope>();
         var freezer = rig.Ally(author: (_, c) => c._ability = new FreezeAbility { _envelopeEffect = shell, _envelopeBaseScale = 1f, _envelopeScale = 0.5f, _duration = 2f });
@@ -83,6 +85,8 @@ public sealed class AbilityTests
         Assert.Equal(2f, envelope.Duration);
         Assert.Equal(new Vector3(2f), envelope.Transform.LocalScale);
         Assert.Equal(target.Position, envelope.Transform.Position);
+        rig.Frames(110);
+        Assert.False(envelope.GameObject.ActiveInHierarchy && !envelope.IsDestroyed);
     }
 
     [Fact]

@@ -37,17 +37,21 @@ public sealed class FreezeAbility : Ability, IValidatedAsset
         }
 
         var world = target.World;
-        if (Manager.Of(world)?.GameSetup.Pooling == true)
+        var pooled = Manager.Of(world)?.GameSetup.Pooling == true;
+        var envelope = pooled
+            ? world.Pools.Take(_envelopeEffect, target.Position, Quaternion.Identity)
+            : world.Instantiate(_envelopeEffect, target.Position, Quaternion.Identity);
+        envelope.Transform.LocalScale = (Vector3.One * _envelopeBaseScale) + (Vector3.One * target.Size * _envelopeScale);
+        envelope.GetComponent<FreezeEnvelope>()?.SetTarget(target, _duration);
+
+        // Unpooled envelopes go too when the freeze ends, or every frozen unit would leave its shell behind.
+        if (pooled)
         {
-            var envelope = world.Pools.Take(_envelopeEffect, target.Position, Quaternion.Identity);
-            envelope.Transform.LocalScale = (Vector3.One * _envelopeBaseScale) + (Vector3.One * target.Size * _envelopeScale);
             world.Pools.Return(envelope, _duration);
-            envelope.GetComponent<FreezeEnvelope>()?.SetTarget(target, _duration);
         }
         else
         {
-            // Unpooled, the envelope stays where the target froze, as the data asks for no removal.
-            world.Instantiate(_envelopeEffect, target.Position, Quaternion.Identity);
+            world.Destroy(envelope, _duration);
         }
     }
 }

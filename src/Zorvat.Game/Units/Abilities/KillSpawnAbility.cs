@@ -7,7 +7,7 @@ namespace Zorvat.Game.Units;
 /// <summary>Every kill of the unit leaves an effect where the victim stood.</summary>
 public sealed class KillSpawnAbility : Ability
 {
-    /// <summary>Seconds a pooled kill effect stays out.</summary>
+    /// <summary>Seconds a kill effect stays out.</summary>
     public const float EffectSeconds = 3f;
 
     public GameObject? _effect;
@@ -26,7 +26,8 @@ public sealed class KillSpawnAbility : Ability
         }
         else
         {
-            world.Instantiate(_effect, target.Position, Quaternion.Identity);
+            // A fresh copy goes after the same time, or every kill would leave its effect behind for good.
+            world.Destroy(world.Instantiate(_effect, target.Position, Quaternion.Identity), EffectSeconds);
         }
     }
 }
