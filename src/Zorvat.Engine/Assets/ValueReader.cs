@@ -14,6 +14,8 @@ namespace Zorvat.Engine.Assets;
 /// </summary>
 internal sealed class ValueReader(AssetCatalog catalog)
 {
+    private static readonly HashSet<string> TypeKey = ["type"];
+
     private readonly Dictionary<Type, Func<JsonElement, ReadContext, object>> _converters = [];
 
     public void AddConverter(Type type, Func<JsonElement, ReadContext, object> convert) => _converters[type] = convert;
@@ -73,6 +75,13 @@ internal sealed class ValueReader(AssetCatalog catalog)
             throw ctx.Fail($"expected an object ({Describe(type)}), found {Kind(e)}");
         }
 
+        ISet<string>? ignore = null;
+        if (type.IsAbstract)
+        {
+            type = Concrete(e, type, ctx);
+            ignore = TypeKey;
+        }
+
         if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
         {
             throw ctx.Fail($"fields of type {type.Name} cannot be written in data files");
@@ -80,13 +89,26 @@ internal sealed class ValueReader(AssetCatalog catalog)
 
         var instance = Activator.CreateInstance(type, nonPublic: true)
             ?? throw ctx.Fail($"{type.Name} cannot be created");
-        Fill(instance, e, ctx, AssetFields.Of(type), ignore: null, nodeReference);
+        Fill(instance, e, ctx, AssetFields.Of(type), ignore, nodeReference);
         if (instance is IValidatedAsset validated)
         {
             validated.Validate(ctx);
         }
 
         return instance;
+    }
+
+    /// <summary>An abstract asset is written with a "type" naming one of its concrete kinds from the same assembly.</summary>
+    private static Type Concrete(JsonElement e, Type type, ReadContext ctx)
+    {
+        if (!e.TryGetProperty("type", out var name) || name.ValueKind != JsonValueKind.String)
+        {
+            throw ctx.Fail($"a {type.Name} needs a \"type\" naming its kind");
+        }
+
+        var kinds = type.Assembly.GetTypes().Where(t => !t.IsAbstract && type.IsAssignableFrom(t)).ToArray();
+        return kinds.FirstOrDefault(t => t.Name == name.GetString())
+            ?? throw ctx.InField("type").Fail($"'{name.GetString()}' is not a kind of {type.Name} (one of {string.Join(", ", kinds.Select(t => t.Name).Order(StringComparer.Ordinal))})");
     }
 
     /// <summary>Sets every member named in the object; names in <paramref name="ignore"/> belong to the caller.</summary>

@@ -185,6 +185,7 @@ public sealed partial class Manager : Component
     protected override void Start()
     {
         _hud = BattleHud.Find(World);
+        BattleLayers.Apply(PhysicsWorld.Of(World).Layers, GameSetup);
         _input = World.GetSystem<PlayerInput>();
         BattleUI = World.FindObjectOfType<IBattleUI>();
         BattleAudio = World.FindObjectOfType<IBattleAudio>();

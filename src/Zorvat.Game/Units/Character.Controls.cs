@@ -34,6 +34,13 @@ public partial class Character
 
     public Scoper? Scope => _scoper;
 
+    /// <summary>Whether the player's fire button makes the unit attack.</summary>
+    public bool AttackInputEnabled
+    {
+        get => _attackInputEnabled;
+        set => _attackInputEnabled = value;
+    }
+
     /// <summary>
     /// Runs the controller at full rate, or, throttled, advances it by one period at a time and holds
     /// it in between (a throttled controller that also played every frame would save nothing).

@@ -340,8 +340,8 @@ public sealed class archer : Component
         if (_damageArea is not null)
         {
             _damageArea.GameObject.SetActive(false);
-            _damageArea._damage = _character?.damage ?? 0f;
-            _damageArea._rate = _shootRate;
+            _damageArea.Damage = _character?.damage ?? 0f;
+            _damageArea.Rate = _shootRate;
         }
 
         _currentAttackCharge = _attackCharge;

@@ -54,6 +54,27 @@ public sealed class AssetCatalogTests
         }
     }
 
+    [Asset]
+    public abstract class Perk
+    {
+        public float _power;
+    }
+
+    public sealed class HastePerk : Perk
+    {
+        public float _speed;
+    }
+
+    public sealed class WardPerk : Perk
+    {
+    }
+
+    [Asset]
+    public sealed class Loadout
+    {
+        public Perk[] _perks = [];
+    }
+
     private static (AssetCatalog Catalog, TempFolder Folder) Fixture(params (string Path, string Json)[] files)
     {
         var folder = new TempFolder();
@@ -132,6 +153,35 @@ public sealed class AssetCatalogTests
         using var _ = folder;
 
         var error = Assert.Throws<ContentException>(() => catalog.Load<Roster>("roster"));
+
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void AnAbstractAssetIsReadAsTheKindItsTypeNamesInlineOrFromItsFile()
+    {
+        var (catalog, folder) = Fixture(
+            ("Perks/Ward.json", """{ "type": "WardPerk", "_power": 2 }"""),
+            ("loadout.json", """{ "_perks": [{ "type": "HastePerk", "_power": 1, "_speed": 4 }, "Perks/Ward"] }"""));
+        using var _ = folder;
+
+        var perks = catalog.Load<Loadout>("loadout")._perks;
+
+        var haste = Assert.IsType<HastePerk>(perks[0]);
+        Assert.Equal((1f, 4f), (haste._power, haste._speed));
+        Assert.Equal(2f, Assert.IsType<WardPerk>(perks[1])._power);
+    }
+
+    [Theory]
+    [InlineData("""{ "_perks": [{ "_power": 1 }] }""", "entry 'loadout._perks[0]': a Perk needs a \"type\" naming its kind")]
+    [InlineData("""{ "_perks": [{ "type": "LuckPerk" }] }""", "entry 'loadout._perks[0]', field 'type': 'LuckPerk' is not a kind of Perk (one of HastePerk, WardPerk)")]
+    [InlineData("""{ "_perks": [{ "type": "WardPerk", "_speed": 1 }] }""", "entry 'loadout._perks[0]', field '_speed': WardPerk has no such field")]
+    public void AnAbstractAssetWithoutAKnownKindIsReported(string json, string expected)
+    {
+        var (catalog, folder) = Fixture(("loadout.json", json));
+        using var _ = folder;
+
+        var error = Assert.Throws<ContentException>(() => catalog.Load<Loadout>("loadout"));
 
         Assert.Contains(expected, error.Message);
     }
