@@ -93,19 +93,19 @@ public sealed partial class FieldManager : Component
             return InGrid(x, y) ? [_areaGrid[x]._pairs[y]] : [];
         }
 
+        // Clipped to the grid, and inside columns of a strict ring only its two border rows: a scene
+        // caches a hundred rings for every cell when it is built.
         var ring = new List<FieldArea>();
-        for (var i = x - level; i <= x + level; i++)
+        for (var i = Math.Max(0, x - level); i <= Math.Min(_areaGrid.Length - 1, x + level); i++)
         {
-            for (var j = y - level; j <= y + level; j++)
+            var column = _areaGrid[i]._pairs;
+            var edge = i == x - level || i == x + level;
+            var step = strict && !edge ? 2 * level : 1;
+            for (var j = y - level; j <= y + level; j += step)
             {
-                if (!InGrid(i, j))
+                if (j >= 0 && j < column.Length)
                 {
-                    continue;
-                }
-
-                if (!strict || i == x - level || i == x + level || j == y - level || j == y + level)
-                {
-                    ring.Add(_areaGrid[i]._pairs[j]);
+                    ring.Add(column[j]);
                 }
             }
         }
@@ -113,7 +113,8 @@ public sealed partial class FieldManager : Component
         return [.. ring];
     }
 
-    protected override void Awake()
+    // At start rather than on waking: a battle scene builds its field before its match driver.
+    protected override void Start()
     {
         if (Manager.Of(World) is not { } manager)
         {
