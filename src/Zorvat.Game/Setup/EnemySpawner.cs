@@ -22,6 +22,9 @@ public sealed class EnemySpawner : Component
     public GameObject[] spawnObjects = [];
     public int currentSpawnPosition;
 
+    /// <summary>Each copy as it is made, for the scene logic that puts it on a side.</summary>
+    public event Action<GameObject>? Spawned;
+
     /// <summary>The waves, for ever: the scene logic that wants them starts this routine.</summary>
     public IEnumerator SpawnWaves()
     {
@@ -43,6 +46,7 @@ public sealed class EnemySpawner : Component
                 var point = spawnObjects[currentSpawnPosition].Transform;
                 var copy = World.Instantiate(enemy, point.Position, point.Rotation);
                 copy.Transform.SetParent(enemyParent?.Transform);
+                Spawned?.Invoke(copy);
                 if (randomSpawnPositions)
                 {
                     currentSpawnPosition = EngineRandom.Range(0, spawnObjects.Length);
