@@ -23,6 +23,7 @@ public sealed class BattleMapData : IValidatedAsset
     public MapGrid _playerGrid = new();
     public MapGrid _enemyGrid = new();
     public MapCastle[] _castles = [];
+    public MapMount[] _mounts = [];
 
     /// <summary>The cells area mode lists units in; none leaves every search on the side lists.</summary>
     public MapFieldAreas? _fieldAreas;

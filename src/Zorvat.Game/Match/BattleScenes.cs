@@ -66,6 +66,19 @@ public static class BattleScenes
         manager._groundLayer = LayerMask.Of(GroundLayer);
         manager._meshCombinerPlayer = new GameObject(world, MeshCombinerPlayerName).AddComponent<MeshCombiner>();
         manager._meshCombinerEnemy = new GameObject(world, MeshCombinerEnemyName).AddComponent<MeshCombiner>();
+
+        // After the driver: a mount is a unit, and a unit wakes up with the match's settings.
+        foreach (var mount in map._mounts)
+        {
+            var template = world.Templates.Load(mount._template)
+                ?? throw new InvalidOperationException($"Map '{path}': there is no mount template '{mount._template}'.");
+            if (template.GetComponent<Rideable>() is null)
+            {
+                throw new InvalidOperationException($"Map '{path}': template '{mount._template}' is not a mount (it has no Rideable).");
+            }
+
+            world.Instantiate(template, mount._position, Rotation.Euler(0f, mount._facing, 0f));
+        }
     }
 
     private static void AddView(World world, BattleMapData map)

@@ -108,6 +108,16 @@ public class Rideable : Character
         }
     }
 
+    // Riderless, it stands: its agent waits for a rider.
+    protected override void Start()
+    {
+        base.Start();
+        if (_mounter is null && Agent is { } agent)
+        {
+            agent.Enabled = false;
+        }
+    }
+
     // The world list alone: the driver steps it, but neither side sees it.
     protected override void AddAsCharacter()
     {
