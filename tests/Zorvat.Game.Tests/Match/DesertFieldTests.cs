@@ -34,4 +34,27 @@ public sealed class DesertFieldTests
         Assert.Equal(areaMode, field.GameObject.ActiveSelf);
         Assert.Equal(17, field.AreaGrid[0]._pairs[0].CachedLevels.Count);
     }
+
+    [Fact]
+    public void AHorsemanFromTheFrontRowMountsTheHorseBeforeItAndRidesItAtTheEnemy()
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest
+        {
+            Scene = "Desert",
+            Player = FormationFile.Of([(0, "Horseman")]),
+            Enemy = FormationFile.Of([(0, "Peasant")]),
+            FramesPerSecond = 20f,
+        });
+
+        for (var frame = 0; frame < 20 * 3; frame++)
+        {
+            battle.Step();
+        }
+
+        var rider = battle.Manager.Allies.Single();
+        var mount = Assert.IsType<Rideable>(rider.Rideable);
+        Assert.True(rider.IsRiding);
+        Assert.Same(rider, mount.Mounter);
+        Assert.Same(battle.Manager.Enemies.Single(), mount.Target);
+    }
 }
