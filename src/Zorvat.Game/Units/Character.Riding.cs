@@ -27,7 +27,11 @@ public partial class Character
         rideable.Target = _currentTarget;
         if (rideable.Agent is { } mountAgent)
         {
-            mountAgent.StoppingDistance = _agent?.StoppingDistance ?? defaultStoppingDistance;
+            // The rider sits above the mount's node: the mount stops where the rider's reach, taken
+            // from the saddle, still covers the target.
+            var reach = _agent?.StoppingDistance ?? defaultStoppingDistance;
+            var height = rideable.Seat.Position.Y - rideable.Transform.Position.Y;
+            mountAgent.StoppingDistance = MathF.Sqrt(MathF.Max(0f, (reach * reach) - (height * height)));
         }
 
         if (_animator is not null && _rideLayerIndex >= 0)

@@ -33,8 +33,9 @@ public class Rideable : Character
     /// <summary>Takes <paramref name="mounter"/> as its rider when it can ride, and starts walking.</summary>
     public void Mount(Character? mounter)
     {
-        if (mounter is null || !mounter.CanRide)
+        if (mounter is null || !mounter.CanRide || mounter.IsRiding)
         {
+            // A unit already in another saddle stays there; recording it would keep this mount from any other rider.
             return;
         }
 

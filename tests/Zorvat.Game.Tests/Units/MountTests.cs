@@ -59,6 +59,47 @@ public sealed class MountTests
     }
 
     [Fact]
+    public void ARiderInOneSaddleLeavesASecondMountFree()
+    {
+        var rig = new BattleRig();
+        var first = Mount(rig, Vector3.Zero);
+        var rider = Rider(rig, Vector3.Zero);
+        rig.Frames(2);
+        var second = Mount(rig, rider.Transform.Position);
+
+        rig.Frames(3);
+
+        Assert.Same(first, rider.Rideable);
+        Assert.Same(rider, first.Mounter);
+        Assert.Null(second.Mounter);
+        Assert.False(second.Agent!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(attackMode.PassThrough)]
+    [InlineData(attackMode.Tackle)]
+    public void AChargingRiderStrikesFromTheSaddleWithoutRunningThrough(attackMode mode)
+    {
+        var rig = new BattleRig();
+        var mount = Mount(rig, Vector3.Zero);
+        var rider = rig.Ally(Vector3.Zero, (go, c) =>
+        {
+            c._canRide = true;
+            c._attackMode = mode;
+            Walker(go).StoppingDistance = 3f;
+        });
+        var enemy = rig.Enemy(new Vector3(0f, 0f, 6f));
+
+        rig.Frames(150);
+
+        Assert.True(rider.IsRiding);
+        Assert.False(rider.RunningThrough);
+        Assert.Same(enemy, rider.CurrentTarget);
+        Assert.True(rider.Shooting);
+        Assert.Same(enemy, mount.Target);
+    }
+
+    [Fact]
     public void ATargetChangeReachesTheMountAfterTheSameDelayAsTheRider()
     {
         var rig = new BattleRig();
