@@ -22,14 +22,14 @@ public sealed class AreaModeBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var quiet = Log.Capture();
-        var off = Median(areaMode: false);
+        var (off, _) = Median(areaMode: false);
         output.WriteLine($"area mode off: {off:F2} ms a frame");
-        var on = Median(areaMode: true);
-        output.WriteLine($"area mode on: {on:F2} ms a frame");
+        var (on, listed) = Median(areaMode: true);
+        output.WriteLine($"area mode on: {on:F2} ms a frame, {listed:N0} living units listed in a cell");
         output.WriteLine($"area-mode: {Units:N0} units, median per frame off = {off:F2} ms, on = {on:F2} ms");
     }
 
-    private static double Median(bool areaMode)
+    private static (double Median, int Listed) Median(bool areaMode)
     {
         var battle = HeadlessBattle.Prepare(new BattleRequest
         {
@@ -54,6 +54,8 @@ public sealed class AreaModeBenchmark : IBenchmark
         }
 
         frames.Sort();
-        return frames[frames.Count / 2];
+        var manager = battle.Manager;
+        var listed = manager.Allies.Concat(manager.Enemies).Count(u => u.Area is not null);
+        return (frames[frames.Count / 2], listed);
     }
 }
