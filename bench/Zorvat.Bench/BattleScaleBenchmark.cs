@@ -15,7 +15,7 @@ namespace Zorvat.Bench;
 /// </summary>
 public sealed class BattleScaleBenchmark : IBenchmark
 {
-    private const int Positions = 50;
+    internal const int Positions = 50;
     private const int WarmupFrames = 30;
     private const int MeasuredFrames = 60;
 
@@ -86,7 +86,7 @@ public sealed class BattleScaleBenchmark : IBenchmark
     }
 
     /// <summary>Every grid position filled, the shipped unit types in turn from <paramref name="offset"/>.</summary>
-    private static FormationFile Mixed(int offset)
+    internal static FormationFile Mixed(int offset)
     {
         string[] types = ["Peasant", "Swordsman", "Archer", "Crossbowman", "Champion", "Giant"];
         return FormationFile.Of(Enumerable.Range(0, Positions).Select(i => (i, types[(i + offset) % types.Length])));

@@ -10,7 +10,7 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE]";
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT]";
 
     /// <summary>Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -59,6 +59,8 @@ internal static class BattleCommand
                 "--fps" => request with { FramesPerSecond = Number(option, value) },
                 "--max-seconds" => request with { MaxSeconds = Number(option, value) },
                 "--save" => request with { SavePath = value },
+                "--area-mode" => request with { AreaMode = Switch(option, value) },
+                "--waves" => request with { Waves = value },
                 _ => throw new BattleInputException($"unknown argument '{option}'"),
             };
         }
@@ -70,6 +72,13 @@ internal static class BattleCommand
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
             ? n
             : throw new BattleInputException($"{option} needs a whole number{(min > int.MinValue ? $" of {min} or more" : "")}, got '{value}'");
+
+    private static bool Switch(string option, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new BattleInputException($"{option} needs on or off, got '{value}'"),
+    };
 
     private static float Number(string option, string value) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n > 0f && float.IsFinite(n)

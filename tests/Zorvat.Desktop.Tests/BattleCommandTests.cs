@@ -27,6 +27,8 @@ public sealed class BattleCommandTests : IDisposable
     [InlineData(new[] { "battle", "--fps" }, "zorvat battle: --fps needs a value")]
     [InlineData(new[] { "battle", "--level", "1", "--level", "2" }, "zorvat battle: --level is given twice")]
     [InlineData(new[] { "battle", "--speed", "2" }, "zorvat battle: unknown argument '--speed'")]
+    [InlineData(new[] { "battle", "--level", "1", "--area-mode", "yes" }, "zorvat battle: --area-mode needs on or off, got 'yes'")]
+    [InlineData(new[] { "battle", "--level", "1", "--waves", "Dragon" }, "zorvat battle: waves: there is no unit type 'Dragon'")]
     public void BadArgumentsGetOneErrorAndExit2(string[] args, string error)
     {
         var run = ProgramRun.Start(NoDisplay(), args);

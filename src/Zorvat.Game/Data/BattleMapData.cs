@@ -22,6 +22,11 @@ public sealed class BattleMapData : IValidatedAsset
     public MapObstacle[] _obstacles = [];
     public MapGrid _playerGrid = new();
     public MapGrid _enemyGrid = new();
+    public MapCastle[] _castles = [];
+    public MapMount[] _mounts = [];
+
+    /// <summary>The cells area mode lists units in; none leaves every search on the side lists.</summary>
+    public MapFieldAreas? _fieldAreas;
 
     public void Validate(ReadContext context)
     {

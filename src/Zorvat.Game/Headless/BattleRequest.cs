@@ -24,6 +24,12 @@ public sealed record BattleRequest
 
     public float MaxSeconds { get; init; } = 600f;
 
+    /// <summary>Switches area mode on or off for this battle; the global setup decides when none.</summary>
+    public bool? AreaMode { get; init; }
+
+    /// <summary>A unit type the enemy also receives in growing waves from its grid's spawn points; no waves when none.</summary>
+    public string? Waves { get; init; }
+
     /// <summary>A save file to read and write; none is touched without it.</summary>
     public string? SavePath { get; init; }
 

@@ -67,7 +67,16 @@ public sealed class HeadlessBattle
             setup._cloneAmount = request.CloneAmount;
         }
 
+        if (request.AreaMode is { } areaMode)
+        {
+            setup._useAreaMode = areaMode;
+        }
+
         var (match, enemy, player) = Choose(request, database, scenes);
+        var waves = request.Waves is { } waveType
+            ? database.Units.FirstOrDefault(u => u.Name == waveType)
+                ?? throw new BattleInputException($"waves: there is no unit type '{waveType}' (there are {string.Join(", ", database.Units.Select(u => u.Name))})")
+            : null;
         if (request.Seed is { } seed)
         {
             SyncedRandom.SetSeed(seed);
@@ -90,6 +99,11 @@ public sealed class HeadlessBattle
         if (match.Level >= 0 && playerFormation.TotalCost > match.CostLimit)
         {
             throw new BattleInputException($"the player formation costs {playerFormation.TotalCost}, more than level {match.Level + 1} allows ({match.CostLimit})");
+        }
+
+        if (waves is not null)
+        {
+            StartWaves(world, waves);
         }
 
         return new HeadlessBattle(world, request.FramesPerSecond, request.MaxSeconds);
@@ -180,6 +194,39 @@ public sealed class HeadlessBattle
         formation.Flag = flag;
         formation.Setup();
         return formation;
+    }
+
+    /// <summary>
+    /// Waves of one unit type for the enemy from every spawn point of its grid, taken in turn: 4 units
+    /// a second apart after 5 seconds, then 2 more each wave, 10 seconds between waves.
+    /// </summary>
+    private static void StartWaves(World world, GridSlot type)
+    {
+        var grid = world.Find(Manager.EnemyGridName)?.GetComponent<BattleGrid>()
+            ?? throw new BattleInputException("waves: the battle scene has no enemy grid to send them from");
+        var template = world.Templates.Load(type.UnitPath)
+            ?? throw new BattleInputException($"waves: unit type '{type.Name}' has no template '{type.UnitPath}'");
+        foreach (var point in grid.SpawnPoints)
+        {
+            var position = new GameObject(world, "Wave spawn") { Tag = EnemySpawner.SpawnPositionTag };
+            position.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+        }
+
+        var spawner = new GameObject(world, "Waves").AddComponent<EnemySpawner>();
+        spawner.enemy = template;
+        spawner.startWait = 5;
+        spawner.startEnemyCount = 4;
+        spawner.spawnWait = 1f;
+        spawner.extraEnemiesPerWave = 2;
+        spawner.waveWait = 10;
+        spawner.Spawned += copy =>
+        {
+            if (copy.GetComponent<Character>() is { } unit)
+            {
+                grid.SetupUnitGeneric(unit, type);
+            }
+        };
+        spawner.StartCoroutine(spawner.SpawnWaves());
     }
 
     /// <summary>The player's save, kept across the scene load the way the menu scene's is.</summary>

@@ -7,6 +7,7 @@ using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 using Zorvat.Game.Setup;
+using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
 
@@ -43,10 +44,19 @@ public static class BattleScenes
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
         AddView(world, map);
         var ground = AddGround(world, map);
-        var footprints = map._obstacles.Select(o => AddObstacle(world, o)).OfType<Collider>().Select(ColliderFootprints.Of).ToList();
+        var footprints = map._obstacles.Select(o => AddObstacle(world, o))
+            .Concat(map._castles.Select(c => AddCastle(world, c)))
+            .OfType<Collider>().Select(ColliderFootprints.Of).ToList();
         UseMap(world, NavMap.Build(ColliderFootprints.GroundOf(ground), footprints));
         AddGrid(world, Manager.PlayerGridName, map._playerGrid);
         AddGrid(world, Manager.EnemyGridName, map._enemyGrid);
+        if (map._fieldAreas is { } areas)
+        {
+            // The areas switch themselves off when the match starts without area mode.
+            var cell = new Vector2(map._groundSize.X / areas._columns, map._groundSize.Y / areas._rows);
+            FieldManager.Build(world, Vector3.Zero, cell, areas._columns, areas._rows, areas._height);
+        }
+
         BattleHudLayout.Build(world);
 
         // Last: the driver takes the camera and the scene's services when it is created.
@@ -56,6 +66,19 @@ public static class BattleScenes
         manager._groundLayer = LayerMask.Of(GroundLayer);
         manager._meshCombinerPlayer = new GameObject(world, MeshCombinerPlayerName).AddComponent<MeshCombiner>();
         manager._meshCombinerEnemy = new GameObject(world, MeshCombinerEnemyName).AddComponent<MeshCombiner>();
+
+        // After the driver: a mount is a unit, and a unit wakes up with the match's settings.
+        foreach (var mount in map._mounts)
+        {
+            var template = world.Templates.Load(mount._template)
+                ?? throw new InvalidOperationException($"Map '{path}': there is no mount template '{mount._template}'.");
+            if (template.GetComponent<Rideable>() is null)
+            {
+                throw new InvalidOperationException($"Map '{path}': template '{mount._template}' is not a mount (it has no Rideable).");
+            }
+
+            world.Instantiate(template, mount._position, Rotation.Euler(0f, mount._facing, 0f));
+        }
     }
 
     private static void AddView(World world, BattleMapData map)
@@ -120,6 +143,25 @@ public static class BattleScenes
                 box.Size = Vector3.One;
                 return box;
         }
+    }
+
+    /// <summary>A castle: a solid tower block of its size, standing on the ground, that leaves when its health is gone.</summary>
+    private static Collider AddCastle(World world, MapCastle castle)
+    {
+        var block = new MapObstacle
+        {
+            _name = castle._team + " castle",
+            _shape = PrimitiveShape.Cube,
+            _position = castle._position + new Vector3(0f, castle.size / 2f, 0f),
+            _rotation = new Vector3(0f, castle._facing, 0f),
+            _size = new Vector3(castle.size),
+            _color = castle._color,
+        };
+        var collider = AddObstacle(world, block)!;
+        var keep = collider.GameObject.AddComponent<Castle>();
+        keep.lives = castle.lives;
+        keep.size = castle.size;
+        return collider;
     }
 
     private static void UseMap(World world, NavMap map)

@@ -199,7 +199,8 @@ public partial class Character
     {
         switch (_attackMode)
         {
-            case attackMode.PassThrough or attackMode.Tackle:
+            // From the saddle a charge would never end: the mount, not the rider, does the moving.
+            case attackMode.PassThrough or attackMode.Tackle when !_isRiding:
                 var across = target.Position - Transform.Position;
                 across.Y = 0f;
                 var direction = across.LengthSquared() > 1e-12f ? Vector3.Normalize(across) : Transform.Forward;

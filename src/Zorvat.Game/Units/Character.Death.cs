@@ -158,6 +158,8 @@ public partial class Character
             return;
         }
 
+        _rideable?.DesMount();
+        _rideable = null;
         Transform.SetParent(null);
         _isRiding = false;
         if (_animator is not null && _rideLayerIndex >= 0)

@@ -145,6 +145,10 @@ public partial class Character
         if (nextCurrentTarget is not null)
         {
             _currentTarget = nextCurrentTarget;
+            if (_isRiding && _rideable is not null)
+            {
+                _rideable.Target = nextCurrentTarget;
+            }
         }
         else
         {
