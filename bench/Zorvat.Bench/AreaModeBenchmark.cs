@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Headless;
 
@@ -41,21 +40,9 @@ public sealed class AreaModeBenchmark : IBenchmark
             MaxSeconds = 3600f,
             AreaMode = areaMode,
         });
-        var frames = new List<double>();
-        var clock = new Stopwatch();
-        for (var frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
-        {
-            clock.Restart();
-            battle.Step();
-            if (frame >= WarmupFrames)
-            {
-                frames.Add(clock.Elapsed.TotalMilliseconds);
-            }
-        }
-
-        frames.Sort();
+        var frames = FrameTimes.Measure(battle.Step, WarmupFrames, MeasuredFrames);
         var manager = battle.Manager;
         var listed = manager.Allies.Concat(manager.Enemies).Count(u => u.Area is not null);
-        return (frames[frames.Count / 2], listed);
+        return (frames.Median(), listed);
     }
 }

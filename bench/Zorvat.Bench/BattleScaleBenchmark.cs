@@ -42,19 +42,7 @@ public sealed class BattleScaleBenchmark : IBenchmark
             battle.Step();
             var built = setup.Elapsed.TotalMilliseconds;
 
-            var frames = new List<double>();
-            var clock = new Stopwatch();
-            for (var frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
-            {
-                clock.Restart();
-                battle.Step();
-                if (frame >= WarmupFrames)
-                {
-                    frames.Add(clock.Elapsed.TotalMilliseconds);
-                }
-            }
-
-            frames.Sort();
+            var frames = FrameTimes.Measure(battle.Step, WarmupFrames, MeasuredFrames);
             var manager = battle.Manager;
             var agents = battle.World.GetSystem<NavigationSystem>()!;
             IFixedStepSystem physics = PhysicsWorld.Of(battle.World);
@@ -64,26 +52,14 @@ public sealed class BattleScaleBenchmark : IBenchmark
                 agents.FrameStep(battle.Host.FrameTime, battle.Host.FrameTime);
                 physics.FixedStep(battle.World.Time.FixedDeltaTime);
             });
-            output.WriteLine($"{manager.Allies.Count + manager.Enemies.Count:N0} units ({clones} per position): built and set up in {built:F0} ms, frame p90 {frames[frames.Count * 9 / 10]:F2} ms;"
+            output.WriteLine($"{manager.Allies.Count + manager.Enemies.Count:N0} units ({clones} per position): built and set up in {built:F0} ms, frame p90 {frames.P90():F2} ms;"
                 + $" the walking agents {walking:F2} ms, a physics step after they moved {walkingThenPhysics - walking:F2} ms");
-            output.WriteLine($"battle-scale: {manager.Allies.Count + manager.Enemies.Count:N0} units, simulation median per frame = {frames[frames.Count / 2]:F2} ms");
+            output.WriteLine($"battle-scale: {manager.Allies.Count + manager.Enemies.Count:N0} units, simulation median per frame = {frames.Median():F2} ms");
         }
     }
 
     /// <summary>The median of a few steps of one engine service on its own, to tell its share of a frame.</summary>
-    private static double Alone(Action step)
-    {
-        var steps = new List<double>();
-        for (var i = 0; i < 9; i++)
-        {
-            var clock = Stopwatch.StartNew();
-            step();
-            steps.Add(clock.Elapsed.TotalMilliseconds);
-        }
-
-        steps.Sort();
-        return steps[steps.Count / 2];
-    }
+    private static double Alone(Action step) => FrameTimes.Measure(step, warmup: 0, measured: 9).Median();
 
     /// <summary>Every grid position filled, the shipped unit types in turn from <paramref name="offset"/>.</summary>
     internal static FormationFile Mixed(int offset)
