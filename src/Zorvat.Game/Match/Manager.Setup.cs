@@ -49,7 +49,10 @@ public sealed partial class Manager
         OnSetupComplete?.Invoke();
     }
 
-    /// <summary>Gives a side its colour (opaque) and its combined mesh that colour.</summary>
+    /// <summary>
+    /// Gives a side its colour (opaque), its combined mesh that colour, and re-tints what already
+    /// wears a side colour: an opponent's units may start before the last of them arrives.
+    /// </summary>
     public void SetTeamColor(BattleGrid.teamside side, Color colour)
     {
         var opaque = colour.WithAlpha(1f);
@@ -63,6 +66,11 @@ public sealed partial class Manager
                 PlayerColor = opaque;
                 SetResultColor(_meshCombinerPlayer, opaque);
                 break;
+        }
+
+        foreach (var tinted in World.FindObjectsOfType<TeamColorable>(includeInactive: true))
+        {
+            tinted.Retint(this);
         }
     }
 

@@ -110,9 +110,15 @@ public sealed partial class Manager : Component
 
     public cameraMode CameraMode => CameraModes?.Mode ?? cameraMode.Sky;
 
-    public Color PlayerColor { get; private set; }
+    /// <summary>The player's side colour until its grid gives one.</summary>
+    public static readonly Color DefaultPlayerColor = Color.Blue;
 
-    public Color EnemyColor { get; private set; }
+    /// <summary>The enemy's side colour when neither an opponent nor a flag gives one.</summary>
+    public static readonly Color DefaultEnemyColor = Color.Red;
+
+    public Color PlayerColor { get; private set; } = DefaultPlayerColor;
+
+    public Color EnemyColor { get; private set; } = DefaultEnemyColor;
 
     public BattleHud Hud => _hud;
 

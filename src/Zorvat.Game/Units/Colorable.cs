@@ -40,6 +40,8 @@ public sealed class Colorable
 
     public float BlendAmount => _blendAmount;
 
+    public MeshRenderer? Renderer => _renderer;
+
     public void Colorize(Color color)
     {
         if (!_setup)

@@ -63,4 +63,21 @@ public sealed class ShippedContentTests
         Assert.All(catalog.PathsUnder(Zorvat.Game.Match.BattleScenes.MapsFolder), path => catalog.Load<BattleMapData>(path));
         Assert.Contains("Maps/Desert", catalog.PathsUnder(Zorvat.Game.Match.BattleScenes.MapsFolder));
     }
+
+    [Fact]
+    public void EveryShippedUnitTemplateWearsItsSideOnAtLeastOneOfItsOwnParts()
+    {
+        var world = new World();
+        var catalog = GameContent.Open(world);
+        var units = new TemplateReader(catalog, new ComponentTypes(typeof(GameContent).Assembly)).Paths.Where(p => p.StartsWith("Units/", StringComparison.Ordinal)).ToArray();
+
+        Assert.Contains("Units/Slimelet", units);
+        Assert.All(units, path =>
+        {
+            var unit = world.Instantiate(world.Templates.Load(path)!);
+            var colorables = unit.GetComponent<TeamColorable>()?.Colorables ?? [];
+            Assert.True(colorables.Count is >= 1 and <= 3, $"{path} should tint one to three uniform parts, not {colorables.Count}");
+            Assert.All(colorables, c => Assert.True(c.Renderer is { } r && r.Transform.IsChildOf(unit.Transform) && c.BlendAmount >= 0.5f, $"{path}: a tinted part is missing, foreign or barely tinted"));
+        });
+    }
 }

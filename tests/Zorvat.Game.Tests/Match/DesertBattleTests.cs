@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Logging;
+using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Data;
@@ -80,6 +81,38 @@ public sealed class DesertBattleTests
         Assert.Equal(("4", "0"), (manager.Hud.TotalAlliesText.Value, manager.Hud.TotalEnemiesText.Value));
         Assert.True(manager.Paused);
         Assert.True(manager.BattleEnded);
+    }
+
+    [Fact]
+    public void InADesertBattleEachSideWearsItsColourOnItsUniformParts()
+    {
+        var (world, host, db) = Load();
+        var player = world.Find(Manager.PlayerGridName)!.GetComponent<BattleGrid>()!;
+        var enemy = world.Find(Manager.EnemyGridName)!.GetComponent<BattleGrid>()!;
+        var manager = Manager.Of(world)!;
+        using var log = Log.Capture();
+        host.Frame();
+
+        var allies = db.Units.Select((type, i) => player.SetupUnit(type.UnitPath, type, player.SpawnPoints[i].Position, Quaternion.Identity)).ToArray();
+        var foes = db.Units.Select((type, i) => enemy.SetupUnit(type.UnitPath, type, enemy.SpawnPoints[i].Position, Quaternion.Identity)).ToArray();
+        manager.SetupComplete();
+        manager.SetupComplete();
+        host.Frame();
+
+        // Neither grid had a formation, a save or a flag to give a colour: the sides keep their defaults.
+        Assert.Equal((Manager.DefaultPlayerColor, Manager.DefaultEnemyColor), (manager.PlayerColor, manager.EnemyColor));
+        AssertWears(allies, manager.PlayerColor);
+        AssertWears(foes, manager.EnemyColor);
+
+        void AssertWears(Character[] side, Color colour)
+        {
+            foreach (var (unit, type) in side.Zip(db.Units))
+            {
+                var authored = world.Templates.Load(type.UnitPath)!.GetComponent<TeamColorable>()!.Colorables;
+                var worn = unit.GetComponent<TeamColorable>()!.Colorables;
+                Assert.All(authored.Zip(worn), pair => Assert.Equal(Color.Lerp(pair.First.Renderer!.Color, colour, pair.First.BlendAmount), pair.Second.Renderer!.Color));
+            }
+        }
     }
 
     private static (World World, HeadlessHost Host, GameDatabase Database) Load()

@@ -64,22 +64,22 @@ public sealed class BattleGridTests : IDisposable
     }
 
     [Fact]
-    public void AnEnemyFlagGivesTheSideItsAverageColourAndNoFlagLeavesItUnset()
+    public void AnEnemyFlagGivesTheSideItsAverageColourAndNoReadableFlagLeavesTheDefault()
     {
-        // Red inside the sprite's rectangle, blue outside it: only the sprite's own pixels count.
+        // Green inside the sprite's rectangle, blue outside it: only the sprite's own pixels count.
         var rgba = new byte[4 * 2 * 4];
         for (var i = 0; i < 8; i++)
         {
             var inside = i % 4 < 2;
-            rgba[i * 4] = inside ? (byte)255 : (byte)0;
+            rgba[(i * 4) + 1] = inside ? (byte)255 : (byte)0;
             rgba[(i * 4) + 2] = inside ? (byte)0 : (byte)255;
             rgba[(i * 4) + 3] = 255;
         }
 
-        var red = new Sprite("Flags/Red") { Texture = new Texture(4, 2, rgba), Rect = new Vector4(0.9f, 0f, 1.5f, 2f) };
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), Colour(red));
-        Assert.Equal(default, Colour(null));
-        Assert.Equal(default, Colour(new Sprite("Flags/Unread")));
+        var green = new Sprite("Flags/Green") { Texture = new Texture(4, 2, rgba), Rect = new Vector4(0.9f, 0f, 1.5f, 2f) };
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), Colour(green));
+        Assert.Equal(Manager.DefaultEnemyColor, Colour(null));
+        Assert.Equal(Manager.DefaultEnemyColor, Colour(new Sprite("Flags/Unread")));
     }
 
     [Fact]

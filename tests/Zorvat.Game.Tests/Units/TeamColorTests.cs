@@ -74,6 +74,21 @@ public sealed class TeamColorTests
     }
 
     [Fact]
+    public void PartsThatStartedBeforeTheirSideHadItsColourTakeItWhenItIsGiven()
+    {
+        var rig = new BattleRig(bystanders: false);
+        var enemy = rig.Unit(Character.teaming.Enemy, author: (template, _) => Effect(rig.World).Transform.SetParent(template.Transform));
+        var ally = rig.Unit(Character.teaming.Ally, author: (template, _) => Effect(rig.World).Transform.SetParent(template.Transform));
+        rig.Frame();
+        var green = new Color(0f, 0.5f, 0f);
+
+        rig.Manager.SetTeamColor(BattleGrid.teamside.Enemy, green);
+
+        Assert.Equal(green, enemy.GetComponentInChildren<MeshRenderer>()!.Color);
+        Assert.Equal(rig.Manager.PlayerColor, ally.GetComponentInChildren<MeshRenderer>()!.Color);
+    }
+
+    [Fact]
     public void CopiesOfAnEffectTemplateTintTheirOwnPartsWhenSpawnedOnAUnit()
     {
         var rig = SidesColoured();
