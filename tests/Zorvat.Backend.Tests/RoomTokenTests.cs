@@ -34,7 +34,9 @@ public sealed class RoomTokenTests
         var otherApp = new RoomTokens(Convert.FromBase64String(rig.Options.RoomTokenKey), Guid.NewGuid().ToString(), TimeSpan.FromMinutes(2), rig.Clock);
 
         Assert.Null(tokens.Verify(otherPayload + "." + signature));
-        Assert.Null(tokens.Verify(payload + "." + signature[..^2] + "AA"));
+        // The first character carries six whole bits of the signature, so changing it always changes the bytes
+        // (the last ones hold padding bits: replacing them could leave the signature as it was).
+        Assert.Null(tokens.Verify(payload + "." + (signature[0] == 'A' ? 'B' : 'A') + signature[1..]));
         Assert.Null(tokens.Verify("not a token"));
         Assert.Null(otherKey.Verify(token));
         Assert.Null(otherApp.Verify(token));
