@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zorvat.Engine.Logging;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Headless;
 
 namespace Zorvat.Desktop;
@@ -10,7 +11,7 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT]";
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--view overhead|first-person|third-person]";
 
     /// <summary>Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -61,6 +62,7 @@ internal static class BattleCommand
                 "--save" => request with { SavePath = value },
                 "--area-mode" => request with { AreaMode = Switch(option, value) },
                 "--waves" => request with { Waves = value },
+                "--view" => request with { View = View(option, value) },
                 _ => throw new BattleInputException($"unknown argument '{option}'"),
             };
         }
@@ -78,6 +80,14 @@ internal static class BattleCommand
         "on" => true,
         "off" => false,
         _ => throw new BattleInputException($"{option} needs on or off, got '{value}'"),
+    };
+
+    private static BattleView View(string option, string value) => value switch
+    {
+        "overhead" => BattleView.Overhead,
+        "first-person" => BattleView.FirstPerson,
+        "third-person" => BattleView.ThirdPerson,
+        _ => throw new BattleInputException($"{option} needs overhead, first-person or third-person, got '{value}'"),
     };
 
     private static float Number(string option, string value) =>

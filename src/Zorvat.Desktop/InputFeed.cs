@@ -16,6 +16,7 @@ internal sealed class InputFeed(PlayerInput input)
 
     private readonly StringBuilder _typed = new();
     private bool _focused = true;
+    private bool _pointerLocked;
 
     public void Feed()
     {
@@ -28,7 +29,14 @@ internal sealed class InputFeed(PlayerInput input)
         }
 
         _focused = focused;
-        input.MovePointer(Raylib.GetMousePosition());
+        if (LockPointer(input.PointerLocked && focused))
+        {
+            input.WarpPointer(Raylib.GetMousePosition());
+        }
+        else
+        {
+            input.MovePointer(Raylib.GetMousePosition());
+        }
         foreach (var (button, mouse) in Buttons)
         {
             if (Raylib.IsMouseButtonPressed(mouse))
@@ -71,5 +79,27 @@ internal sealed class InputFeed(PlayerInput input)
         {
             input.TypeText(_typed.ToString());
         }
+    }
+
+    /// <summary>A locked pointer is hidden and held in the window, so mouse movement keeps turning the view past the window's edge.</summary>
+    /// <returns>Whether the lock changed (and the platform moved the pointer).</returns>
+    private bool LockPointer(bool locked)
+    {
+        if (locked == _pointerLocked)
+        {
+            return false;
+        }
+
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+
+        _pointerLocked = locked;
+        return true;
     }
 }

@@ -43,6 +43,7 @@ public sealed class PlayerInput : IFrameSystem
     private Vector2 _pendingPointer;
     private bool _pointerSeen;
     private bool _pointerLatched;
+    private bool _pointerWarped;
     private float _pendingScroll;
     private Vector2 _screenSize = new(1280f, 720f);
     private int _latchedFrame;
@@ -61,6 +62,12 @@ public sealed class PlayerInput : IFrameSystem
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, "Screen size must be positive in both directions.");
     }
+
+    /// <summary>
+    /// The game wants the pointer hidden and held inside the window, so that moving the mouse only
+    /// turns the view (steering a unit, flying); the window honours it each frame.
+    /// </summary>
+    public bool PointerLocked { get; set; }
 
     public Vector2 PointerPosition
     {
@@ -184,6 +191,13 @@ public sealed class PlayerInput : IFrameSystem
         _pointerSeen = true;
     }
 
+    /// <summary>The platform put the pointer at <paramref name="position"/> (locking it recentres it): the jump is no movement of the player's.</summary>
+    public void WarpPointer(Vector2 position)
+    {
+        MovePointer(position);
+        _pointerWarped = true;
+    }
+
     public void PressPointer(PointerButton button) => _pointer.Press((int)button);
 
     public void ReleasePointer(PointerButton button) => _pointer.Release((int)button);
@@ -233,7 +247,8 @@ public sealed class PlayerInput : IFrameSystem
         _latchedFrame = frame;
         _keys.Latch();
         _pointer.Latch();
-        _pointerDelta = _pointerLatched ? _pendingPointer - _pointerPosition : Vector2.Zero;
+        _pointerDelta = _pointerLatched && !_pointerWarped ? _pendingPointer - _pointerPosition : Vector2.Zero;
+        _pointerWarped = false;
         _pointerPosition = _pendingPointer;
         _pointerLatched = _pointerSeen;
         _scroll = _pendingScroll;

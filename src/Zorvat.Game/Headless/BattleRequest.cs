@@ -1,3 +1,5 @@
+using Zorvat.Game.Cameras;
+
 namespace Zorvat.Game.Headless;
 
 /// <summary>
@@ -29,6 +31,9 @@ public sealed record BattleRequest
 
     /// <summary>A unit type the enemy also receives in growing waves from its grid's spawn points; no waves when none.</summary>
     public string? Waves { get; init; }
+
+    /// <summary>How the battle is watched in a window; first or third person take the player's first unit after a second.</summary>
+    public BattleView View { get; init; }
 
     /// <summary>A save file to read and write; none is touched without it.</summary>
     public string? SavePath { get; init; }

@@ -1,6 +1,7 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Persistence;
@@ -104,6 +105,12 @@ public sealed class HeadlessBattle
         if (waves is not null)
         {
             StartWaves(world, waves);
+        }
+
+        if (request.View != BattleView.Overhead)
+        {
+            var opening = new GameObject(world, "Opening view").AddComponent<OpeningView>();
+            opening._view = request.View;
         }
 
         return new HeadlessBattle(world, request.FramesPerSecond, request.MaxSeconds);

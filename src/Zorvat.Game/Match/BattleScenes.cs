@@ -5,6 +5,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
@@ -83,11 +84,21 @@ public static class BattleScenes
 
     private static void AddView(World world, BattleMapData map)
     {
+        // The overhead and free-flight cameras move the rig; the shake tilts the camera inside it.
+        var rig = new GameObject(world, "Camera Rig");
+        rig.Transform.Position = map._cameraPosition;
+        rig.Transform.LookAt(map._cameraTarget);
         var camera = new GameObject(world, "Main Camera") { Tag = Manager.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
         camera.FieldOfView = map._fieldOfView;
         camera.BackgroundColor = map._skyColor;
-        camera.Transform.Position = map._cameraPosition;
-        camera.Transform.LookAt(map._cameraTarget);
+        var overhead = rig.AddComponent<TouchCamera>();
+        var half = map._groundSize / 2f;
+        overhead._boundsMin = -half;
+        overhead._boundsMax = half;
+        rig.AddComponent<FlyCamera>();
+        rig.AddComponent<ShakeCamera>()._cameraChild = camera.Transform;
+        new GameObject(world, "Camera Modes").AddComponent<CameraModes>();
 
         var sun = new GameObject(world, "Sun").AddComponent<Light>();
         sun.Color = map._sunColor;

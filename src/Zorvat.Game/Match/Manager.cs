@@ -170,13 +170,6 @@ public sealed partial class Manager : Component
         CameraShake?.Shake(seconds * 100f * multiplier, seconds);
     }
 
-    public void FPSMode(Character unit) => CameraModes?.FPSMode(unit);
-
-    public void ExitFpsMode() => CameraModes?.ExitFpsMode();
-
-    /// <summary>Raises <see cref="OnFPSMode"/>; the camera modes call it when they reach first person.</summary>
-    public void FirstPersonReached() => OnFPSMode?.Invoke();
-
     protected override void Awake()
     {
         Instance = this;

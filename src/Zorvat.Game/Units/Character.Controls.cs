@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Input;
 using Zorvat.Engine.Mathematics;
-using Zorvat.Game.Match;
+using Zorvat.Game.Cameras;
 
 namespace Zorvat.Game.Units;
 
@@ -139,7 +139,7 @@ public partial class Character
         }
 
         SetShooting(input.GetButton(ButtonName.Fire1) && _attackInputEnabled);
-        if (input.GetButtonDown(ButtonName.Fire2) && _scoper is not null && Manager?.MainCamera is { } camera)
+        if (input.GetButtonDown(ButtonName.Fire2) && _scoper is not null && Manager?.CameraModes?.FirstPersonCamera is { } camera)
         {
             _scoper.Scope(camera, !_scoper.scoping);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Setup;
@@ -202,11 +203,11 @@ public sealed class MatchFlowTests
     [Fact]
     public void TheTutorialHoldsTapsUntilItsStepThenShowsTheFirstAllyUpCloseWithTheBattleHeld()
     {
-        CameraModesDouble? cameras = null;
+        CameraModes? cameras = null;
         TutorialDriverDouble? tutorials = null;
         var rig = new BattleRig(services: w =>
         {
-            cameras = new GameObject(w, "Cameras").AddComponent<CameraModesDouble>();
+            cameras = new GameObject(w, "Cameras").AddComponent<CameraModes>();
             tutorials = new GameObject(w, "Tutorial").AddComponent<TutorialDriverDouble>();
         });
         var step = new TutorialDriverDouble.Step();
@@ -224,7 +225,7 @@ public sealed class MatchFlowTests
         rig.Manager.Pause(true);
         rig.Manager.TutorialListener(new TutorialDriverDouble.At(4));
         Assert.Equal((false, 1f), (rig.Manager.Paused, rig.World.Time.TimeScale));
-        Assert.Equal([first], cameras!.Viewed);
+        Assert.Same(first, cameras!.ViewedUnit);
 
         rig.Manager.FirstPersonReached();
         Assert.Equal((true, 0f), (rig.Manager.Paused, rig.World.Time.TimeScale));
@@ -236,18 +237,15 @@ public sealed class MatchFlowTests
     [Fact]
     public void AShakeLastsAFifthOfItsAmountInSeconds()
     {
-        ShakeDouble? shake = null;
-        var rig = new BattleRig(services: w => shake = new GameObject(w, "Shake").AddComponent<ShakeDouble>());
+        ShakeCamera? shake = null;
+        var rig = new BattleRig(services: w =>
+        {
+            shake = new GameObject(w, "Shake").AddComponent<ShakeCamera>();
+            shake._cameraChild = new GameObject(w, "Lens").Transform;
+        });
 
         rig.Manager.ShakeCamera(5f, 2f);
 
-        Assert.Equal([(200f, 1f)], shake!.Shakes);
-    }
-
-    private sealed class ShakeDouble : Component, ICameraShake
-    {
-        public List<(float Amount, float Duration)> Shakes { get; } = [];
-
-        public void Shake(float amount, float duration) => Shakes.Add((amount, duration));
+        Assert.Equal((200f, 1f), (shake!.startAmount, shake.startDuration));
     }
 }

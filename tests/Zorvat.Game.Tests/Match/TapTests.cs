@@ -1,16 +1,17 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Tests.Match;
 
 public sealed class TapTests
 {
-    private static (BattleRig Rig, CameraModesDouble Cameras) Rig(MatchSetup? match = null)
+    private static (BattleRig Rig, CameraModes Cameras) Rig(MatchSetup? match = null)
     {
-        CameraModesDouble? cameras = null;
-        var rig = new BattleRig(match, services: w => cameras = new GameObject(w, "Cameras").AddComponent<CameraModesDouble>());
+        CameraModes? cameras = null;
+        var rig = new BattleRig(match, services: w => cameras = new GameObject(w, "Cameras").AddComponent<CameraModes>());
         return (rig, cameras!);
     }
 
@@ -26,7 +27,7 @@ public sealed class TapTests
 
         rig.Tap(rig.PixelOf(new Vector3(x, 0f, z)));
 
-        Assert.Equal(picked ? [ally] : [], cameras.Viewed);
+        Assert.Equal(picked ? ally : null, cameras.ViewedUnit);
     }
 
     [Theory]
@@ -40,7 +41,7 @@ public sealed class TapTests
 
         rig.Tap(BattleRig.ScreenCentre, BattleRig.ScreenCentre + new Vector2(slide, 0f));
 
-        Assert.Equal(picked ? [ally] : [], cameras.Viewed);
+        Assert.Equal(picked ? ally : null, cameras.ViewedUnit);
     }
 
     [Fact]

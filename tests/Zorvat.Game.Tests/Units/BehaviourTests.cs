@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
 using Zorvat.Engine.Navigation;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Match;
 using Zorvat.Game.Tests.Match;
 using Zorvat.Game.Multiplayer;
@@ -162,7 +163,9 @@ public sealed class BehaviourTests
     [MemberData(nameof(Walks))]
     public void ASteeredUnitWalksBackAtFourTenthsAndAtHalfThatWithTheScope(float vertical, float horizontal, bool scoped, float expected)
     {
-        var rig = new BattleRig();
+        CameraModes? cameras = null;
+        var rig = new BattleRig(services: w => cameras = new GameObject(w, "Cameras").AddComponent<CameraModes>());
+        rig.Setup._cameraMovementAcceleration = 1e4f;
         var unit = rig.Ally(author: (go, c) =>
         {
             Walker(go, stopping: 1f).Speed = 5f;
@@ -173,7 +176,9 @@ public sealed class BehaviourTests
         unit.Transform.Rotation = Quaternion.Identity;
         if (scoped)
         {
-            unit.Scope!.Scope(rig.Camera, on: true);
+            rig.Manager.FPSMode(unit);
+            rig.Frames(2);
+            unit.Scope!.Scope(cameras!.FirstPersonCamera, scope: true);
         }
 
         var start = unit.Transform.Position;
