@@ -251,6 +251,7 @@ public sealed class CameraModes : Component, ICameraModes
         // Above the main camera, so it is the one shown whenever both are on.
         lens.Depth = _camera.Depth + 1f;
         lens.Transform.SetPositionAndRotation(_cameraTransform.Position, _cameraTransform.Rotation);
+        lens.GameObject.AddComponent<FirstPersonZoom>();
         lens.GameObject.SetActive(false);
         return lens.Transform;
     }

@@ -164,4 +164,27 @@ public sealed class CameraModesTests
         Assert.Null(rig.FirstPerson.Parent);
         Assert.True(rig.Battle.Camera.Enabled);
     }
+
+    [Fact]
+    public void TheWheelZoomsTheFirstPersonViewButNotFromOverhead()
+    {
+        var rig = new CameraRig();
+        var unit = rig.Unit();
+        var lens = rig.FirstPerson.GameObject.GetComponent<Camera>()!;
+        var wide = lens.FieldOfView;
+        rig.Battle.Input.Scroll(2f);
+        rig.Battle.Frame();
+        Assert.Equal(wide, lens.FieldOfView);
+
+        rig.InFirstPerson(unit);
+        rig.Battle.Input.Scroll(2f);
+        rig.Battle.Frame();
+        Assert.Equal(wide - 10f, lens.FieldOfView);
+
+        rig.Battle.Input.Scroll(100f);
+        rig.Battle.Frame();
+        rig.Battle.Input.Scroll(-1f);
+        rig.Battle.Frame();
+        Assert.Equal(25f, lens.FieldOfView);
+    }
 }
