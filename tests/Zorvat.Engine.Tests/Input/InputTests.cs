@@ -106,6 +106,22 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void APointerThePlatformMovedIsNoMovementButTheNextMoveIs()
+    {
+        var (input, host) = Create();
+        input.MovePointer(new Vector2(100, 100));
+        host.Frame();
+
+        input.WarpPointer(new Vector2(640, 360));
+        host.Frame();
+        Assert.Equal((new Vector2(640, 360), Vector2.Zero), (input.PointerPosition, input.PointerDelta));
+
+        input.MovePointer(new Vector2(650, 360));
+        host.Frame();
+        Assert.Equal(new Vector2(10, 0), input.PointerDelta);
+    }
+
+    [Fact]
     public void VirtualAxisOverridesTheKeysUntilCleared()
     {
         var (input, host) = Create();
