@@ -84,17 +84,17 @@ public sealed class TouchCamera : Component
 
         var pointer = _input.PointerPosition;
         var delta = _input.PointerDelta;
-        if (_pan.Follow(_input, PointerButton.Primary, pointer, OverUi(pointer)))
+        if (_pan.Follow(_input, PointerButton.Primary, pointer, OverUi()))
         {
             Pan(delta);
         }
 
-        if (_orbit.Follow(_input, PointerButton.Secondary, pointer, OverUi(pointer)))
+        if (_orbit.Follow(_input, PointerButton.Secondary, pointer, OverUi()))
         {
             Orbit(delta);
         }
 
-        if (_input.ScrollDelta is var notches and not 0f && !OverUi(pointer))
+        if (_input.ScrollDelta is var notches and not 0f && !OverUi())
         {
             Zoom(notches * _zoomStep);
         }
@@ -110,7 +110,7 @@ public sealed class TouchCamera : Component
         Clamp();
     }
 
-    private bool OverUi(Vector2 pointer) => _events is { } events && events.Input == _input && events.IsPointerOverUi;
+    private bool OverUi() => _events is { IsPointerOverUi: true };
 
     /// <summary>The ground under the pointer follows it: the camera moves against the drag, scaled by how far the ground is.</summary>
     private void Pan(Vector2 pixels)
