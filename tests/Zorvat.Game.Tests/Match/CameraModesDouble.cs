@@ -4,7 +4,7 @@ using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Match;
 
-/// <summary>A test double of the camera modes: stays overhead and records the units it is asked to look through.</summary>
+/// <summary>A test double of the camera modes: takes the mode it is given and records the units it is asked to look through.</summary>
 public sealed class CameraModesDouble : Component, ICameraModes
 {
     public Manager.cameraMode Mode { get; set; } = Manager.cameraMode.Sky;
@@ -13,7 +13,17 @@ public sealed class CameraModesDouble : Component, ICameraModes
 
     public int Exits { get; private set; }
 
+    public Character? CameraCharacter { get; set; }
+
+    public Character? ControlledUnit { get; set; }
+
+    public int ThirdModes { get; private set; }
+
     public void FPSMode(Character unit) => Viewed.Add(unit);
 
+    public void ThirdMode() => ThirdModes++;
+
     public void ExitFpsMode() => Exits++;
+
+    public void ControlUnit() => ControlledUnit = CameraCharacter;
 }
