@@ -17,6 +17,9 @@ namespace Zorvat.Game.Hud;
 /// </summary>
 public sealed class BattleUI : Component, IBattleUI, IGainedGold
 {
+    public const string ThirdPersonText = "Third person";
+    public const string FirstPersonLabel = "First person";
+
     [NonSerialized]
     private bool _unitControllingEnabled;
 
@@ -88,7 +91,7 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
         OpenScene(MatchScene.Name);
     }
 
-    /// <summary>Out of the pause panel or the overhead view: the pause panel's exit goes to the campaign's levels, or to the main menu from a custom battle.</summary>
+    /// <summary>The pause panel's way out: to the campaign's levels from a level, else to the main menu.</summary>
     public void ExitBattle()
     {
         if (GameDatabase.Match is { Level: >= 0 })
@@ -144,7 +147,6 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
         _unitControllingEnabled = GameDatabase.Match is { UnitControlling: true } && setup is not null
             && (DebugOptions.For(setup)?.UnitControl ?? setup.EnableUnitControlling);
         PausePanel?.SetActive(false);
-        Hitmarker?.GameObject.SetActive(true);
     }
 
     protected override void Update()
@@ -155,7 +157,8 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
             return;
         }
 
-        if (World.GetSystem<PlayerInput>()?.GetKeyDown(Key.Escape) == true && !driver.BattleEnded && (driver.Hud.GamePanel?.ActiveSelf ?? false))
+        // Online there is no pause: the other side's battle goes on.
+        if (World.GetSystem<PlayerInput>()?.GetKeyDown(Key.Escape) == true && driver.Network is null && !driver.BattleEnded && (driver.Hud.GamePanel?.ActiveSelf ?? false))
         {
             Pause(!(PausePanel?.ActiveSelf ?? false));
         }
@@ -170,7 +173,7 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
         ThirdPersonButton?.SetActive(viewing);
         if (ThirdPersonLabel is not null)
         {
-            ThirdPersonLabel.Value = mode == Manager.cameraMode.Tps ? "First person" : "Third person";
+            ThirdPersonLabel.Value = mode == Manager.cameraMode.Tps ? FirstPersonLabel : ThirdPersonText;
         }
 
         var unit = viewing ? modes?.CameraCharacter : null;

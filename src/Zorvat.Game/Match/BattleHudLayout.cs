@@ -126,7 +126,7 @@ public static class BattleHudLayout
 
         var column = UiBuilder.Node(parent, "View buttons").Anchor(AnchorPreset.BottomRight).Position(-Margin, -Margin).Size(300f, 280f);
         hub.ExitFpsButton = UiBuilder.Button(column, ExitFpsButtonName, "Overhead view").Anchor(AnchorPreset.Bottom).Size(300f, 80f).OnClick(hub.ExitFpsMode).GameObject;
-        var third = UiBuilder.Button(column, ThirdPersonButtonName, "Third person").Anchor(AnchorPreset.Bottom).Position(0f, -96f).Size(300f, 80f).OnClick(hub.ThirdMode);
+        var third = UiBuilder.Button(column, ThirdPersonButtonName, BattleUI.ThirdPersonText).Anchor(AnchorPreset.Bottom).Position(0f, -96f).Size(300f, 80f).OnClick(hub.ThirdMode);
         hub.ThirdPersonButton = third.GameObject;
         hub.ThirdPersonLabel = third.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         hub.ControlUnitButton = UiBuilder.Button(column, ControlUnitButtonName, "Take control").Primary().Anchor(AnchorPreset.Bottom).Position(0f, -192f).Size(300f, 80f).OnClick(hub.ControlUnit).GameObject;
@@ -191,8 +191,9 @@ public static class BattleHudLayout
     private static Text AddGold(RectTransform card, string name, UiTheme theme)
     {
         var row = UiBuilder.Image(card, name + " row").Color(theme.Surface).Style(theme.SurfaceStyle).Anchor(AnchorPreset.Top).Position(0f, 260f).Size(460f, 110f);
-        HudIcons.Coin(row, "Coin", 64f, new Vector2(-150f, 0f));
-        return UiBuilder.Text(row, name, "0", 60).Bold().Color(theme.Accent).Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.Left).Position(130f, 0f).Size(320f, 90f).Component;
+        HudIcons.Coin(row, "Coin", 64f, new Vector2(-160f, 0f));
+        UiBuilder.Text(row, name + " caption", "GOLD", theme.SmallFontSize).Bold().Color(theme.MutedText).Align(TextAnchor.MiddleRight).Anchor(AnchorPreset.Right).Position(-28f, 0f).Size(100f, 40f);
+        return UiBuilder.Text(row, name, "0", 60).Bold().Color(theme.Accent).Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.Left).Position(110f, 0f).Size(240f, 90f).Component;
     }
 
     private static void AddRankUp(RectTransform canvas, UiTheme theme)
