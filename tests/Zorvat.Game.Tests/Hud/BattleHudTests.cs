@@ -98,6 +98,28 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void RestartFromThePausePanelFightsTheSameBattleAgainWithTheClockRunning()
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest { Level = 1, Seed = 1 });
+        while (battle.Manager.Allies.Count == 2 && battle.Frames < 3000)
+        {
+            battle.Step();
+        }
+
+        var first = battle.Manager;
+        Click(battle.World, battle.Step, Manager.PauseButtonName);
+        Click(battle.World, battle.Step, "Restart");
+        battle.Step();
+
+        var again = battle.Manager;
+        Assert.NotSame(first, again);
+        Assert.Equal((1f, false), (battle.World.Time.TimeScale, again.Paused));
+        Assert.Equal((2, 10), (again.Allies.Count, again.Enemies.Count));
+        Assert.Equal("2", again.Hud.TotalAlliesText!.Value);
+        Assert.Null(battle.World.Find(BattleHudLayout.PausePanelName));
+    }
+
+    [Fact]
     public void TheFirstPersonControlsFollowTheCameraModeAndTakingControlBringsTheStick()
     {
         CameraModesDouble? camera = null;
@@ -222,18 +244,21 @@ public sealed class BattleHudTests : IDisposable
         return rig;
     }
 
+    private static void Click(BattleRig rig, string name) => Click(rig.World, rig.Frame, name);
+
     /// <summary>A press and release on the centre of the named control, as a player's tap, and a frame more.</summary>
-    private static void Click(BattleRig rig, string name)
+    private static void Click(World world, Action frame, string name)
     {
-        var control = rig.World.Find(name) ?? throw new InvalidOperationException($"'{name}' is not showing");
+        var control = world.Find(name) ?? throw new InvalidOperationException($"'{name}' is not showing");
         var rect = control.GetComponent<RectTransform>()!.ScreenRect;
-        rig.Input.MovePointer(new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)));
-        rig.Input.PressPointer(PointerButton.Primary);
-        rig.Frame();
-        rig.Input.ReleasePointer(PointerButton.Primary);
-        rig.Frame();
+        var input = EventSystem.Install(world).Input;
+        input.MovePointer(new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)));
+        input.PressPointer(PointerButton.Primary);
+        frame();
+        input.ReleasePointer(PointerButton.Primary);
+        frame();
 
         // The click lands after this frame's updates; the next frame shows what it changed.
-        rig.Frame();
+        frame();
     }
 }
