@@ -120,6 +120,23 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnAButtonDoesNotPickTheAllyStandingUnderIt()
+    {
+        CameraModesDouble? camera = null;
+        var rig = Started(new MatchSetup { Level = 0 }, w => camera = new GameObject(w, "Cameras").AddComponent<CameraModesDouble>());
+        var rect = rig.World.Find(Manager.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
+        var under = rig.Camera.ScreenPointToRay(new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)), rig.Input.ScreenSize);
+        var ground = under.Origin + (under.Direction * (-under.Origin.Y / under.Direction.Y));
+        rig.Ally(ground);
+        rig.Frame();
+
+        Click(rig, Manager.PauseButtonName);
+
+        Assert.Empty(camera!.Viewed);
+        Assert.True(rig.Manager.Paused);
+    }
+
+    [Fact]
     public void TheFirstPersonControlsFollowTheCameraModeAndTakingControlBringsTheStick()
     {
         CameraModesDouble? camera = null;
