@@ -58,13 +58,15 @@ public static class BattleScenes
             FieldManager.Build(world, Vector3.Zero, cell, areas._columns, areas._rows, areas._height);
         }
 
-        BattleHudLayout.Build(world);
+        var hud = BattleHudLayout.Build(world);
 
         // Last: the driver takes the camera and the scene's services when it is created.
         var manager = new GameObject(world, "Manager").AddComponent<Manager>();
         manager._gameSetup = setup;
         manager._database = setup.Database;
         manager._groundLayer = LayerMask.Of(GroundLayer);
+        manager._specialAButton = hud.SpecialButtons[0].Button;
+        manager._specialBButton = hud.SpecialButtons[1].Button;
         manager._meshCombinerPlayer = new GameObject(world, MeshCombinerPlayerName).AddComponent<MeshCombiner>();
         manager._meshCombinerEnemy = new GameObject(world, MeshCombinerEnemyName).AddComponent<MeshCombiner>();
 

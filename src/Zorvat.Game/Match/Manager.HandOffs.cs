@@ -7,6 +7,8 @@ namespace Zorvat.Game.Match;
 /// <summary>The result panels' buttons: back to the menu in a chosen mode, keeping the formations a rematch needs, or the battle again.</summary>
 public sealed partial class Manager
 {
+    public void MainMenu() => ToMenu(MatchSetup.menuMode.Main);
+
     public void LevelsMenu() => ToMenu(MatchSetup.menuMode.Levels);
 
     public void NextLevelMenu() => ToMenu(MatchSetup.menuMode.NextLevel);

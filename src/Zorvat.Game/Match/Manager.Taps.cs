@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Match;
@@ -45,7 +46,10 @@ public sealed partial class Manager
     public void EnableClicks(bool enable) => _canRaycast = enable;
 
     /// <summary>1 arms the first special, 2 the second, anything else disarms.</summary>
-    public void PickSpecial(int number) => _selectedSpecial = number switch
+    public void PickSpecial(int number) => _selectedSpecial = GetSpecial(number);
+
+    /// <summary>The match's special <paramref name="number"/> (1 or 2), or none.</summary>
+    public GameObject? GetSpecial(int number) => number switch
     {
         1 => _specialA,
         2 => _specialB,
@@ -109,7 +113,9 @@ public sealed partial class Manager
         }
 
         var pointer = _input.PointerPosition;
-        if (_input.GetPointerDown(PointerButton.Primary) && CameraMode == cameraMode.Sky && Time.TimeScale > 0f && _canRaycast)
+        // A press on the interface (a button, a bar) is not a tap on the battlefield under it.
+        if (_input.GetPointerDown(PointerButton.Primary) && CameraMode == cameraMode.Sky && Time.TimeScale > 0f && _canRaycast
+            && World.GetSystem<EventSystem>() is not { IsPointerOverUi: true })
         {
             _clickDown = true;
             _clickPoint = pointer;

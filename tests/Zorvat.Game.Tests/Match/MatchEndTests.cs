@@ -1,6 +1,7 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
+using Zorvat.Game.Hud;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
@@ -103,7 +104,7 @@ public sealed class MatchEndTests : IDisposable
     [InlineData(true, true, "DRAW!")]
     public void ACustomBattleNamesTheWinnerAndPaysNothing(bool allyDies, bool enemyDies, string winner)
     {
-        var rig = new BattleRig(new MatchSetup { Level = MatchSetup.CustomLevel }, bystanders: false, services: BattleHudLayout.Build);
+        var rig = new BattleRig(new MatchSetup { Level = MatchSetup.CustomLevel }, bystanders: false, services: w => BattleHudLayout.Build(w));
         var save = GridRig.Save(rig.World, rig.Setup, _folder);
         var ally = rig.Ally();
         var enemy = rig.Enemy();
@@ -133,7 +134,6 @@ public sealed class MatchEndTests : IDisposable
     {
         OnlineResultsDouble? online = null;
         BackendDouble? backend = null;
-        RankUpDouble? rankPanel = null;
         MatchNetworkDouble? network = null;
         var rig = new BattleRig(new MatchSetup { Level = MatchSetup.OnlineLevel }, bystanders: false, services: w =>
         {
@@ -142,7 +142,6 @@ public sealed class MatchEndTests : IDisposable
             online = new GameObject(w, "Multiplayer").AddComponent<OnlineResultsDouble>();
             online.Rewards = new RewardSetup(gold, xp, gold, xp, 0, 0);
             backend = new GameObject(w, "Backend").AddComponent<BackendDouble>();
-            rankPanel = new GameObject(w, "Rank").AddComponent<RankUpDouble>();
         });
         var save = GridRig.Save(rig.World, rig.Setup, _folder);
         save.Data.MultiplayerXP = 10;
@@ -165,7 +164,8 @@ public sealed class MatchEndTests : IDisposable
         Assert.Equal(("SetAbandonGamePenalty", 0), backend!.Calls[0]);
         Assert.Equal((winner, goldText), (rig.Manager.Hud.MultiplayerWinnerText!.Value, rig.Manager.Hud.MultiplayerGoldText!.Value));
         Assert.Equal((500 + gold, xpAfter, wins, losses), (save.Data.Gold, save.Data.MultiplayerXP, save.Data.Wins, save.Data.Losses));
-        Assert.Equal(rankUp, rankPanel!.Shown.Count == 1);
+        var rankPanel = rig.World.FindObjectOfType<RankUpPanel>(includeInactive: true)!;
+        Assert.Equal(rankUp ? ("Rank 1", "35 PTS") : ("", ""), (rankPanel.RankName!.Value, rankPanel.Points!.Value));
         Assert.Equal(rankUp, rig.Manager.Hud.MultiplayerRankUpPanel!.ActiveSelf);
         Assert.True(rig.Manager.Hud.MultiplayerPanel!.ActiveSelf);
         Assert.True(online!.Disconnected);
@@ -282,12 +282,5 @@ public sealed class MatchEndTests : IDisposable
         public RankData GetRankData(int xp) => new(xp / 30, "Rank " + (xp / 30));
 
         public void Disconnect() => Disconnected = true;
-    }
-
-    private sealed class RankUpDouble : Component, IRankUpPanel
-    {
-        public List<(int Points, RankData Rank, bool Up)> Shown { get; } = [];
-
-        public void ShowRank(int points, RankData rank, bool up) => Shown.Add((points, rank, up));
     }
 }
