@@ -17,6 +17,7 @@ public sealed class BackendClient : IDisposable
 
     private readonly HttpClient _http;
     private readonly MainThreadQueue _queue;
+    private int _pending;
 
     public BackendClient(BackendSettings settings, MainThreadQueue queue, HttpMessageHandler? handler = null)
     {
@@ -28,6 +29,9 @@ public sealed class BackendClient : IDisposable
     }
 
     public BackendSettings Settings { get; }
+
+    /// <summary>Calls sent whose callback has not run yet.</summary>
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>The world's client, or null when the game runs without a backend.</summary>
     public static BackendClient? Of(World world) => world.GetSystem<BackendClient>();
@@ -71,7 +75,8 @@ public sealed class BackendClient : IDisposable
             request.Content = JsonContent.Create(body, body.GetType(), options: Json);
         }
 
-        _ = RunAsync(request, read, ok, fail);
+        Interlocked.Increment(ref _pending);
+        _ = RunAsync(request, read, Answered(ok), Answered(fail));
     }
 
     private async Task RunAsync<T>(HttpRequestMessage request, Func<HttpResponseMessage, Task<T>> read, Action<T> ok, Action<BackendError> fail)
@@ -108,6 +113,13 @@ public sealed class BackendClient : IDisposable
             // The game is closing: nobody waits for this answer.
         }
     }
+
+    /// <summary>The callback, counting the call as answered once it runs.</summary>
+    private Action<T> Answered<T>(Action<T> callback) => value =>
+    {
+        Interlocked.Decrement(ref _pending);
+        callback(value);
+    };
 
     private static async Task<T> ReadJson<T>(HttpResponseMessage response) =>
         await response.Content.ReadFromJsonAsync<T>(Json).ConfigureAwait(false)

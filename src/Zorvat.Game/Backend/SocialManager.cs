@@ -142,7 +142,7 @@ public sealed class SocialManager : Component
         }
         else
         {
-            Log.Info("Could not authenticate: " + message);
+            Log.Error("Could not authenticate: " + message);
             onSocialLoginFailed?.Invoke();
         }
     }
