@@ -41,12 +41,12 @@ public sealed class AchievementsOverlay : Component
         UiBuilder.Image(canvas, "Shade").Stretch().Color(theme.Shadow);
         var window = UiBuilder.Panel(canvas, "Window").Anchor(AnchorPreset.Center).Size(960f, 860f);
         UiBuilder.Text(window, "Title", "Achievements", theme.HeadingFontSize).Bold().Align(TextAnchor.MiddleLeft)
-            .Anchor(AnchorPreset.StretchTop).Size(-80f, 90f).Position(0f, -20f);
+            .Anchor(AnchorPreset.StretchTop).Size(-80f, 90f).Position(0f, 24f);
         var unlocked = achievements.Count(a => a.Unlocked);
         UiBuilder.Text(window, "Summary", $"{unlocked} of {achievements.Count} unlocked", theme.SmallFontSize).Color(theme.MutedText)
-            .Align(TextAnchor.MiddleRight).Anchor(AnchorPreset.StretchTop).Size(-80f, 90f).Position(0f, -20f);
+            .Align(TextAnchor.MiddleRight).Anchor(AnchorPreset.StretchTop).Size(-80f, 90f).Position(0f, 24f);
 
-        var list = UiBuilder.ScrollView(window, "List").Stretch(40f, 120f, 40f, 130f);
+        var list = UiBuilder.ScrollView(window, "List").Stretch(40f, 130f, 40f, 130f);
         var content = list.Component.Content!;
         var layout = content.GameObject.GetComponent<VerticalLayoutGroup>()!;
         layout.Padding = Padding.All(12f);
@@ -67,7 +67,7 @@ public sealed class AchievementsOverlay : Component
             .Style(theme.SurfaceStyle with { OutlineWidth = 0f });
         UiBuilder.Text(row, "Name", AchievementIds.TitleOf(achievement.Id), theme.FontSize).Bold()
             .Color(achievement.Unlocked ? theme.Accent : theme.Text).Align(TextAnchor.MiddleLeft).Stretch(24f, 8f, 200f, 40f);
-        UiBuilder.Text(row, "Progress", achievement.Unlocked ? "Unlocked" : amount.ToString("P0", CultureInfo.InvariantCulture), theme.FontSize)
+        UiBuilder.Text(row, "Progress", achievement.Unlocked ? "Unlocked" : (amount * 100f).ToString("0", CultureInfo.InvariantCulture) + "%", theme.FontSize)
             .Color(theme.MutedText).Align(TextAnchor.MiddleRight).Stretch(200f, 8f, 24f, 40f);
         var bar = UiBuilder.Node(row, "Bar").Stretch(24f, 52f, 24f, 14f);
         UiBuilder.Image(bar, "Track").Stretch().Color(theme.Track).Style(theme.PillStyle);

@@ -91,7 +91,14 @@ public sealed class SocialManager : Component
         float atStart = _database?.UnlockedAtStart ?? 0;
         ReportAchievement(100f, _achievementUnlockOneUnit);
         ReportAchievement((owned - atStart) / 10f * 100f, _achievementUnlock10Units);
-        ReportAchievement(owned / _totalUnits * 100f, _achievementUnlockAllUnits);
+        if (_totalUnits > 0)
+        {
+            ReportAchievement(owned / _totalUnits * 100f, _achievementUnlockAllUnits);
+        }
+        else
+        {
+            Log.Error("SocialManager has no game database: the all-units achievement is not reported");
+        }
     }
 
     public void UpgradeUnit() => ReportAchievement(100f, _achievementUpgradeAUnit);

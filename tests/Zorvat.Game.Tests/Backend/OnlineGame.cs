@@ -62,14 +62,8 @@ public sealed class OnlineGame : IDisposable
             new GameObject(world, "Main Menu").AddComponent<MenuDouble>();
         }
 
-        BackendClient.Install(world, new BackendSettings(address, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(5)), handler);
-        var services = new GameObject(world, "Online");
-        services.SetActive(false);
-        var social = services.AddComponent<SocialManager>();
-        social._database = database;
-        var backend = services.AddComponent<BackendManager>();
-        backend.multiplayerSettings = weekly;
-        services.SetActive(true);
+        var backend = OnlineServices.Install(world, new BackendSettings(address, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(5)), database, weekly, handler);
+        var social = backend.GetComponent<SocialManager>()!;
         var game = new OnlineGame(world, save, social, backend);
         beforeFirstFrame?.Invoke(game);
         return game;
