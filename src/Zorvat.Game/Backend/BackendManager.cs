@@ -162,7 +162,7 @@ public sealed partial class BackendManager : Component, IBackend
     {
         get
         {
-            var save = SaveManager.Instance is { IsDestroyed: false } live && live.World == World ? live : null;
+            var save = _entriesFrom is { IsDestroyed: false } known ? known : WorldSave.Of(World);
             if (save is not null && save != _entriesFrom)
             {
                 _entriesFrom = save;

@@ -87,7 +87,7 @@ public sealed class SocialManager : Component
     /// <summary>After a unit type became owned or rented: the one-unit, ten-units and all-units achievements.</summary>
     public void UnlockUnit()
     {
-        float owned = SaveManager.Instance?.GetData(DataSet.Units) ?? 0;
+        float owned = WorldSave.Of(World)?.GetData(DataSet.Units) ?? 0;
         float atStart = _database?.UnlockedAtStart ?? 0;
         ReportAchievement(100f, _achievementUnlockOneUnit);
         ReportAchievement((owned - atStart) / 10f * 100f, _achievementUnlock10Units);
