@@ -87,8 +87,16 @@ public sealed class SocialManager : Component
     /// <summary>After a unit type became owned or rented: the one-unit, ten-units and all-units achievements.</summary>
     public void UnlockUnit()
     {
-        float owned = WorldSave.Of(World)?.GetData(DataSet.Units) ?? 0;
-        float atStart = _database?.UnlockedAtStart ?? 0;
+        var save = WorldSave.Of(World);
+        // Without a database of its own it counts from the one the save was set up with.
+        var database = _database ?? save?._setup?.Database;
+        if (_totalUnits == 0)
+        {
+            _totalUnits = database?.Units.Count ?? 0;
+        }
+
+        float owned = save?.GetData(DataSet.Units) ?? 0;
+        float atStart = database?.UnlockedAtStart ?? 0;
         ReportAchievement(100f, _achievementUnlockOneUnit);
         ReportAchievement((owned - atStart) / 10f * 100f, _achievementUnlock10Units);
         if (_totalUnits > 0)
@@ -97,7 +105,7 @@ public sealed class SocialManager : Component
         }
         else
         {
-            Log.Error("SocialManager has no game database: the all-units achievement is not reported");
+            Log.Error("No game database to count the unit types: the all-units achievement is not reported");
         }
     }
 

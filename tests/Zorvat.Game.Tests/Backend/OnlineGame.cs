@@ -62,7 +62,7 @@ public sealed class OnlineGame : IDisposable
             new GameObject(world, "Main Menu").AddComponent<MenuDouble>();
         }
 
-        var backend = OnlineServices.Install(world, new BackendSettings(address, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(5)), database, weekly, handler);
+        var backend = OnlineServices.Install(world, new BackendSettings(address, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(5)), weeklyRewards: weekly, handler: handler);
         var social = backend.GetComponent<SocialManager>()!;
         var game = new OnlineGame(world, save, social, backend);
         beforeFirstFrame?.Invoke(game);
