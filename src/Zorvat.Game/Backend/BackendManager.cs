@@ -168,6 +168,8 @@ public sealed partial class BackendManager : Component, IBackend
                 _entriesFrom = save;
                 currencyChange = save.LoadEntry(SaveTags.CurrencyChange, currencyChange);
                 syncVersion = save.LoadEntry(SaveTags.SyncVersion, syncVersion);
+                _unconfirmedKey = save.LoadEntry(UnconfirmedKeyTag, _unconfirmedKey);
+                _unconfirmedAmount = save.LoadEntry(UnconfirmedAmountTag, _unconfirmedAmount);
             }
 
             return save;
@@ -248,7 +250,7 @@ public sealed partial class BackendManager : Component, IBackend
     {
         if (!isPushingGold)
         {
-            ReadInventory();
+            SyncGold();
         }
 
         PushData();

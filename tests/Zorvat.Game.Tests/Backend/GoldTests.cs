@@ -46,6 +46,22 @@ public sealed class GoldTests(ServiceFixture service) : IClassFixture<ServiceFix
     }
 
     [Fact]
+    public async Task AChangeWhoseAnswerWasLostIsAppliedOnceWhenSentAgain()
+    {
+        using var game = OnlineGame.Start(service.Address, _folder, gold: 200, handler: new LostAnswers("/backend/currency/"));
+        game.Until(() => game.Backend.IsLoggedIn);
+        game.Settle();
+        Assert.Equal(200, game.Backend.currencyChange);
+        Assert.Equal(200, await service.Balance(game.Backend.BackendId));
+
+        game.ReturnToForeground();
+        game.Settle();
+        Assert.Equal(0, game.Backend.currencyChange);
+        Assert.Equal(200, await service.Balance(game.Backend.BackendId));
+        Assert.Equal(200, game.Record.Gold);
+    }
+
+    [Fact]
     public async Task OfflineTheGamePlaysOnAndTheNextLoginSendsWhatWasEarned()
     {
         var address = new Uri($"http://127.0.0.1:{FreePort()}");
