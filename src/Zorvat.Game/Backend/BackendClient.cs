@@ -30,6 +30,9 @@ public sealed class BackendClient : IDisposable
 
     public BackendSettings Settings { get; }
 
+    /// <summary>Raised on the main thread, before the call's own failure, when the service refused a session ticket (expired or ended).</summary>
+    public event Action<string>? SessionRejected;
+
     /// <summary>Calls sent whose callback has not run yet.</summary>
     public int Pending => Volatile.Read(ref _pending);
 
@@ -95,7 +98,16 @@ public sealed class BackendClient : IDisposable
                 else
                 {
                     var error = await ReadError(response, what).ConfigureAwait(false);
-                    _queue.Post(() => fail(error));
+                    var ticket = request.Headers.Authorization?.Parameter;
+                    _queue.Post(() =>
+                    {
+                        if (error.Status == 401 && ticket is not null)
+                        {
+                            SessionRejected?.Invoke(ticket);
+                        }
+
+                        fail(error);
+                    });
                 }
             }
         }

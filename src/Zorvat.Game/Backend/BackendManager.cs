@@ -110,6 +110,10 @@ public sealed partial class BackendManager : Component, IBackend
         Instance = this;
         World.Scenes.DontDestroyOnLoad(GameObject);
         _client = BackendClient.Of(World);
+        if (_client is not null)
+        {
+            _client.SessionRejected += SessionEnded;
+        }
     }
 
     protected override void Start()
@@ -145,6 +149,11 @@ public sealed partial class BackendManager : Component, IBackend
 
     protected override void OnDestroy()
     {
+        if (_client is not null)
+        {
+            _client.SessionRejected -= SessionEnded;
+        }
+
         if (_social is not null)
         {
             _social.onSocialLogin -= SignedIn;
@@ -218,7 +227,33 @@ public sealed partial class BackendManager : Component, IBackend
                     createAccount = true,
                     infoRequest = new { getUserData = true, getAccountInfo = true, getTitleData = true },
                 }, null, LoggedIn, error => LoginFailed("backend login: " + error)),
-            error => LoginFailed("server authorization code: " + error));
+            error =>
+            {
+                if (error.Status == 401 && _social is not null)
+                {
+                    // The platform session ran out: sign in again and go on from there.
+                    _backendLoginRunning = false;
+                    _social.Login();
+                }
+                else
+                {
+                    LoginFailed("server authorization code: " + error);
+                }
+            });
+    }
+
+    /// <summary>The service no longer takes this session (it expired): log in again, the way the game started.</summary>
+    private void SessionEnded(string ticket)
+    {
+        if (ticket != _ticket)
+        {
+            return;
+        }
+
+        Log.Info("The backend session ended; logging in again");
+        _ticket = null;
+        IsLoggedIn = false;
+        LogIn();
     }
 
     private void LoggedIn(LoginReply reply)
@@ -263,28 +298,33 @@ public sealed partial class BackendManager : Component, IBackend
         ReadMultiplayerXP();
     }
 
-    private void ReadAccountInfo() => _client!.Get<AccountReply>("/backend/account", _ticket,
-        account =>
-        {
-            if (Save is { } save)
+    private void ReadAccountInfo()
+    {
+        var session = _ticket;
+        _client!.Get<AccountReply>("/backend/account", session,
+            account =>
             {
-                save.Data.DisplayName = account.TitleDisplayName ?? "";
-                save.Save();
-            }
+                if (Save is { } save)
+                {
+                    save.Data.DisplayName = account.TitleDisplayName ?? "";
+                    save.Save();
+                }
 
-            if (IsLoggingIn)
+                if (IsLoggingIn)
+                {
+                    IsLoggedIn = true;
+                    IsLoggingIn = false;
+                    onBackendLogin?.Invoke();
+                }
+            },
+            error =>
             {
-                IsLoggedIn = true;
-                IsLoggingIn = false;
-                onBackendLogin?.Invoke();
-            }
-        },
-        error =>
-        {
-            Log.Error("Got error getting account info " + error);
-            if (IsLoggingIn)
-            {
-                LoginFailed("account information: " + error);
-            }
-        });
+                Log.Error("Got error getting account info " + error);
+                // A refusal of an ended session does not fail the login that replaces it.
+                if (IsLoggingIn && session == _ticket)
+                {
+                    LoginFailed("account information: " + error);
+                }
+            });
+    }
 }

@@ -62,6 +62,27 @@ public sealed class GoldTests(ServiceFixture service) : IClassFixture<ServiceFix
     }
 
     [Fact]
+    public async Task WhenTheSessionRunsOutTheGameLogsInAgainAndGoesOnSyncing()
+    {
+        var clock = new HandClock();
+        var address = new Uri($"http://127.0.0.1:{FreePort()}");
+        await using var host = await BackendHost.StartAsync(ServiceFixture.Options(address.ToString().TrimEnd('/'), Path.Combine(_folder, "clock-backend.db")), clock);
+        using var game = OnlineGame.LoggedIn(address, _folder, gold: 100);
+        var account = game.Backend.BackendId;
+
+        clock.Advance(TimeSpan.FromDays(2));
+        Spend(game, 25);
+        game.Settle();
+        game.Until(() => game.Backend.IsLoggedIn, "the second login");
+        game.Settle();
+
+        Assert.Equal(account, game.Backend.BackendId);
+        Assert.Equal((0, 125), (game.Backend.currencyChange, game.Record.Gold));
+        Assert.Equal(125, await ServiceFixture.BalanceOf(host, account));
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
     public async Task OfflineTheGamePlaysOnAndTheNextLoginSendsWhatWasEarned()
     {
         var address = new Uri($"http://127.0.0.1:{FreePort()}");
