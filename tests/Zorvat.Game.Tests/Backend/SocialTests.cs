@@ -109,6 +109,21 @@ public sealed class SocialTests(ServiceFixture service) : IClassFixture<ServiceF
         Assert.Single(requests.Requests, r => r == "POST /backend/login");
     }
 
+    [Fact]
+    public void NoTicketCodeOrDeviceKeyReachesTheLog()
+    {
+        var requests = new RequestLog();
+        using var capture = Zorvat.Engine.Logging.Log.Capture();
+        using var game = OnlineGame.Start(service.Address, _folder, gold: 10, handler: requests);
+        game.Until(() => game.Backend.IsLoggedIn);
+        game.Backend.SetDisplayName("x", _ => { });
+        game.Backend.SendFriendRequest("Nobody" + Guid.NewGuid().ToString("N")[..6]);
+        game.Settle();
+
+        Assert.True(requests.Secrets.Count >= 4, string.Join(", ", requests.Requests));
+        Assert.DoesNotContain(capture.Texts, line => requests.Secrets.Any(line.Contains));
+    }
+
     private static Dictionary<string, double> Achievements(OnlineGame game)
     {
         IReadOnlyList<AchievementState>? list = null;
