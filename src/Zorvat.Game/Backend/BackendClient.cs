@@ -24,7 +24,8 @@ public sealed class BackendClient : IDisposable
         Settings = settings.Validated();
         _queue = queue;
         _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _http.BaseAddress = settings.Address;
+        // Paths are relative to the address, which keeps a path prefix only when it ends with a slash.
+        _http.BaseAddress = settings.Address.AbsoluteUri.EndsWith('/') ? settings.Address : new Uri(settings.Address.AbsoluteUri + "/");
         _http.Timeout = settings.Timeout;
     }
 

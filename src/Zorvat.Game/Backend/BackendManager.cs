@@ -90,8 +90,9 @@ public sealed partial class BackendManager : Component, IBackend
                 _social.Login();
             }
         }
-        else if (signingIn)
+        else if (signingIn && !IsLoggedIn)
         {
+            // The running sign-in's success goes on to the backend login.
             IsLoggingIn = true;
         }
     }
@@ -123,6 +124,7 @@ public sealed partial class BackendManager : Component, IBackend
             return;
         }
 
+        // Reading the save brings in the pending gold and the data version kept there.
         _ = Save;
         _social = SocialManager.In(World);
         if (_social is not null)
@@ -144,7 +146,7 @@ public sealed partial class BackendManager : Component, IBackend
 
         gotTime = false;
         gotData = false;
-        Refresh(readTime: World.FindObjectOfType<Manager>(includeInactive: true) is null);
+        Refresh(readTime: !InBattle);
     }
 
     protected override void OnDestroy()
@@ -166,7 +168,7 @@ public sealed partial class BackendManager : Component, IBackend
         }
     }
 
-    /// <summary>The save of this world; its two backend entries are read the first time each save is seen.</summary>
+    /// <summary>The save of this world; the backend's entries in it are read the first time each save is seen.</summary>
     private SaveManager? Save
     {
         get
@@ -185,9 +187,11 @@ public sealed partial class BackendManager : Component, IBackend
         }
     }
 
+    /// <summary>A battle scene is running: its match driver is alive in this world.</summary>
+    private bool InBattle => Manager.Instance is { IsDestroyed: false } driver && driver.World == World;
+
     /// <summary>The menu scene is up: a main menu and no battle.</summary>
-    private IMainMenu? MenuShowing =>
-        World.FindObjectOfType<Manager>(includeInactive: true) is null ? World.FindObjectOfType<IMainMenu>() : null;
+    private IMainMenu? MenuShowing => InBattle ? null : World.FindObjectOfType<IMainMenu>();
 
     private void SignedIn()
     {
