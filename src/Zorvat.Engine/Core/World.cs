@@ -114,9 +114,10 @@ public sealed class World
         Routines.Resume(ResumePoint.AfterUpdate);
         Lifecycle.ReleaseDelayedDestroys();
         Pools.ReleaseDue();
-        foreach (var system in _frameSystems)
+        // By index: a system's step may add another (a network answer that opens a screen installs the event system).
+        for (var i = 0; i < _frameSystems.Count; i++)
         {
-            system.FrameStep(Time.DeltaTime, Time.UnscaledDeltaTime);
+            _frameSystems[i].FrameStep(Time.DeltaTime, Time.UnscaledDeltaTime);
         }
 
         Lifecycle.FlushStarts();

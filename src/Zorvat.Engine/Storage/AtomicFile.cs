@@ -15,7 +15,9 @@ public static class AtomicFile
         }
 
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A leftover of a crash would keep its old permissions: start the temporary file afresh.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, OwnerOnly()))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
@@ -23,6 +25,18 @@ public static class AtomicFile
 
         beforeRename?.Invoke();
         File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>The player's files hold the device's sign-in key: only their owner may read them.</summary>
+    private static FileStreamOptions OwnerOnly()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     /// <summary>Moves an unreadable file out of the way under a name that says so and never collides.</summary>

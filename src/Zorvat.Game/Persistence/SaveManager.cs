@@ -93,6 +93,12 @@ public sealed class SaveManager : Component
     /// <summary>Writes "FirstTime" alone: the first-run set-up is the only writer of that entry.</summary>
     public void SetFirstTime() => Store.Save(SaveTags.FirstTime, _data.NoFirstTime);
 
+    /// <summary>Writes one entry that is not part of the record (the backend's pending gold and data version).</summary>
+    public void SaveEntry<T>(string tag, T value) => Store.Save(tag, value);
+
+    /// <summary>Reads one entry that is not part of the record, or <paramref name="fallback"/> when the file has none.</summary>
+    public T LoadEntry<T>(string tag, T fallback) => Store.Load(tag, fallback);
+
     public void AddFinishedTutorial(int tutorialId)
     {
         if (!_data.FinishedTutorials.Contains(tutorialId))

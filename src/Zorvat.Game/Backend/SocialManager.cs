@@ -1,0 +1,164 @@
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Logging;
+using Zorvat.Game.Data;
+using Zorvat.Game.Persistence;
+
+namespace Zorvat.Game.Backend;
+
+/// <summary>
+/// The game's link to the platform games service: signs the player in with the device's platform
+/// account (the sign-in the backend login builds on), reports achievement progress and opens the
+/// achievements screen. One live instance, kept across scene changes; a later copy removes itself.
+/// </summary>
+public sealed class SocialManager : Component
+{
+    private const string _achievementUnlockOneUnit = AchievementIds.achievement_find_a_new_friend;
+    private const string _achievementUnlock10Units = AchievementIds.achievement_clanleader;
+    private const string _achievementUnlockAllUnits = AchievementIds.achievement_overlord;
+    private const string _achievementUpgradeAUnit = AchievementIds.achievement_get_stronger;
+
+    public GameDatabase? _database;
+    public int _totalUnits;
+
+    [NonSerialized]
+    private PlatformGames? _platform;
+
+    [NonSerialized]
+    private bool _duplicate;
+
+    public delegate void OnSocialLogin();
+
+    public event OnSocialLogin? onSocialLogin;
+
+    public event OnSocialLogin? onSocialLoginFailed;
+
+    public static SocialManager? Instance { get; private set; }
+
+    public bool IsLoggingIn { get; private set; }
+
+    /// <summary>The local user holds a live platform session.</summary>
+    public bool IsSignedIn => _platform?.IsSignedIn == true;
+
+    /// <summary>The platform service, or null when the game runs without one.</summary>
+    public PlatformGames? Platform => _platform;
+
+    /// <summary>The live instance when it belongs to <paramref name="world"/>.</summary>
+    public static SocialManager? In(World world) => Instance is { IsDestroyed: false } live && live.World == world ? live : null;
+
+    public void Login()
+    {
+        if (IsLoggingIn)
+        {
+            return;
+        }
+
+        IsLoggingIn = true;
+        if (_platform is null)
+        {
+            World.GetOrAddSystem<MainThreadQueue>().Post(() => Authenticated(false, "no backend service is configured"));
+            return;
+        }
+
+        _platform.Authenticate(Authenticated);
+    }
+
+    public void ShowAchievements()
+    {
+        if (!IsSignedIn)
+        {
+            Login();
+            return;
+        }
+
+        _platform!.LoadAchievements(
+            list => AchievementsOverlay.Open(World, list),
+            error => Log.Error("Could not load the achievements: " + error));
+    }
+
+    /// <summary>Reports <paramref name="progress"/> percent for <paramref name="id"/> (100 = unlocked; more is passed on as it is).</summary>
+    public void ReportAchievement(float progress, string id)
+    {
+        if (IsSignedIn)
+        {
+            _platform!.ReportProgress(id, progress);
+        }
+    }
+
+    /// <summary>After a unit type became owned or rented: the one-unit, ten-units and all-units achievements.</summary>
+    public void UnlockUnit()
+    {
+        var save = WorldSave.Of(World);
+        // Without a database of its own it counts from the one the save was set up with.
+        var database = _database ?? save?._setup?.Database;
+        if (_totalUnits == 0)
+        {
+            _totalUnits = database?.Units.Count ?? 0;
+        }
+
+        float owned = save?.GetData(DataSet.Units) ?? 0;
+        float atStart = database?.UnlockedAtStart ?? 0;
+        ReportAchievement(100f, _achievementUnlockOneUnit);
+        ReportAchievement((owned - atStart) / 10f * 100f, _achievementUnlock10Units);
+        if (_totalUnits > 0)
+        {
+            ReportAchievement(owned / _totalUnits * 100f, _achievementUnlockAllUnits);
+        }
+        else
+        {
+            Log.Error("No game database to count the unit types: the all-units achievement is not reported");
+        }
+    }
+
+    public void UpgradeUnit() => ReportAchievement(100f, _achievementUpgradeAUnit);
+
+    protected override void Awake()
+    {
+        if (In(World) is { } live && live != this)
+        {
+            _duplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        World.Scenes.DontDestroyOnLoad(GameObject);
+        if (BackendClient.Of(World) is { } client)
+        {
+            _platform = new PlatformGames(client, World.Preferences, TimeProvider.System);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_duplicate)
+        {
+            return;
+        }
+
+        Login();
+        _totalUnits = _database?.Units.Count ?? 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void Authenticated(bool success, string message)
+    {
+        IsLoggingIn = false;
+        if (success)
+        {
+            Log.Info("Succefully authenticated");
+            onSocialLogin?.Invoke();
+        }
+        else
+        {
+            Log.Error("Could not authenticate: " + message);
+            onSocialLoginFailed?.Invoke();
+        }
+    }
+}

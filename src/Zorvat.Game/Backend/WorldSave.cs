@@ -1,0 +1,11 @@
+using Zorvat.Engine.Core;
+using Zorvat.Game.Persistence;
+
+namespace Zorvat.Game.Backend;
+
+/// <summary>Finds the save of a world, whichever world the last save component created belongs to.</summary>
+internal static class WorldSave
+{
+    public static SaveManager? Of(World world) =>
+        SaveManager.Instance is { IsDestroyed: false } live && live.World == world ? live : world.FindObjectOfType<SaveManager>(includeInactive: true);
+}
