@@ -11,6 +11,9 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Seconds a gain change, a stop or a pause takes to glide.</summary>
     public const float RampSeconds = 0.005f;
 
+    /// <summary>Level above which the mix is bent softly towards full scale.</summary>
+    public const float LimiterKnee = 0.7f;
+
     private readonly Lock _lock = new();
     private readonly List<Playback> _playing = [];
     private readonly float _rampStep;
@@ -82,8 +85,21 @@ public sealed class SoftwareMixer : IAudioBackend
 
         foreach (ref var sample in stereo)
         {
-            sample = Math.Clamp(sample, -1f, 1f);
+            sample = Limit(sample);
         }
+    }
+
+    /// <summary>Leaves quiet samples alone and bends loud ones smoothly under 1, so a crowd of sounds saturates instead of cracking.</summary>
+    public static float Limit(float sample)
+    {
+        var size = MathF.Abs(sample);
+        if (size <= LimiterKnee)
+        {
+            return sample;
+        }
+
+        var room = 1f - LimiterKnee;
+        return MathF.CopySign(LimiterKnee + (room * MathF.Tanh((size - LimiterKnee) / room)), sample);
     }
 
     private void Change(int id, Action<Playback> change)

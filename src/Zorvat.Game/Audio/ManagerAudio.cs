@@ -32,6 +32,9 @@ public sealed class ManagerAudio : Component, IBattleAudio
     /// <summary>Each normal play is pitched up to this much either way, so a volley of one shot does not sound like one machine.</summary>
     public float _pitchVariation = 0.05f;
 
+    /// <summary>Each channel's own level under the effects volume: headroom for many sounds at once.</summary>
+    public float _channelVolume = 0.7f;
+
     /// <summary>The song source's own level under the music volume: music sits behind the battle.</summary>
     public float _songVolume = 0.45f;
 
@@ -179,6 +182,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
         go.Transform.SetParent(Transform, worldPositionStays: false);
         var source = go.AddComponent<AudioSource>();
         source.OutputGroup = group;
+        source.Volume = _channelVolume;
         return source;
     }
 }
