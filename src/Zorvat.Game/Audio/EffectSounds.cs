@@ -188,7 +188,7 @@ public static class EffectSounds
     /// <summary>Two bright coin chimes, the second higher: a purchase made.</summary>
     public static float[] Purchase()
     {
-        var s = Buffer(0.6f);
+        var s = Buffer(0.9f);
         AddBell(s, 0f, MidiToHertz(88), 0.8f);
         AddBell(s, 0.09f, MidiToHertz(95), 0.7f);
         return Finish(s, 0.6f);
