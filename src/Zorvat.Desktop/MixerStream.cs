@@ -15,6 +15,9 @@ internal sealed unsafe class MixerStream : IDisposable
     // The device calls back into a plain function; there is only ever one sound device.
     private static SoftwareMixer? _current;
 
+    private static readonly System.Diagnostics.Stopwatch Clock = System.Diagnostics.Stopwatch.StartNew();
+    private static long _framesAsked;
+
     private readonly AudioStream _stream;
 
     public MixerStream()
@@ -35,11 +38,27 @@ internal sealed unsafe class MixerStream : IDisposable
         _current = null;
     }
 
+    /// <summary>
+    /// A device with no hardware behind it (a null device on a test machine) asks for samples as fast
+    /// as they can be made, which would keep a core busy; such a device is held to twice real time.
+    /// A real device asks at real time and is never held.
+    /// </summary>
+    private static void KeepToRealTime(uint frames)
+    {
+        _framesAsked += frames;
+        var ahead = (_framesAsked / (double)SampleRate) - (2 * Clock.Elapsed.TotalSeconds) - 1;
+        if (ahead > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.05)));
+        }
+    }
+
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
         var samples = new Span<float>(buffer, (int)frames * 2);
         samples.Clear();
+        KeepToRealTime(frames);
         if (_current is not { } mixer)
         {
             return;
