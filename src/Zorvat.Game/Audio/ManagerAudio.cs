@@ -9,8 +9,9 @@ namespace Zorvat.Game.Audio;
 /// <summary>
 /// The scene's sound channels. Shots and deaths take the normal channels in turn, each cutting what
 /// its channel played, so a battle of thousands never plays more than a handful at once; the hit
-/// marker has a channel of its own that a new hit never cuts. It starts a looping song of its list,
-/// and holds the music, effects and master volumes the settings change.
+/// marker has a channel of its own that a new hit never cuts, and the menus' clicks one where they
+/// overlap freely. It starts a looping song of its list, and holds the music, effects and master
+/// volumes the settings change.
 /// </summary>
 public sealed class ManagerAudio : Component, IBattleAudio
 {
@@ -22,6 +23,9 @@ public sealed class ManagerAudio : Component, IBattleAudio
     public AudioSource? _priorityChannel;
     public AudioClip[] _songs = [];
     public AudioSource? _audio;
+
+    /// <summary>Button clicks, purchases and grid slots: one-shots that overlap and that no battle sound cuts.</summary>
+    public AudioSource? _interfaceChannel;
 
     /// <summary>The mixer whose "Music" and "SFX" groups the channels play through; a scene without one gets its own.</summary>
     public AudioMixer? _mixer;
@@ -114,6 +118,14 @@ public sealed class ManagerAudio : Component, IBattleAudio
         Start(_audios[_channelIndex], clip, 1f + EngineRandom.Range(-_pitchVariation, _pitchVariation));
     }
 
+    /// <summary>An interface sound (a click, a purchase), heard over everything and cut by nothing.</summary>
+    public void PlayInterface(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var channel = _interfaceChannel ?? throw new InvalidOperationException($"ManagerAudio on '{Name}' has no interface channel.");
+        channel.PlayOneShot(clip);
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -128,6 +140,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
         }
 
         _priorityChannel ??= Channel("Priority channel", sfx);
+        _interfaceChannel ??= Channel("Interface channel", sfx);
         if (_audio is null)
         {
             _audio = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();

@@ -43,6 +43,11 @@ public static class MusicLoop
         (28f, 62, 1.5f), (29.5f, 59, 0.5f), (30f, 55, 2f),
     ];
 
+    // Each voice as its partials: a multiple of the note's pitch, a level, and how fast it dies away (seconds; infinite holds).
+    private static readonly Partial[] Pad = [new(0.998, 1f, float.PositiveInfinity), new(1.002, 1f, float.PositiveInfinity), new(2, 0.25f, float.PositiveInfinity)];
+    private static readonly Partial[] Bass = [new(1, 1f, 0.9f), new(2, 0.2f, 0.9f)];
+    private static readonly Partial[] Bell = [new(1, 1f, 0.7f), new(2, 0.3f, 0.25f), new(3, 0.08f, 0.1f)];
+
     public static float[] Render()
     {
         var ring = Buffer(LoopSeconds);
@@ -52,47 +57,56 @@ public static class MusicLoop
             var chord = Chords[b];
             for (var n = 1; n < chord.Length; n++)
             {
-                AddNote(ring, b * bar, bar, release: 1.5f, MidiToHertz(chord[n]), 0.11f, Pad);
+                AddNote(ring, new Note(b * bar, bar, 0.8f, 1.5f, MidiToHertz(chord[n]), 0.11f), Pad);
             }
 
-            AddNote(ring, b * bar, bar / 2f, release: 0.3f, MidiToHertz(chord[0]), 0.22f, Bass);
-            AddNote(ring, (b * bar) + (bar / 2f), bar / 2f, release: 0.3f, MidiToHertz(chord[0] + 7), 0.18f, Bass);
+            AddNote(ring, new Note(b * bar, bar / 2f, 0.02f, 0.3f, MidiToHertz(chord[0]), 0.22f), Bass);
+            AddNote(ring, new Note((b * bar) + (bar / 2f), bar / 2f, 0.02f, 0.3f, MidiToHertz(chord[0] + 7), 0.18f), Bass);
         }
 
         foreach (var (beat, note, length) in Tune)
         {
-            AddNote(ring, beat * BeatSeconds, length * BeatSeconds, release: 0.35f, MidiToHertz(note), 0.16f, Bell);
+            AddNote(ring, new Note(beat * BeatSeconds, length * BeatSeconds, 0.006f, 0.35f, MidiToHertz(note), 0.16f), Bell);
         }
 
         return Normalize(ring, 0.6f);
     }
 
-    /// <summary>Two slightly detuned soft tones that swell in slowly.</summary>
-    private static float Pad(float t, float hertz) =>
-        (MathF.Sin(Tau * hertz * 0.998f * t) + MathF.Sin(Tau * hertz * 1.002f * t) + (0.25f * MathF.Sin(Tau * hertz * 2f * t)))
-        * Rise(t, 0.8f);
-
-    private static float Bass(float t, float hertz) =>
-        (MathF.Sin(Tau * hertz * t) + (0.2f * MathF.Sin(Tau * hertz * 2f * t))) * Percussive(t, 0.02f, 0.9f);
-
-    /// <summary>A soft struck tone whose brightness fades faster than its body.</summary>
-    private static float Bell(float t, float hertz) =>
-        (MathF.Sin(Tau * hertz * t) * Percussive(t, 0.006f, 0.7f))
-        + (0.3f * MathF.Sin(Tau * hertz * 2f * t) * Percussive(t, 0.006f, 0.25f))
-        + (0.08f * MathF.Sin(Tau * hertz * 3f * t) * Percussive(t, 0.006f, 0.1f));
-
-    private static float Rise(float t, float attack) => t >= attack ? 1f : MathF.Pow(MathF.Sin(0.5f * MathF.PI * t / attack), 2f);
-
-    /// <summary>Adds a note held for <paramref name="hold"/> seconds and then let go, wrapping round the end of the ring.</summary>
-    private static void AddNote(float[] ring, float start, float hold, float release, float hertz, float level, Func<float, float, float> voice)
+    /// <summary>
+    /// Adds a note that swells in over its attack, is held, and is let go over its release, wrapping
+    /// round the end of the ring. Each partial is a rotating phasor rather than a sine per sample:
+    /// the whole loop is made in a fraction of the time.
+    /// </summary>
+    private static void AddNote(float[] ring, Note note, Partial[] partials)
     {
-        var first = (int)(start * SampleRate);
-        var count = (int)((hold + release) * SampleRate);
+        var first = (int)(note.Start * SampleRate);
+        var count = Math.Min(ring.Length, (int)((note.Hold + note.Release) * SampleRate));
+        var shape = new float[count];
         for (var i = 0; i < count; i++)
         {
-            var t = Seconds(i);
-            var letGo = t <= hold ? 1f : 0.5f + (0.5f * MathF.Cos(MathF.PI * (t - hold) / release));
-            ring[(first + i) % ring.Length] += level * voice(t, hertz) * letGo;
+            var t = Synth.Seconds(i);
+            var rise = t >= note.Attack ? 1f : MathF.Pow(MathF.Sin(0.5f * MathF.PI * t / note.Attack), 2f);
+            var letGo = t <= note.Hold ? 1f : 0.5f + (0.5f * MathF.Cos(MathF.PI * (t - note.Hold) / note.Release));
+            shape[i] = note.Level * rise * letGo;
+        }
+
+        foreach (var partial in partials)
+        {
+            var step = Math.Tau * note.Hertz * partial.Ratio / SampleRate;
+            var (stepSin, stepCos) = Math.SinCos(step);
+            var fade = float.IsInfinity(partial.Decay) ? 1.0 : Math.Exp(-1.0 / (partial.Decay * SampleRate));
+            double x = 1, y = 0, level = partial.Level;
+            for (var i = 0; i < count; i++)
+            {
+                var index = first + i;
+                ring[index >= ring.Length ? index - ring.Length : index] += (float)(level * y) * shape[i];
+                (x, y) = ((x * stepCos) - (y * stepSin), (x * stepSin) + (y * stepCos));
+                level *= fade;
+            }
         }
     }
+
+    private readonly record struct Note(float Start, float Hold, float Attack, float Release, float Hertz, float Level);
+
+    private readonly record struct Partial(double Ratio, float Level, float Decay);
 }

@@ -1,6 +1,7 @@
 using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
+using Zorvat.Engine.UI;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
@@ -48,6 +49,27 @@ public sealed class ManagerAudioTests
         Assert.Equal(Enumerable.Range(1, channels).Concat([1, 2]).Select(i => $"Channel {i}"), order);
         Assert.Equal(["shot 0", "shot 1"], scene.Backend.Events.Where(e => e.Kind == Stop).Select(e => e.Clip));
         Assert.Equal(channels, scene.Backend.Playing.Count);
+    }
+
+    [Fact]
+    public void AClickedButtonIsHeardOverABurstOfShotsThatCutsNothingOfIt()
+    {
+        var scene = new AudioScene();
+        var go = new GameObject(scene.World, "Buy");
+        go.SetActive(false);
+        var button = go.AddComponent<Button>();
+        go.AddComponent<ButtonSound>()._clip = AudioScene.Clip("click", 1f);
+        go.SetActive(true);
+
+        button.Press();
+        button.Press();
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Audio.Play(AudioScene.Clip($"shot {i}"), AudioPlayMode.Normal);
+        }
+
+        Assert.Equal(2, scene.Backend.Playing.Count(v => v.Clip.Name == "click"));
+        Assert.DoesNotContain(scene.Backend.Events, e => e.Kind == Stop && e.Clip == "click");
     }
 
     [Theory]
