@@ -86,6 +86,8 @@ public sealed class AudioBenchmark : IBenchmark
         mixing.Sort();
         voices.Sort();
         var plays = sounds.Select(s => s.Length).Order().ToList();
+        var byName = sounds.SelectMany(s => s).GroupBy(c => c.Name).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}");
+        output.WriteLine($"sounds in {FightFrames} frames of the fight: {string.Join(", ", byName)}");
         output.WriteLine($"sounds started a frame in the fight: median {plays[plays.Count / 2]}, most {plays[^1]}; voices sounding median {voices[voices.Count / 2]}, most {voices[^1]}");
         output.WriteLine($"mixer: one frame of sound ({device.Length / 2} samples a side) median {mixing.Median() * 1000:F1} us, p90 {mixing.P90() * 1000:F1} us");
         output.WriteLine($"channels p90: {channels.P90() * 1000:F1} us");

@@ -93,7 +93,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
 
     /// <summary>The world's sound channels, when its scene has them.</summary>
     public static ManagerAudio? Of(World world) =>
-        Instance is { IsDestroyed: false } audio && audio.World == world ? audio : null;
+        Instance is { IsDestroyed: false } audio && audio.World == world ? audio : world.FindObjectOfType<ManagerAudio>();
 
     public void Play(AudioClip clip, AudioPlayMode mode)
     {
