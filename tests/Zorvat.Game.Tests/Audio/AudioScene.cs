@@ -2,6 +2,7 @@ using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Game.Audio;
+using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Tests.Audio;
 
@@ -29,4 +30,22 @@ internal sealed class AudioScene
         AudioClip.Synthesize(name, seconds, 8000, t => 0.1f * MathF.Sin((float)(2 * Math.PI * 440 * t)));
 
     public IEnumerable<AudioBackendEvent> Plays => Backend.Events.Where(e => e.Kind == AudioBackendEventKind.Play);
+
+    /// <summary>A scene keeping its save at <paramref name="path"/>, like the menu and battle scenes.</summary>
+    public static (World World, SaveManager Save) WithSave(string path, bool withAudio)
+    {
+        var world = new World();
+        SaveManager? save = null;
+        world.Scenes.Register("Scene", _ =>
+        {
+            save = new GameObject(world, "Save").AddComponent<SaveManager>();
+            save._filePath = path;
+            if (withAudio)
+            {
+                ManagerAudio.Create(world, mixer: null);
+            }
+        });
+        world.Scenes.LoadScene("Scene");
+        return (world, save!);
+    }
 }

@@ -132,11 +132,11 @@ public sealed class ManagerAudioTests
         var path = Path.Combine(Path.GetTempPath(), "zorvat-audio-" + Guid.NewGuid().ToString("N"), SaveManager.FileName);
         try
         {
-            var (_, first) = Scene(path, withAudio: false);
+            var (_, first) = AudioScene.WithSave(path, withAudio: false);
             first.SetMusic(0.8f);
             first.SetSfx(0.5f);
 
-            var (world, _) = Scene(path, withAudio: true);
+            var (world, _) = AudioScene.WithSave(path, withAudio: true);
             new HeadlessHost(world, 10f).Frame();
 
             var audio = ManagerAudio.Of(world)!;
@@ -147,24 +147,6 @@ public sealed class ManagerAudioTests
         {
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
-    }
-
-    /// <summary>A scene keeping its save at <paramref name="path"/>, like the menu and battle scenes.</summary>
-    private static (World World, SaveManager Save) Scene(string path, bool withAudio)
-    {
-        var world = new World();
-        SaveManager? save = null;
-        world.Scenes.Register("Scene", _ =>
-        {
-            save = new GameObject(world, "Save").AddComponent<SaveManager>();
-            save._filePath = path;
-            if (withAudio)
-            {
-                ManagerAudio.Create(world, mixer: null);
-            }
-        });
-        world.Scenes.LoadScene("Scene");
-        return (world, save!);
     }
 
     [Theory]

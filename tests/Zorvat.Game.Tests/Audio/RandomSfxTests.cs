@@ -2,17 +2,17 @@ using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Game.Audio;
-using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Tests.Audio;
 
-public sealed class RandomSfxTests
+public sealed class RandomSfxTests : IDisposable
 {
-    private static (HeadlessHost Host, RecordingAudioBackend Backend, RandomSfx Sfx) Rig(bool withSource = true)
+    private readonly string _folder = Directory.CreateTempSubdirectory("zorvat-sfx-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static RandomSfx TestSound(World world, bool withSource = true)
     {
-        var world = new World();
-        var backend = new RecordingAudioBackend();
-        world.GetOrAddSystem<AudioSystem>().Backend = backend;
         var go = new GameObject(world, "Test sound");
         go.SetActive(false);
         if (withSource)
@@ -25,22 +25,25 @@ public sealed class RandomSfxTests
         sfx._minPitch = 0.9f;
         sfx._maxPitch = 1.1f;
         go.SetActive(true);
-        return (new HeadlessHost(world, 60f), backend, sfx);
+        return sfx;
     }
 
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void ASliderDraggedForThreeSecondsPlaysATestSoundOnceASecond(float timeScale)
+    public void DraggingTheEffectsSliderForThreeSecondsPlaysATestSoundOnceASecond(float timeScale)
     {
-        var (host, backend, sfx) = Rig();
-        host.World.Time.TimeScale = timeScale;
+        var (world, save) = AudioScene.WithSave(Path.Combine(_folder, "zorvat.dat"), withAudio: false);
+        var backend = new RecordingAudioBackend();
+        world.GetOrAddSystem<AudioSystem>().Backend = backend;
+        var sfx = TestSound(world);
+        save.TestSound = sfx;
+        world.Time.TimeScale = timeScale;
+        var host = new HeadlessHost(world, 60f);
 
-        // The slider's test sound as the effects slider moving every frame asks for it.
-        ITestSound slider = sfx;
         for (var frame = 0; frame < 180; frame++)
         {
-            slider.PlayRandom();
+            save.SetSfx(0.2f + (frame / 300f));
             host.Frame();
         }
 
@@ -53,10 +56,13 @@ public sealed class RandomSfxTests
     [Fact]
     public void WithoutASourceItPlaysNothing()
     {
-        var (host, backend, sfx) = Rig(withSource: false);
+        var world = new World();
+        var backend = new RecordingAudioBackend();
+        world.GetOrAddSystem<AudioSystem>().Backend = backend;
+        var sfx = TestSound(world, withSource: false);
 
         sfx.Play();
-        host.Frame();
+        new HeadlessHost(world, 60f).Frame();
 
         Assert.Empty(backend.Events);
         Assert.Equal(0f, sfx.CurrentRest);
