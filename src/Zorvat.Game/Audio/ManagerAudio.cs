@@ -73,9 +73,6 @@ public sealed class ManagerAudio : Component, IBattleAudio
         set => System.ListenerVolume = value;
     }
 
-    /// <summary>The song playing, or null.</summary>
-    public AudioClip? Song => _audio is { IsPlaying: true } song ? song.Clip : null;
-
     private AudioSystem System => _system ??= World.GetOrAddSystem<AudioSystem>();
 
     /// <summary>A scene's sound channels on an object of their own, playing one of <paramref name="songs"/>.</summary>

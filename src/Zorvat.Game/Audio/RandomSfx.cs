@@ -22,9 +22,6 @@ public sealed class RandomSfx : Component, ITestSound
     [NonSerialized]
     private float _currentRest;
 
-    /// <summary>Seconds before it plays again.</summary>
-    public float CurrentRest => _currentRest;
-
     public void Play()
     {
         if (_audio is null || _currentRest > 0f || _effects.Length == 0)

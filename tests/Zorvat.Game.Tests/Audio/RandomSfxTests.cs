@@ -65,6 +65,5 @@ public sealed class RandomSfxTests : IDisposable
         new HeadlessHost(world, 60f).Frame();
 
         Assert.Empty(backend.Events);
-        Assert.Equal(0f, sfx.CurrentRest);
     }
 }
