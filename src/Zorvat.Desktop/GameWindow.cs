@@ -128,6 +128,7 @@ internal sealed class GameWindow
     private int Loop()
     {
         using var audio = new AudioDevice();
+        audio.Connect(_world);
         using var renderer = new SceneRenderer();
         using var interfaceRenderer = new UiRenderer(_fonts);
         var overlay = new StatusOverlay(_fonts);

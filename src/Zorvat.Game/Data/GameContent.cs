@@ -24,13 +24,12 @@ public static class GameContent
     {
         var catalog = new AssetCatalog(root ?? DefaultRoot, world.Templates);
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         catalog.AddConverter((e, ctx) => Named(e, ctx, "a sprite") is var name && sprites.TryGetValue(name, out var sprite)
             ? sprite
             : sprites[name] = new Sprite(name));
-        catalog.AddConverter((e, ctx) => Named(e, ctx, "a sound") is var name && sounds.TryGetValue(name, out var clip)
+        catalog.AddConverter((e, ctx) => Named(e, ctx, "a sound") is var name && SoundBank.Get(name) is { } clip
             ? clip
-            : sounds[name] = SoundBank.Make(name) ?? throw ctx.Fail($"there is no sound '{name}' (there are {string.Join(", ", SoundBank.Names)})"));
+            : throw ctx.Fail($"there is no sound '{name}' (there are {string.Join(", ", SoundBank.Names)})"));
         catalog.AddConverter(ReadLayerMask);
         catalog.AddConverter(ReadMaterial);
         catalog.AddConverter(ReadMixer);

@@ -5,6 +5,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Setup;
@@ -59,6 +60,7 @@ public static class BattleScenes
         }
 
         var hud = BattleHudLayout.Build(world);
+        ManagerAudio.Create(world, setup.Mixer, SoundBank.Require(SoundBank.Music));
 
         // Last: the driver takes the camera and the scene's services when it is created.
         var manager = new GameObject(world, "Manager").AddComponent<Manager>();

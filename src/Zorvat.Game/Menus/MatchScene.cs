@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Audio;
+using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Menus;
 
@@ -39,6 +41,7 @@ public static class MatchScene
         AddTrees(world);
         AddSquad(world, BlueSide, radius: 3.6f, clockwise: true, count: 4);
         AddSquad(world, RedSide, radius: 5.4f, clockwise: false, count: 5);
+        ManagerAudio.Create(world, mixer: null, SoundBank.Require(SoundBank.Music));
     }
 
     private static void AddView(World world)

@@ -3,6 +3,7 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Audio;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Persistence;
@@ -318,7 +319,7 @@ public sealed class SaveManager : Component
 
     private void SetVolume(float volume, string parameter, Text? percentText, Action<float> store)
     {
-        _setup?.Mixer?.SetFloat(parameter, (volume * 50f) - 50f);
+        _setup?.Mixer?.SetFloat(parameter, VolumeLevel.ToDecibels(volume));
         if (percentText is not null)
         {
             percentText.Value = ((int)(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);

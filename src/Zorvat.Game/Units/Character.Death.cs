@@ -4,6 +4,8 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.Routines;
+using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Units;
 
@@ -109,6 +111,7 @@ public partial class Character
         UnMount();
         manager?.RemoveCharacter(this);
         SpawnDeathEffect();
+        PlayDeathSound(manager);
         if (_animator is not null)
         {
             if (_haveDeadthAnimation)
@@ -180,6 +183,14 @@ public partial class Character
         {
             yield return new WaitForSeconds(BodySeconds);
             GameObject.SetActive(false);
+        }
+    }
+
+    private void PlayDeathSound(Manager? manager)
+    {
+        if (_deathSound.Length > 0 && manager?.BattleAudio is { } audio)
+        {
+            audio.Play(_deathSound[EngineRandom.Range(0, _deathSound.Length)], AudioPlayMode.Normal);
         }
     }
 

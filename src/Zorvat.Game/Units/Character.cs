@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvat.Engine.Animation;
+using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
@@ -69,6 +70,9 @@ public partial class Character : Component
     public GameObject? dieParticles;
     public GameObject? _healParticles;
     public GameObject? _dieEffect;
+
+    /// <summary>One is played when the unit dies, picked by visual randomness.</summary>
+    public AudioClip[] _deathSound = [];
     public bool _instantDespawn;
     public bool selected;
     public weaponType _weaponType;
