@@ -50,6 +50,7 @@ internal sealed class GameWindow
         MatchScene.Register(world);
         UiGallery.Register(world);
         ShopScreen.Register(world);
+        GridScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {

@@ -78,11 +78,11 @@ public sealed class UnitBadge : Component
         if (_swatch is not null)
         {
             _swatch.Sprite = unit?.Icon;
-            _swatch.Color = unit is null ? theme.Track : ColorOf(unit);
+            _swatch.Color = unit is null ? theme.Surface.WithAlpha(0.55f) : ColorOf(unit);
             _swatch.Style = _swatch.Style with
             {
-                OutlineWidth = unit is { Epic: true } ? theme.OutlineWidth * 2f : 0f,
-                OutlineColor = EpicRim,
+                OutlineWidth = unit is { Epic: true } ? theme.OutlineWidth * 2f : unit is null ? theme.OutlineWidth : 0f,
+                OutlineColor = unit is null ? theme.Edge : EpicRim,
             };
         }
 
