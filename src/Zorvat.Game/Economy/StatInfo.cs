@@ -7,7 +7,10 @@ using Zorvat.Engine.UI;
 
 namespace Zorvat.Game.Economy;
 
-/// <summary>The menu's one help popup for a stat: its name, what it means and its icon. Escape or a click beside it closes it.</summary>
+/// <summary>
+/// The menu's one help popup for a stat: its name, what it means and its icon. It lets the pointer
+/// through, so the stat icon under it keeps the hover that holds it open; Escape closes it too.
+/// </summary>
 public sealed class StatInfo : Component
 {
     public const int SortOrder = 40;
@@ -31,8 +34,8 @@ public sealed class StatInfo : Component
 
         var theme = UiTheme.Of(world);
         var canvas = UiBuilder.Canvas(world, "Stat help", new Vector2(1920f, 1080f), sortOrder: SortOrder);
-        var root = UiBuilder.Image(canvas, "Stat info").Stretch().Color(new Color(0f, 0f, 0f, 0.45f));
-        root.GameObject.AddComponent<Button>().TintsGraphic = false;
+        var root = UiBuilder.Image(canvas, "Stat info").Stretch().Color(new Color(0f, 0f, 0f, 0.35f));
+        root.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var panel = UiBuilder.Panel(root, "Panel").Anchor(AnchorPreset.Center).Size(720f, 300f);
         var icon = UiBuilder.Image(panel, "Icon").Anchor(AnchorPreset.TopLeft).Size(96f, 96f).Position(36f, 36f)
             .Color(theme.Accent).Style(theme.ControlStyle with { CornerRadius = 24f });
@@ -46,7 +49,6 @@ public sealed class StatInfo : Component
         info._title = title.Component;
         info._description = description.Component;
         info._icon = icon.Component;
-        root.GameObject.GetComponent<Button>()!.OnClick += info.Hide;
         root.GameObject.SetActive(false);
         return info;
     }

@@ -160,7 +160,7 @@ public static class GridUIView
         var area = UiBuilder.Node(panel, "Grid area").Stretch(0f, 62f, 0f, 80f);
         UiBuilder.Text(area, "Front", "▲  FRONT LINE  ▲", theme.SmallFontSize - 4).Bold().Color(theme.MutedText)
             .Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.StretchTop).Height(30f).Position(0f, 10f);
-        var (grid, zoom) = GridFrame(area, "Grid", theme, columns, rows, 76f);
+        var (grid, zoom) = GridFrame(area, "Grid", theme, columns, rows, 72f);
         ui._zoom = zoom;
         ui._gridIcons = SlotButtons(grid, ui, columns * rows, opponent: false, reversed: false);
         var bar = UiBuilder.Node(panel, "Cost").Anchor(AnchorPreset.StretchBottom).Size(0f, 70f).Position(0f, 0f);
