@@ -20,6 +20,12 @@ internal sealed class MenuRig : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zorvat-menu-" + Guid.NewGuid().ToString("N"));
 
     public MenuRig(GameDatabase database, double rentCostPercent = 20, int gold = 0)
+        : this(_ => new GameSetup { _database = Numbered(database), _rentCostPercent = rentCostPercent }, gold)
+    {
+    }
+
+    /// <summary>A menu whose global setup <paramref name="load"/> reads in the rig's world (the shipped content, say).</summary>
+    public MenuRig(Func<World, GameSetup> load, int gold = 0)
     {
         Directory.CreateDirectory(_folder);
         GameDatabase.Match = new MatchSetup();
@@ -27,12 +33,7 @@ internal sealed class MenuRig : IDisposable
         Events = EventSystem.Install(World);
         Events.Input.ScreenSize = new Vector2(1920f, 1080f);
         Host = new HeadlessHost(World, 60f);
-        for (var i = 0; i < database._units.Length; i++)
-        {
-            database._units[i]._id = i;
-        }
-
-        Setup = new GameSetup { _database = database, _rentCostPercent = rentCostPercent };
+        Setup = load(World);
         Save = OpenSave();
         Save.Data.Gold = gold;
         Save.Save();
@@ -80,6 +81,13 @@ internal sealed class MenuRig : IDisposable
         range = 2f,
         shootRate = 1f,
     };
+
+    /// <summary>Owns every unit type of the database, saved.</summary>
+    public void OwnAll()
+    {
+        Array.Fill(Save.Data.Units, true);
+        Save.Save();
+    }
 
     /// <summary>The save as a fresh load of the file finds it.</summary>
     public SaveData Reload() => OpenSave().Data;
@@ -130,6 +138,16 @@ internal sealed class MenuRig : IDisposable
     {
         GameDatabase.Match = null;
         Directory.Delete(_folder, recursive: true);
+    }
+
+    private static GameDatabase Numbered(GameDatabase database)
+    {
+        for (var i = 0; i < database._units.Length; i++)
+        {
+            database._units[i]._id = i;
+        }
+
+        return database;
     }
 
     private SaveManager OpenSave()
