@@ -102,6 +102,10 @@ public sealed class Shop : Component
             var card = ShopView.SpecialCard(_specialParent!, this);
             card.Setup(database.Specials[j], locked: !(j < data.Specials.Length && data.Specials[j]), j);
             _specials.Add(card);
+            if (card.Unlocked && card._special is not null && card._special == GameDatabase.Match?.SpecialA)
+            {
+                card.Equip();
+            }
         }
 
         CardsBuilt?.Invoke();
@@ -127,19 +131,12 @@ public sealed class Shop : Component
     /// <summary>Shows one of the shop's pages (units, epic units, upgrades, specials) and marks its tab.</summary>
     public void ShowPage(int page)
     {
-        var theme = UiTheme.Of(World);
         for (var i = 0; i < _pages.Length; i++)
         {
             _pages[i].SetActive(i == page);
-            if (i < _tabs.Length && _tabs[i].TargetGraphic is { } tab)
-            {
-                tab.Color = i == page ? theme.Accent : theme.Surface;
-                if (_tabs[i].Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label)
-                {
-                    label.Color = i == page ? theme.AccentText : theme.Text;
-                }
-            }
         }
+
+        TabStrip.Mark(_tabs, page);
     }
 
     /// <summary>The cards are made when the shop starts, once the scene's save has loaded.</summary>

@@ -156,7 +156,10 @@ public static class ShopView
         page = holder.GameObject;
         UiBuilder.Text(holder, "Equipped caption", "EQUIPPED", theme.SmallFontSize - 4).Bold().Color(theme.MutedText)
             .Align(TextAnchor.LowerLeft).Anchor(AnchorPreset.TopLeft).Size(330f, 30f).Position(0f, 0f);
-        var slot = UiBuilder.Node(holder, "Equipped").Anchor(AnchorPreset.TopLeft).Size(SpecialCardSize.X, SpecialCardSize.Y).Position(0f, 40f);
+        var slot = UiBuilder.Image(holder, "Equipped").Anchor(AnchorPreset.TopLeft).Size(SpecialCardSize.X, SpecialCardSize.Y).Position(0f, 40f)
+            .Color(theme.Track).Style(theme.SurfaceStyle with { CornerRadius = 20f });
+        UiBuilder.Text(slot, "None", "No special equipped.\nBuy one, then equip it for your next battle.", theme.SmallFontSize - 2)
+            .Color(theme.MutedText).Align(TextAnchor.MiddleCenter).Stretch(30f, 0f, 30f, 0f);
         var indicator = SpecialCard(slot, shop);
         indicator.GetComponent<RectTransform>()!.Stretch();
         indicator._equipButton?.SetActive(false);
@@ -235,7 +238,7 @@ public static class ShopView
     /// <summary>The card's details over its stats, shown while the card is held.</summary>
     private static CanvasGroup HoldDetails(RectTransform card, UiTheme theme, out Text description)
     {
-        var overlay = UiBuilder.Image(card, "Details").Stretch(10f, 200f, 10f, 100f).Color(theme.Panel).Style(theme.SurfaceStyle);
+        var overlay = UiBuilder.Image(card, "Details").Stretch(10f, 200f, 10f, 100f).Color(theme.Panel.WithAlpha(1f)).Style(theme.SurfaceStyle);
         var group = overlay.GameObject.AddComponent<CanvasGroup>();
         UiBuilder.Text(overlay, "Caption", "ABOUT", theme.SmallFontSize - 4).Bold().Color(theme.MutedText).Align(TextAnchor.UpperLeft).Stretch(18f, 16f, 18f, 0f);
         description = UiBuilder.Text(overlay, "Description", "", theme.SmallFontSize).Align(TextAnchor.UpperLeft).Stretch(18f, 50f, 18f, 16f).Component;

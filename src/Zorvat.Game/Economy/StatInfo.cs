@@ -36,7 +36,7 @@ public sealed class StatInfo : Component
         var canvas = UiBuilder.Canvas(world, "Stat help", new Vector2(1920f, 1080f), sortOrder: SortOrder);
         var root = UiBuilder.Image(canvas, "Stat info").Stretch().Color(new Color(0f, 0f, 0f, 0.35f));
         root.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var panel = UiBuilder.Panel(root, "Panel").Anchor(AnchorPreset.Center).Size(720f, 300f);
+        var panel = UiBuilder.Panel(root, "Panel").Anchor(AnchorPreset.Center).Size(720f, 300f).Color(theme.Panel.WithAlpha(1f));
         var icon = UiBuilder.Image(panel, "Icon").Anchor(AnchorPreset.TopLeft).Size(96f, 96f).Position(36f, 36f)
             .Color(theme.Accent).Style(theme.ControlStyle with { CornerRadius = 24f });
         icon.Component.RaycastTarget = false;

@@ -32,6 +32,8 @@ public sealed class GridUI : Component
     public RectTransform? _unitList;
     public RectTransform? _customUnitList;
     public RectTransform? _specialList;
+    public GameObject? _noSpecials;
+    public Button[] _categoryTabs = [];
     public ToggleGroup? _unitToggles;
     public ToggleGroup? _customUnitToggles;
     public Slider? _costSlider;
@@ -172,6 +174,7 @@ public sealed class GridUI : Component
             button.Transform.SetAsLastSibling();
         }
 
+        TabStrip.Mark(_categoryTabs, categoryIndex);
         var specials = MenuLinks.Save(World).Data.Specials;
         for (var j = 0; j < database.Specials.Count && _specialList is not null; j++)
         {
@@ -182,6 +185,8 @@ public sealed class GridUI : Component
                 _createdSpecials.Add(card.GameObject);
             }
         }
+
+        _noSpecials?.SetActive(_createdSpecials.Count == 0);
     }
 
     public void ZoomGrid(int command) => _zoom?.Zoom(command);

@@ -128,11 +128,13 @@ public static class GridUIView
         var tabs = UiBuilder.Node(column, "Categories").Anchor(AnchorPreset.StretchTop).Height(176f).Position(0f, 0f);
         tabs.GameObject.AddComponent<GridLayoutGroup>().CellSize = new Vector2(212f, 52f);
         tabs.GameObject.GetComponent<GridLayoutGroup>()!.Spacing = new Vector2(16f, 10f);
-        foreach (var category in Enum.GetValues<GridSlot.category>())
+        var categories = Enum.GetValues<GridSlot.category>();
+        ui._categoryTabs = new Button[categories.Length];
+        foreach (var category in categories)
         {
             var index = (int)category;
-            UiBuilder.Button(tabs, category.ToString(), category.ToString()).OnClick(() => ui.RefreshUnitListByCategory(index))
-                .Child(b => b.Rect.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.FontSize = theme.SmallFontSize);
+            ui._categoryTabs[index] = UiBuilder.Button(tabs, category.ToString(), category.ToString()).OnClick(() => ui.RefreshUnitListByCategory(index))
+                .Child(b => b.Rect.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.FontSize = theme.SmallFontSize).Component;
         }
 
         ui._unitList = List(column, "Unit list", theme, out var single);
@@ -326,6 +328,8 @@ public static class GridUIView
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
         ui._specialList = specials;
+        ui._noSpecials = UiBuilder.Text(column, "No specials", "Specials you buy in the shop wait here", theme.SmallFontSize - 4).Color(theme.MutedText)
+            .Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchBottom).Size(-48f, 96f).Position(0f, -186f).GameObject;
 
         var scene = UiBuilder.Node(column, "Scene").Anchor(AnchorPreset.StretchBottom).Size(-48f, 64f).Position(0f, -110f);
         UiBuilder.Button(scene, "Desert", "Desert").Anchor(AnchorPreset.Left).Size(200f, 64f).Position(0f, 0f).OnClick(() => ui.SetSceneCustom("Desert"));
