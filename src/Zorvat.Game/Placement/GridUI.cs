@@ -324,12 +324,17 @@ public sealed class GridUI : Component
     protected override void Update()
     {
         var zoomOut = !(_save?.Data.ZoomGrid ?? false);
-        foreach (var zoom in new[] { _zoom, _teamAZoom, _teamBZoom })
+        Follow(_zoom, zoomOut);
+        Follow(_teamAZoom, zoomOut);
+        Follow(_teamBZoom, zoomOut);
+    }
+
+    /// <summary>A shown grid zooms only while the player's grid zoom setting is on.</summary>
+    private static void Follow(GridZoom? zoom, bool zoomOut)
+    {
+        if (zoom is { IsActiveAndEnabled: true } && zoom.ZoomOutMode != zoomOut)
         {
-            if (zoom is { IsActiveAndEnabled: true } && zoom.ZoomOutMode != zoomOut)
-            {
-                zoom.ZoomOutMode = zoomOut;
-            }
+            zoom.ZoomOutMode = zoomOut;
         }
     }
 

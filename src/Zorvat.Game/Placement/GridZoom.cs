@@ -16,9 +16,6 @@ public sealed class GridZoom : Component
     public int _command;
     public bool _zoomOutMode = true;
 
-    /// <summary>Bumped on every zoom command: how often the grid flipped to a new view.</summary>
-    public int Flips { get; private set; }
-
     /// <summary>The quarter shown, 1 to 4, or 0 for the whole grid.</summary>
     public int Quarter => _zoomOutMode || _command is < 1 or > 4 ? 0 : _command;
 
@@ -34,7 +31,6 @@ public sealed class GridZoom : Component
 
     public void Zoom(int command)
     {
-        Flips++;
         _command = command is >= 1 and <= 4 ? command : 0;
         Apply();
     }

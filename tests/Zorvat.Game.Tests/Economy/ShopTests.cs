@@ -58,6 +58,26 @@ public sealed class ShopTests
         }
     }
 
+    [Fact]
+    public void CardsAreOrderedByGoldThenGridCostAndEpicTypesHaveTheirOwnPage()
+    {
+        var database = new GameDatabase
+        {
+            _units =
+            [
+                MenuRig.Unit("Dear", cost: 30, gold: 500), MenuRig.Unit("Big", cost: 50, gold: 200),
+                MenuRig.Unit("Small", cost: 20, gold: 200), MenuRig.Unit("Dragon", cost: 90, gold: 100, epic: true),
+            ],
+        };
+        using var rig = new MenuRig(database);
+        var shop = Shop.Build(rig.Canvas, rig.Setup);
+        rig.Frame();
+
+        var shown = shop._unitParent!.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<ShopButton>()!.Unit!.Name);
+        Assert.Equal(["Small", "Big", "Dear"], shown);
+        Assert.Equal(["Dragon"], shop.EpicCards.Select(c => c.Unit!.Name));
+    }
+
     [Theory]
     [InlineData(1000, "250")]
     [InlineData(999, "249")]

@@ -160,6 +160,43 @@ public sealed class GridUITests
         Assert.Equal(["Footman", "Hero", "Knight"], buttons.Where(b => b.Transform.Parent == ui._customUnitList!.Transform).Select(b => b.Unit!.Name).Order());
     }
 
+    [Fact]
+    public void AListEntryShowsItsStatsWhileThePointerIsOverItUntilPressed()
+    {
+        var (rig, ui) = Open();
+        using var _ = rig;
+        var entry = ui.CreatedUnits.First(b => b.ActiveInHierarchy);
+        var stats = MenuRig.ChildAt(entry.GetComponent<GridUIUnitButton>()!, "Stats");
+        Assert.False(stats.ActiveSelf);
+
+        rig.MoveTo(entry.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        Assert.True(stats.ActiveSelf);
+        Assert.Equal("10", MenuRig.TextAt(stats.GetComponent<Engine.UI.RectTransform>()!, "Line/\u2694/Value"));
+
+        rig.Press(entry.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.False(stats.ActiveSelf);
+        rig.Release();
+    }
+
+    [Fact]
+    public void AFormationCarriedBackFromTheBattleShowsOnTheGrids()
+    {
+        var (rig, ui) = Open(before: ui =>
+        {
+            var carried = new GameObject(ui.World, "Kept formation").AddComponent<GridFormation>();
+            carried.Team = BattleGrid.teamside.Player;
+            carried.Slots = new GridSlot?[50];
+            carried.Slots[7] = ui.Database!.Units[1];
+            ui.World.Scenes.DontDestroyOnLoad(carried.GameObject);
+        });
+        using var _ = rig;
+
+        Assert.Equal("Knight", ui.PlayerFormation!.Slots[7]?.Name);
+        Assert.Equal("Knight", ui.GridIcons[7].Unit?.Name);
+        Assert.Equal("Knight", ui.GridIconsA[7].Unit?.Name);
+        Assert.Equal(11, ui.PlayerFormation.TotalCost);
+    }
+
     [Theory]
     [InlineData(0, true, 0)]
     [InlineData(1, true, 1)]
