@@ -172,20 +172,12 @@ public static class ShopView
     private static RectTransform Cards(RectTransform content, Vector2 cell)
     {
         var cards = UiBuilder.Node(content, "Cards");
-        cards.GameObject.AddComponent<GridLayoutGroup>().With(g =>
-        {
-            g.CellSize = cell;
-            g.Spacing = new Vector2(24f, 24f);
-            g.Padding = Padding.All(24f);
-            g.ChildAlignment = TextAnchor.UpperCenter;
-        });
+        var layout = cards.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = cell;
+        layout.Spacing = new Vector2(24f, 24f);
+        layout.Padding = Padding.All(24f);
+        layout.ChildAlignment = TextAnchor.UpperCenter;
         return cards;
-    }
-
-    private static T With<T>(this T component, Action<T> configure)
-    {
-        configure(component);
-        return component;
     }
 
     private static UiNode<Image> Card(RectTransform parent, string name, Vector2 size, UiTheme theme) =>

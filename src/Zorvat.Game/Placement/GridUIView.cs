@@ -126,8 +126,9 @@ public static class GridUIView
         column.Rect.AnchoredPosition = new Vector2(30f, 33f);
         column.Rect.Pivot = new Vector2(0f, 0.5f);
         var tabs = UiBuilder.Node(column, "Categories").Anchor(AnchorPreset.StretchTop).Height(176f).Position(0f, 0f);
-        tabs.GameObject.AddComponent<GridLayoutGroup>().CellSize = new Vector2(212f, 52f);
-        tabs.GameObject.GetComponent<GridLayoutGroup>()!.Spacing = new Vector2(16f, 10f);
+        var tabLayout = tabs.GameObject.AddComponent<GridLayoutGroup>();
+        tabLayout.CellSize = new Vector2(212f, 52f);
+        tabLayout.Spacing = new Vector2(16f, 10f);
         var categories = Enum.GetValues<GridSlot.category>();
         ui._categoryTabs = new Button[categories.Length];
         foreach (var category in categories)
@@ -288,12 +289,6 @@ public static class GridUIView
                     .Color(lit ? theme.Accent : theme.MutedText.WithAlpha(0.35f)).Style(new BoxStyle(3f)).With(i => i.RaycastTarget = false);
             }
         }
-    }
-
-    private static UiNode<Image> With(this UiNode<Image> node, Action<Image> configure)
-    {
-        configure(node.Component);
-        return node;
     }
 
     private static void BuildDetails(RectTransform root, GridUI ui, UiTheme theme)
