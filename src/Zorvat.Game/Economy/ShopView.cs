@@ -171,6 +171,8 @@ public static class ShopView
 
     private static RectTransform Cards(RectTransform content, Vector2 cell)
     {
+        // The content grows with the rows of cards, so a long page scrolls.
+        content.GameObject.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = true;
         var cards = UiBuilder.Node(content, "Cards");
         var layout = cards.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = cell;

@@ -78,6 +78,23 @@ public sealed class ShopTests
         Assert.Equal(["Dragon"], shop.EpicCards.Select(c => c.Unit!.Name));
     }
 
+    [Fact]
+    public void TheWheelOverACardScrollsALongPage()
+    {
+        var database = new GameDatabase { _units = Enumerable.Range(0, 15).Select(i => MenuRig.Unit($"Unit {i}", gold: 100 + i)).ToArray() };
+        using var rig = new MenuRig(database);
+        var shop = Shop.Build(rig.Canvas, rig.Setup);
+        rig.Frame();
+        var first = shop.UnitCards[0].GetComponent<RectTransform>()!;
+        var top = first.ScreenRect.Y;
+
+        rig.MoveTo(first.ScreenRect.Center);
+        rig.Events.Input.Scroll(-3f);
+        rig.Frame(10);
+
+        Assert.True(first.ScreenRect.Y < top - 50f, $"the first card stayed at {first.ScreenRect.Y} (was {top})");
+    }
+
     [Theory]
     [InlineData(1000, "250")]
     [InlineData(999, "249")]

@@ -179,6 +179,23 @@ public sealed class GridUITests
     }
 
     [Fact]
+    public void TheWheelScrollsALongUnitList()
+    {
+        using var rig = new MenuRig(new GameDatabase { _units = Enumerable.Range(0, 14).Select(i => MenuRig.Unit($"Unit {i}", cost: 10 + i)).ToArray() });
+        rig.OwnAll();
+        var ui = GridUI.Build(rig.Canvas, rig.Setup);
+        rig.Frame();
+        var first = ui.CreatedUnits.First(b => b.ActiveInHierarchy).GetComponent<Engine.UI.RectTransform>()!;
+        var top = first.ScreenRect.Y;
+
+        rig.MoveTo(first.ScreenRect.Center);
+        rig.Events.Input.Scroll(-3f);
+        rig.Frame();
+
+        Assert.True(first.ScreenRect.Y < top - 50f, $"the first entry stayed at {first.ScreenRect.Y} (was {top})");
+    }
+
+    [Fact]
     public void AFormationCarriedBackFromTheBattleShowsOnTheGrids()
     {
         var (rig, ui) = Open(before: ui =>
