@@ -49,6 +49,8 @@ internal sealed class GameWindow
         var world = new World(OpenPreferences());
         MatchScene.Register(world);
         UiGallery.Register(world);
+        ShopScreen.Register(world);
+        GridScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {
