@@ -40,6 +40,7 @@ internal sealed class MenuRig : IDisposable
         var menu = new GameObject(World, "Menu");
         Messages = menu.AddComponent<MessageProbe>();
         Backend = menu.AddComponent<BackendProbe>();
+        Achievements = menu.AddComponent<AchievementsProbe>();
         Canvas = UiBuilder.Canvas(World, "Canvas", new Vector2(1920f, 1080f), matchWidthOrHeight: 0f);
     }
 
@@ -58,6 +59,8 @@ internal sealed class MenuRig : IDisposable
     public MessageProbe Messages { get; }
 
     public BackendProbe Backend { get; }
+
+    public AchievementsProbe Achievements { get; }
 
     public UiNode<Canvas> Canvas { get; }
 
@@ -166,6 +169,17 @@ internal sealed class MenuRig : IDisposable
         public List<string> Shown { get; } = [];
 
         public void ShowMessage(string text) => Shown.Add(text);
+    }
+
+    public sealed class AchievementsProbe : Component, IUnitAchievements
+    {
+        public int Unlocks { get; private set; }
+
+        public int Upgrades { get; private set; }
+
+        public void UnlockUnit() => Unlocks++;
+
+        public void UpgradeUnit() => Upgrades++;
     }
 
     public sealed class BackendProbe : Component, IBackend

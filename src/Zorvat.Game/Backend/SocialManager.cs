@@ -2,6 +2,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
 using Zorvat.Game.Persistence;
+using Zorvat.Game.Services;
 
 namespace Zorvat.Game.Backend;
 
@@ -10,7 +11,7 @@ namespace Zorvat.Game.Backend;
 /// account (the sign-in the backend login builds on), reports achievement progress and opens the
 /// achievements screen. One live instance, kept across scene changes; a later copy removes itself.
 /// </summary>
-public sealed class SocialManager : Component
+public sealed class SocialManager : Component, IUnitAchievements
 {
     private const string _achievementUnlockOneUnit = AchievementIds.achievement_find_a_new_friend;
     private const string _achievementUnlock10Units = AchievementIds.achievement_clanleader;

@@ -93,10 +93,7 @@ public sealed class ShopButton : Component, IPointerDownHandler, IPointerUpHandl
 
     public void ReportUnlock()
     {
-        if (_shop?.Database is { } database)
-        {
-            UnitAchievements.UnlockUnit(MenuLinks.Backend(World), MenuLinks.Save(World), database);
-        }
+        MenuLinks.Achievements(World)?.UnlockUnit();
     }
 
     public void OnPointerDown(PointerEventData eventData) => _stats?.Hold();

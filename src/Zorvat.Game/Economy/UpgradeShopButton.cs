@@ -68,7 +68,7 @@ public sealed class UpgradeShopButton : Component
         MenuLinks.Backend(World)?.OnGoldChanged(-_price, true);
         Setup(_id, _slot, save.Data.Upgrades[_id]);
         MenuLinks.PlayPurchase(World);
-        UnitAchievements.UpgradeUnit(MenuLinks.Backend(World));
+        MenuLinks.Achievements(World)?.UpgradeUnit();
     }
 
     private static void SetText(Text? text, string value)

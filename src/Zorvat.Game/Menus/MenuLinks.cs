@@ -5,7 +5,7 @@ using Zorvat.Game.Services;
 
 namespace Zorvat.Game.Menus;
 
-/// <summary>What the menu's screens reach in their scene: the save, the message box, the menu's sounds and the backend. All but the save may be missing.</summary>
+/// <summary>What the menu's screens reach in their scene: the save, the message box, the menu's sounds, the backend and the achievements. All but the save may be missing.</summary>
 public static class MenuLinks
 {
     public static SaveManager Save(World world) => world.FindObjectOfType<SaveManager>(includeInactive: true)
@@ -29,4 +29,6 @@ public static class MenuLinks
     public static void PlaySlot(World world) => world.FindObjectOfType<IMenuSounds>()?.PlaySlot();
 
     public static IBackend? Backend(World world) => world.FindObjectOfType<IBackend>(includeInactive: true);
+
+    public static IUnitAchievements? Achievements(World world) => world.FindObjectOfType<IUnitAchievements>(includeInactive: true);
 }

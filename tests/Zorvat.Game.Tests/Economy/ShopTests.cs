@@ -51,11 +51,7 @@ public sealed class ShopTests
         Assert.Equal(bought ? [] : ["You don't have enough money to buy this unit."], rig.Messages.Shown);
         Assert.Equal(bought ? [-1500] : [], rig.Backend.GoldChanges);
         Assert.Equal(bought ? 1 : 0, rig.Backend.Pushes);
-        if (bought)
-        {
-            // Two owned of two, one beyond the single starting type.
-            Assert.Equal([(AchievementIds.FindANewFriend, 100.0), (AchievementIds.ClanLeader, 10.0), (AchievementIds.Overlord, 100.0)], rig.Backend.Achievements);
-        }
+        Assert.Equal(bought ? 1 : 0, rig.Achievements.Unlocks);
     }
 
     [Fact]
@@ -133,7 +129,7 @@ public sealed class ShopTests
         Assert.Equal("Damage: 10 <color=#FF00AEFF> + 3</color>", card._stats!._damage!.Value);
         Assert.Equal("Attack + 3", card._amountText!.Value);
         Assert.Equal([-1000, -250, -500], rig.Backend.GoldChanges);
-        Assert.Contains((AchievementIds.GetStronger, 100.0), rig.Backend.Achievements);
+        Assert.Equal(2, rig.Achievements.Upgrades);
     }
 
     [Fact]
