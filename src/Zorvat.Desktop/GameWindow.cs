@@ -47,7 +47,7 @@ internal sealed class GameWindow
     {
         using var console = ConsoleLog.Attach();
         var world = new World(OpenPreferences());
-        MatchScene.Register(world);
+        SceneFlow.Register(world);
         UiGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
