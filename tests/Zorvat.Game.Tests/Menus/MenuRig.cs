@@ -66,7 +66,7 @@ internal sealed class MenuRig : IDisposable
         World.FindObjectsOfType<RectTransform>(includeInactive: true).Select(r => r.GameObject).FirstOrDefault(g => g.Name == name && g.ActiveInHierarchy)
         ?? throw new InvalidOperationException($"Nothing named '{name}' is on screen.");
 
-    /// <summary>A tap on the middle of what is on screen under <paramref name="name"/>.</summary>
+    /// <summary>A tap on the middle of what is on screen under <paramref name="name"/>, and the frame after it.</summary>
     public void Click(string name) => Click(Find(name));
 
     public void Click(GameObject target)
@@ -77,6 +77,7 @@ internal sealed class MenuRig : IDisposable
         Input.PressPointer(PointerButton.Primary);
         Host.Frame();
         Input.ReleasePointer(PointerButton.Primary);
+        Host.Frame();
         Host.Frame();
     }
 
