@@ -102,6 +102,7 @@ internal sealed class GameWindow
         {
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             return new GameWindow(options, world, fonts, scene).Loop();
         }
         finally

@@ -18,6 +18,7 @@ public sealed class LevelButton : Component
     public Color _beatenColor = Color.White;
     public Color _currentColor = Color.White;
     public Color _lockedColor = Color.White;
+    public Color _lockedTextColor = Color.White;
 
     [NonSerialized]
     private int _levelId;
@@ -75,7 +76,7 @@ public sealed class LevelButton : Component
                 levelState.Beaten => "BEATEN",
                 _ => "LOCKED",
             };
-            _stateText.Color = color;
+            _stateText.Color = State == levelState.Locked ? _lockedTextColor : color;
         }
 
         var open = State != levelState.Locked;

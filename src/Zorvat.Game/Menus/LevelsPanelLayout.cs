@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 
@@ -57,7 +58,7 @@ public static class LevelsPanelLayout
             .Add<HorizontalLayoutGroup>(g =>
             {
                 g.Spacing = CardGap;
-                g.ChildAlignment = TextAnchor.MiddleLeft;
+                g.ChildAlignment = TextAnchor.MiddleCenter;
                 g.ChildControlWidth = false;
                 g.ChildControlHeight = false;
             }).Rect;
@@ -71,8 +72,13 @@ public static class LevelsPanelLayout
     private static LevelButton Card(RectTransform page, LevelZorvatData level, int index)
     {
         var theme = UiTheme.Of(page.World);
-        var card = UiBuilder.Button(page, $"Level{index + 1}", "").Size(CardWidth, CardHeight).Color(theme.Panel)
-            .With(b => ((Image)b.TargetGraphic!).Style = theme.PanelStyle);
+        var card = UiBuilder.Button(page, $"Level{index + 1}", "").Size(CardWidth, CardHeight).Color(theme.Panel.WithAlpha(1f))
+            .With(b =>
+            {
+                ((Image)b.TargetGraphic!).Style = theme.PanelStyle;
+                // A locked card stays solid: it is a level still to come, not a control that failed.
+                b.Colors = theme.Tints with { Disabled = new Color(0.72f, 0.72f, 0.76f) };
+            });
         var medal = UiBuilder.Image(card, "Medal").Anchor(AnchorPreset.Top).Size(170f, 170f).Position(0f, 40f)
             .Style(theme.KnobStyle).With(i => i.RaycastTarget = false);
         var number = UiBuilder.Text(medal, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 84).Bold()
@@ -102,6 +108,7 @@ public static class LevelsPanelLayout
         button._beatenColor = MenuStyle.Beaten;
         button._currentColor = MenuStyle.Current;
         button._lockedColor = MenuStyle.Locked;
+        button._lockedTextColor = theme.MutedText;
         return button;
     }
 

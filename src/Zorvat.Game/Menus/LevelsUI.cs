@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Input;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
@@ -8,7 +9,7 @@ using Zorvat.Game.Data;
 namespace Zorvat.Game.Menus;
 
 /// <summary>The campaign's level grid: one button per level, in pages the player slides through.</summary>
-public sealed class LevelsUI : Component
+public sealed class LevelsUI : Component, IScrollHandler
 {
     /// <summary>Makes one level button under the page it is given.</summary>
     public Func<RectTransform, LevelButton>? _levelButtonTemplate;
@@ -108,6 +109,15 @@ public sealed class LevelsUI : Component
         MainMenu.Of(World)?.PlayUI();
     }
 
+    /// <summary>The mouse wheel pages too: down or towards the player for the next page.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (eventData.ScrollDelta != 0f)
+        {
+            SwitchPage(eventData.ScrollDelta < 0f);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (!_setup)
@@ -121,6 +131,18 @@ public sealed class LevelsUI : Component
 
     protected override void Update()
     {
+        if (World.GetSystem<PlayerInput>() is { } input)
+        {
+            if (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.PageDown))
+            {
+                SwitchPage(true);
+            }
+            else if (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.PageUp))
+            {
+                SwitchPage(false);
+            }
+        }
+
         if (!_transitioning || _pagesParent is null)
         {
             return;

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Input;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
@@ -53,7 +54,7 @@ public sealed class LevelsTests
         Assert.True(grid.Transitioning);
         Assert.False(grid._canvas!.Interactable);
         grid.SwitchPage(true);
-        rig.Host.RunFrames((int)MenuRig.FramesPerSecond + 2);
+        Assert.True(rig.Host.RunUntil(() => !grid.Transitioning, 2 * (int)MenuRig.FramesPerSecond));
 
         Assert.False(grid.Transitioning);
         Assert.Equal(1, grid.CurrentPage);
@@ -61,8 +62,17 @@ public sealed class LevelsTests
         Assert.Equal(LevelsPanelLayout.PageGap + (4 * LevelsPanelLayout.CardWidth) + (3 * LevelsPanelLayout.CardGap), distance, 0.01f);
         Assert.True(grid._canvas.Interactable);
 
-        rig.Click("Next page");
-        rig.Host.RunFrames((int)MenuRig.FramesPerSecond + 2);
+        // The wheel and the arrow keys page as well.
+        rig.Input.Scroll(-1f);
+        rig.Host.Frame();
+        Assert.True(grid.Transitioning);
+        Assert.True(rig.Host.RunUntil(() => !grid.Transitioning, 2 * (int)MenuRig.FramesPerSecond));
+        Assert.Equal(2, grid.CurrentPage);
+        rig.Press(Key.LeftArrow);
+        Assert.True(rig.Host.RunUntil(() => !grid.Transitioning, 2 * (int)MenuRig.FramesPerSecond));
+        Assert.Equal(1, grid.CurrentPage);
+        rig.Press(Key.RightArrow);
+        Assert.True(rig.Host.RunUntil(() => !grid.Transitioning, 2 * (int)MenuRig.FramesPerSecond));
         Assert.Equal(2, grid.CurrentPage);
         grid.SwitchPage(true);
         Assert.False(grid.Transitioning);
