@@ -1,5 +1,4 @@
 using System.Text;
-using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Menus;

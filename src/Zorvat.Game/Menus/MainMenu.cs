@@ -48,10 +48,8 @@ public sealed partial class MainMenu : Component, IFlagChoice
     public GameObject[] _showOnFirstTime = [];
     public GameSetup? _setup;
 
-    [NonSerialized]
     private static bool _resolutionSet;
 
-    [NonSerialized]
     private static Vector2 _originalResolution;
 
     public static MainMenu? Instance { get; private set; }

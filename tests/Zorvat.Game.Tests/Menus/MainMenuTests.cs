@@ -131,6 +131,24 @@ public sealed class MainMenuTests
         Assert.False(box.IsShown);
     }
 
+    [Fact]
+    public void TheStatHelpShowsTheStatOverTheScreenUntilClosed()
+    {
+        using var rig = new MenuRig();
+        rig.OpenMenu();
+        var popup = rig.OpenMenu().StatInfoPopup!;
+        var stat = rig.Menu.Database.Stats[0];
+
+        popup.Show(stat);
+        Assert.Equal((stat.Name, stat.Description), (popup._title!.Value, popup._description!.Value));
+        rig.Click("Close");
+        Assert.False(popup.IsShown);
+        popup.Show(stat);
+        rig.Press(Key.Escape);
+        Assert.False(popup.IsShown);
+        Assert.Equal(MainMenu.HomePanelName, rig.Menu.CurrentPanel?.Name);
+    }
+
     [Theory]
     [InlineData("Swordsman:3,Archer:1", "3 Swordsmen, 1 Archer")]
     [InlineData("Peasant:2,Giant:1,Crossbowman:4", "2 Peasants, 1 Giant, 4 Crossbowmen")]
