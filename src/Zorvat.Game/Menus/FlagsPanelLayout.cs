@@ -11,14 +11,14 @@ public static class FlagsPanelLayout
         var panel = UiBuilder.Node(canvas, MainMenu.FlagsPanelName).Stretch().Add<UIPanel>();
         MenuStyle.ScreenTitle(panel, "Your banner", "Your army marches under this flag, and its colours become your team's.");
 
-        var card = UiBuilder.Panel(panel, "Card").Anchor(AnchorPreset.Center).Size(1500f, 560f).Position(0f, 90f);
-        var welcome = UiBuilder.Image(card, "Welcome").Anchor(AnchorPreset.StretchTop).Size(-80f, 110f).Position(0f, 40f)
+        var card = UiBuilder.Panel(panel, "Card").Anchor(AnchorPreset.Center).Size(1500f, 420f).Position(0f, 130f);
+        var welcome = UiBuilder.Image(panel, "Welcome").Anchor(AnchorPreset.Center).Size(1500f, 110f).Position(0f, -175f)
             .Color(MenuStyle.Gold).Style(theme.ControlStyle);
         UiBuilder.Text(welcome, "Text", "<b>Welcome, commander!</b>  Choose the banner your army will march under.", theme.FontSize)
             .Color(theme.AccentText).Align(TextAnchor.MiddleCenter).Stretch(30f, 0f, 30f, 0f);
         menu._showOnFirstTime = [welcome.GameObject];
 
-        var row = UiBuilder.Node(card, "Flags").Anchor(AnchorPreset.Center).Size(1400f, 200f).Position(0f, 30f)
+        var row = UiBuilder.Node(card, "Flags").Anchor(AnchorPreset.Center).Size(1400f, 200f).Position(0f, -30f)
             .Add<HorizontalLayoutGroup>(g =>
             {
                 g.Spacing = 36f;

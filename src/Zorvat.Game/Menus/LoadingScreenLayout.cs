@@ -24,7 +24,7 @@ public static class LoadingScreenLayout
         var background = UiBuilder.Image(canvas, "Background").Stretch().Color(Field);
         var tap = background.GameObject.AddComponent<Button>();
         tap.TintsGraphic = false;
-        UiBuilder.Image(canvas, "Horizon").Anchor(AnchorPreset.StretchMiddle).Size(0f, 760f).Position(0f, -20f)
+        UiBuilder.Image(canvas, "Horizon").Anchor(AnchorPreset.StretchMiddle).Size(0f, 700f).Position(0f, -50f)
             .Color(new Color(0.12f, 0.16f, 0.25f)).With(i => i.RaycastTarget = false);
         UiBuilder.Image(canvas, "Rule").Anchor(AnchorPreset.Center).Size(520f, 4f).Position(0f, 40f)
             .Color(MenuStyle.Gold.WithAlpha(0.8f)).Style(new BoxStyle(BoxStyle.Round)).With(i => i.RaycastTarget = false);
@@ -44,12 +44,7 @@ public static class LoadingScreenLayout
         var hint = UiBuilder.Text(hintCard, "Hint", "", theme.FontSize).Align(TextAnchor.MiddleLeft).Stretch(150f, 0f, 40f, 0f);
 
         var bar = UiBuilder.Slider(canvas, "Progress", 0f, 1f, 0f).Anchor(AnchorPreset.Bottom).Size(1100f, 26f).Position(0f, -160f)
-            .With(s =>
-            {
-                // A gauge, not a control: taps go to the screen behind it.
-                s.Interactable = false;
-                s.TintsGraphic = false;
-            });
+            .With(s => s.TintsGraphic = false);
         bar.GameObject.Transform.Find("Handle Slide Area")?.GameObject.SetActive(false);
         // A thick gauge that fills edge to edge, with no handle to leave room for.
         var track = bar.GameObject.Transform.Find("Background")!.GameObject;
@@ -57,6 +52,7 @@ public static class LoadingScreenLayout
         track.GetComponent<Image>()!.Color = theme.Surface;
         bar.Component.FillRect!.Parent!.Stretch();
         var fill = bar.Component.FillRect!.GameObject.GetComponent<Image>()!;
+        // A gauge, not a control: taps go through it to the screen behind.
         foreach (var graphic in bar.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
         {
             graphic.RaycastTarget = false;
