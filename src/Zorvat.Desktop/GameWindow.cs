@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Rendering;
@@ -47,7 +48,16 @@ internal sealed class GameWindow
     {
         using var console = ConsoleLog.Attach();
         var world = new World(OpenPreferences());
-        SceneFlow.Register(world);
+        try
+        {
+            SceneFlow.Register(world);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"zorvat: {e.Message}");
+            return 1;
+        }
+
         UiGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
