@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Rendering;
@@ -47,7 +48,16 @@ internal sealed class GameWindow
     {
         using var console = ConsoleLog.Attach();
         var world = new World(OpenPreferences());
-        MatchScene.Register(world);
+        try
+        {
+            SceneFlow.Register(world);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"zorvat: {e.Message}");
+            return 1;
+        }
+
         UiGallery.Register(world);
         ShopScreen.Register(world);
         GridScreen.Register(world);
@@ -104,6 +114,7 @@ internal sealed class GameWindow
         {
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             using var online = OnlineStart.Install(world);
             return new GameWindow(options, world, fonts, scene).Loop();
         }
