@@ -164,7 +164,7 @@ internal sealed class MenuRig : IDisposable
         return save;
     }
 
-    public sealed class MessageProbe : Component, IMessageBox
+    public sealed class MessageProbe : Component, IMainMenu
     {
         public List<string> Shown { get; } = [];
 

@@ -15,7 +15,7 @@ namespace Zorvat.Game.Menus;
 /// from after a battle, runs the first-run set-up, and offers the panel stack, messages and sounds to
 /// every screen of the menu.
 /// </summary>
-public sealed partial class MainMenu : Component, IFlagChoice
+public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuSounds
 {
     public const string HomePanelName = "Home";
     public const string LevelsPanelName = "Levels";
@@ -117,6 +117,8 @@ public sealed partial class MainMenu : Component, IFlagChoice
     public void PlayUI() => PlaySound(_UISound);
 
     public void PlayUnitSlot() => PlaySound(_unitSlotSound);
+
+    void IMenuSounds.PlaySlot() => PlayUnitSlot();
 
     public void PlayPurchase() => PlaySound(_purchaseSound);
 

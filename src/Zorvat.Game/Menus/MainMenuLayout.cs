@@ -23,9 +23,9 @@ public static class MainMenuLayout
         var canvas = UiBuilder.Canvas(world, CanvasName, Reference);
         var menu = canvas.GameObject.AddComponent<MainMenu>();
         menu._setup = setup;
-        menu._UISound = SoundBank.Make("UI");
-        menu._unitSlotSound = SoundBank.Make("UnitSlot");
-        menu._purchaseSound = SoundBank.Make("Purchase");
+        menu._UISound = SoundBank.Require("Click");
+        menu._unitSlotSound = SoundBank.Require("Slot");
+        menu._purchaseSound = SoundBank.Require("Purchase");
         menu._unlockedLevelIcon = new Sprite("Icons/Levels/Beaten");
         menu._nextLevelIcon = new Sprite("Icons/Levels/Current");
         menu._lockedLevelIcon = new Sprite("Icons/Levels/Locked");

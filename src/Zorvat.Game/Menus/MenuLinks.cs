@@ -14,7 +14,7 @@ public static class MenuLinks
     /// <summary>Shows the text in the menu's message box, or logs it while the scene has none.</summary>
     public static void ShowMessage(World world, string text)
     {
-        if (world.FindObjectOfType<IMessageBox>() is { } box)
+        if (world.FindObjectOfType<IMainMenu>() is { } box)
         {
             box.ShowMessage(text);
         }

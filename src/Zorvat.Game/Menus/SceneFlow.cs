@@ -28,6 +28,7 @@ public static class SceneFlow
     {
         var database = setup.Database ?? throw new ArgumentException("The global setup names no database.", nameof(setup));
         FlagPainter.PaintAll(database.Flags);
+        MenuScreens.Register(world, setup);
         world.Scenes.Register(MatchScene.Name, _ =>
         {
             KeepSave(world, setup, savePath);

@@ -9,7 +9,14 @@ public sealed class UIPanel : Component
 
     public bool OpenByDefault => _openByDefault;
 
-    public void Open() => GameObject.SetActive(true);
+    /// <summary>Raised each time the menu opens this panel (not when the scene merely wakes it).</summary>
+    public event Action? Opened;
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        Opened?.Invoke();
+    }
 
     public void Close() => GameObject.SetActive(false);
 
