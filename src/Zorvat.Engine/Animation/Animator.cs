@@ -6,8 +6,8 @@ namespace Zorvat.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> for one model: parameter values, layer weights and the
 /// state each layer plays. The world's <see cref="AnimationSystem"/> steps it every frame while it is
-/// enabled; <see cref="Update(float)"/> steps it by hand. The renderer reads the states to pose the
-/// model. A parameter or state the controller lacks is ignored, with one warning per controller and
+/// enabled; <see cref="Update(float)"/> steps it by hand. Every step that advances time poses the
+/// nodes below it with the clips of the states it plays, cross-fades and layer weights blended. A parameter or state the controller lacks is ignored, with one warning per controller and
 /// name, because units of several kinds share code that sets parameters only some of them have.
 /// </summary>
 public sealed class Animator : Component
@@ -25,6 +25,10 @@ public sealed class Animator : Component
     [NonSerialized]
     internal int SystemSlot = -1;
 
+    // Bound on the first step, not on the template: a copy's nodes are its own.
+    [NonSerialized]
+    private PoseBinding? _pose;
+
     /// <summary>The id of a parameter or state name; compute it once and pass it instead of the name.</summary>
     public static int StringToHash(string name) => AnimatorHash.Register(name);
 
@@ -38,6 +42,7 @@ public sealed class Animator : Component
             _controller = value;
             _values = _layout is null ? [] : (double[])_layout.Defaults.Clone();
             _layers = _layout is null ? [] : Array.ConvertAll(_layout.Layers, l => new LayerPlayback(l));
+            _pose = null;
         }
     }
 
@@ -168,6 +173,12 @@ public sealed class Animator : Component
         for (var i = 0; i < _layers.Length; i++)
         {
             _layers[i].Advance(layers[i], _values, seconds);
+        }
+
+        if (_layout.Paths.Length > 0)
+        {
+            _pose ??= new PoseBinding(Transform, _layout);
+            _pose.Apply(_layers);
         }
     }
 
