@@ -91,6 +91,11 @@ internal sealed class PoseBinding
         var weight = playback.Weight;
         foreach (var s in layer.Slots)
         {
+            if (_nodes[s] is null)
+            {
+                continue;
+            }
+
             Sample(current.BySlot[s], currentPhase, out var rotation, out var offset, out var scale);
             if (next is not null)
             {
