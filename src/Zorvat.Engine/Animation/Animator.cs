@@ -29,6 +29,9 @@ public sealed class Animator : Component
     [NonSerialized]
     private PoseBinding? _pose;
 
+    [NonSerialized]
+    private bool _posePending;
+
     /// <summary>The id of a parameter or state name; compute it once and pass it instead of the name.</summary>
     public static int StringToHash(string name) => AnimatorHash.Register(name);
 
@@ -42,7 +45,9 @@ public sealed class Animator : Component
             _controller = value;
             _values = _layout is null ? [] : (double[])_layout.Defaults.Clone();
             _layers = _layout is null ? [] : Array.ConvertAll(_layout.Layers, l => new LayerPlayback(l));
+            _pose?.Restore();
             _pose = null;
+            _posePending = false;
         }
     }
 
@@ -137,6 +142,7 @@ public sealed class Animator : Component
         }
 
         Step(deltaTime);
+        WritePose();
     }
 
     /// <summary>The state the layer plays; during a fade, the one fading out.</summary>
@@ -160,6 +166,10 @@ public sealed class Animator : Component
 
     public bool IsInState(int layer, int stateId) => LayerLayout(layer).States[_layers[layer].State].Hash == stateId;
 
+    /// <summary>
+    /// Advances the layers and blends the pose they show, touching nothing outside this animator, so
+    /// that the system steps many at once; <see cref="WritePose"/> then puts the pose on the nodes.
+    /// </summary>
     internal void Step(float deltaTime)
     {
         var seconds = deltaTime * _speed;
@@ -178,7 +188,17 @@ public sealed class Animator : Component
         if (_layout.Paths.Length > 0)
         {
             _pose ??= new PoseBinding(Transform, _layout);
-            _pose.Apply(_layers);
+            _pose.Blend(_layers);
+            _posePending = true;
+        }
+    }
+
+    internal void WritePose()
+    {
+        if (_posePending)
+        {
+            _posePending = false;
+            _pose!.Write();
         }
     }
 

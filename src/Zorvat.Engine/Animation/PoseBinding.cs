@@ -5,79 +5,92 @@ namespace Zorvat.Engine.Animation;
 
 /// <summary>
 /// One animator's nodes bound to its controller's slots, found once by path, with their template
-/// poses, and the blend of what the layers play written onto them. A slot whose node the model lacks
-/// is skipped: one controller serves every model of a body kind, with or without a shield or a hood.
+/// poses, and the blend of what the layers play. A slot whose node the model lacks is skipped: one
+/// controller serves every model of a body kind, with or without a shield or a hood. Blending touches
+/// only this binding, so many run at once; writing the nodes is done afterwards, one model at a time.
 /// </summary>
 internal sealed class PoseBinding
 {
     private readonly Transform?[] _nodes;
-    private readonly Vector3[] _restPositions;
-    private readonly Quaternion[] _restRotations;
-    private readonly Vector3[] _restScales;
-    private readonly Quaternion[] _rotations;
-    private readonly Vector3[] _offsets;
-    private readonly Vector3[] _scales;
+    private readonly NodePose[] _rest;
+    private readonly NodePose[] _blend;
 
     public PoseBinding(Transform root, ControllerLayout layout)
     {
         Layout = layout;
         var count = layout.Paths.Length;
         _nodes = new Transform?[count];
-        _restPositions = new Vector3[count];
-        _restRotations = new Quaternion[count];
-        _restScales = new Vector3[count];
-        _rotations = new Quaternion[count];
-        _offsets = new Vector3[count];
-        _scales = new Vector3[count];
+        _rest = new NodePose[count];
+        _blend = new NodePose[count];
         for (var i = 0; i < count; i++)
         {
             var node = layout.Paths[i].Length == 0 ? root : root.Find(layout.Paths[i]);
             _nodes[i] = node;
             if (node is not null)
             {
-                _restPositions[i] = node.LocalPosition;
-                _restRotations[i] = node.LocalRotation;
-                _restScales[i] = node.LocalScale;
+                _rest[i] = new NodePose { Rotation = node.LocalRotation, Position = node.LocalPosition, Scale = node.LocalScale };
             }
         }
     }
 
     public ControllerLayout Layout { get; }
 
-    /// <summary>Blends the layers bottom to top, each over the slots its states animate, then writes only what some clip changes.</summary>
-    public void Apply(LayerPlayback[] layers)
+    /// <summary>Blends the layers bottom to top, each over the slots its states animate.</summary>
+    public void Blend(LayerPlayback[] layers)
     {
-        Array.Fill(_rotations, Quaternion.Identity);
-        Array.Clear(_offsets);
-        Array.Fill(_scales, Vector3.One);
+        Array.Fill(_blend, NodePose.Unchanged);
         var layouts = Layout.Layers;
         for (var l = 0; l < layers.Length; l++)
         {
-            ref readonly var playback = ref layers[l];
-            if (playback.Weight > 0f)
+            if (layers[l].Weight > 0f)
             {
-                BlendLayer(layouts[l], playback);
+                BlendLayer(layouts[l], layers[l]);
             }
         }
+    }
 
+    /// <summary>Writes the blend onto the nodes, only what some clip changes and only where it moved.</summary>
+    public void Write()
+    {
         var parts = Layout.SlotParts;
         for (var s = 0; s < _nodes.Length; s++)
         {
-            var node = _nodes[s];
-            if (node is null)
+            if (_nodes[s] is { } node)
             {
-                continue;
+                ref readonly var rest = ref _rest[s];
+                ref readonly var change = ref _blend[s];
+                Write(node, parts[s], rest.Position + change.Position, change.Rotation * rest.Rotation, rest.Scale * change.Scale);
             }
+        }
+    }
 
-            if ((parts[s] & (PoseParts.Rotation | PoseParts.Position)) != 0)
+    /// <summary>Puts every node back as its template has it.</summary>
+    public void Restore()
+    {
+        for (var s = 0; s < _nodes.Length; s++)
+        {
+            if (_nodes[s] is { } node)
             {
-                node.SetLocalPositionAndRotation(_restPositions[s] + _offsets[s], _rotations[s] * _restRotations[s]);
+                Write(node, Layout.SlotParts[s], _rest[s].Position, _rest[s].Rotation, _rest[s].Scale);
             }
+        }
+    }
 
-            if ((parts[s] & PoseParts.Scale) != 0)
+    private static void Write(Transform node, PoseParts parts, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        // A node that holds still is not written: writing marks its whole subtree for a world refresh.
+        if ((parts & (PoseParts.Rotation | PoseParts.Position)) != 0)
+        {
+            rotation = Quaternion.Normalize(rotation);
+            if (position != node.LocalPosition || rotation != node.LocalRotation)
             {
-                node.LocalScale = _restScales[s] * _scales[s];
+                node.SetLocalPositionAndRotation(position, rotation);
             }
+        }
+
+        if ((parts & PoseParts.Scale) != 0 && scale != node.LocalScale)
+        {
+            node.LocalScale = scale;
         }
     }
 
@@ -96,38 +109,22 @@ internal sealed class PoseBinding
                 continue;
             }
 
-            Sample(current.BySlot[s], currentPhase, out var rotation, out var offset, out var scale);
+            var pose = Sample(current.BySlot[s], currentPhase);
             if (next is not null)
             {
-                Sample(next.BySlot[s], nextPhase, out var nextRotation, out var nextOffset, out var nextScale);
-                rotation = Quaternion.Slerp(rotation, nextRotation, fade);
-                offset = Vector3.Lerp(offset, nextOffset, fade);
-                scale = Vector3.Lerp(scale, nextScale, fade);
+                pose = Mix(pose, Sample(next.BySlot[s], nextPhase), fade);
             }
 
-            if (weight < 1f)
-            {
-                rotation = Quaternion.Slerp(_rotations[s], rotation, weight);
-                offset = Vector3.Lerp(_offsets[s], offset, weight);
-                scale = Vector3.Lerp(_scales[s], scale, weight);
-            }
-
-            _rotations[s] = rotation;
-            _offsets[s] = offset;
-            _scales[s] = scale;
+            _blend[s] = weight < 1f ? Mix(_blend[s], pose, weight) : pose;
         }
     }
 
-    private static void Sample(ChannelLayout? channel, float phase, out Quaternion rotation, out Vector3 offset, out Vector3 scale)
+    private static NodePose Sample(ChannelLayout? channel, float phase) => channel is null ? NodePose.Unchanged : channel.Sample(phase);
+
+    private static NodePose Mix(in NodePose a, in NodePose b, float t) => new()
     {
-        if (channel is null)
-        {
-            rotation = Quaternion.Identity;
-            offset = Vector3.Zero;
-            scale = Vector3.One;
-            return;
-        }
-
-        channel.Sample(phase, out rotation, out offset, out scale);
-    }
+        Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t),
+        Position = Vector3.Lerp(a.Position, b.Position, t),
+        Scale = Vector3.Lerp(a.Scale, b.Scale, t),
+    };
 }
