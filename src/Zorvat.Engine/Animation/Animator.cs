@@ -32,6 +32,10 @@ public sealed class Animator : Component
     [NonSerialized]
     private bool _posePending;
 
+    // The last pose written shows one-shot states that have ended, so stepping on changes nothing.
+    [NonSerialized]
+    private bool _poseHeld;
+
     /// <summary>The id of a parameter or state name; compute it once and pass it instead of the name.</summary>
     public static int StringToHash(string name) => AnimatorHash.Register(name);
 
@@ -47,7 +51,7 @@ public sealed class Animator : Component
             _layers = _layout is null ? [] : Array.ConvertAll(_layout.Layers, l => new LayerPlayback(l));
             _pose?.Restore();
             _pose = null;
-            _posePending = false;
+            _posePending = _poseHeld = false;
         }
     }
 
@@ -108,10 +112,13 @@ public sealed class Animator : Component
 
     public float GetLayerWeight(int layer) => _layers[CheckLayer(layer)].Weight;
 
-    public void SetLayerWeight(int layer, float weight) =>
+    public void SetLayerWeight(int layer, float weight)
+    {
         _layers[CheckLayer(layer)].Weight = float.IsNaN(weight)
             ? throw new ArgumentOutOfRangeException(nameof(weight), weight, $"Layer weight on '{Name}' is not a number.")
             : Math.Clamp(weight, 0f, 1f);
+        _poseHeld = false;
+    }
 
     /// <summary>Switches at once to the state; layer -1 means the first layer that has it.</summary>
     public void Play(string state, int layer = -1, float normalizedTime = 0f) =>
@@ -187,10 +194,32 @@ public sealed class Animator : Component
 
         if (_layout.Paths.Length > 0)
         {
-            _pose ??= new PoseBinding(Transform, _layout);
-            _pose.Blend(_layers);
-            _posePending = true;
+            // A body that has finished falling keeps its pose for free until something changes.
+            var held = IsHolding(layers);
+            if (!(held && _poseHeld))
+            {
+                _pose ??= new PoseBinding(Transform, _layout);
+                _pose.Blend(_layers);
+                _posePending = true;
+            }
+
+            _poseHeld = held;
         }
+    }
+
+    private bool IsHolding(LayerLayout[] layers)
+    {
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            ref readonly var playback = ref _layers[i];
+            var state = layers[i].States[playback.State];
+            if (playback.Weight > 0f && (playback.InTransition || state.Loop || playback.Time < 1.0))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     internal void WritePose()
@@ -265,6 +294,7 @@ public sealed class Animator : Component
         if (FindState(id, name, ref layer) is var state and >= 0)
         {
             _layers[layer].Play(state, normalizedTime);
+            _poseHeld = false;
         }
     }
 
@@ -280,6 +310,7 @@ public sealed class Animator : Component
             var layout = _layout!.Layers[layer];
             var normalizedOffset = fixedOffset ? offset / layout.States[state].Length : offset;
             _layers[layer].CrossFade(layout, state, duration, fixedDuration, normalizedOffset);
+            _poseHeld = false;
         }
     }
 

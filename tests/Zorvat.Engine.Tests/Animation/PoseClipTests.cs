@@ -96,6 +96,11 @@ public sealed class PoseClipTests
         Assert.Equal(-90f, Pitch(rig.Model.Transform), Degrees);
         rig.Host.RunFrames(30);
         Assert.Equal(-90f, Pitch(rig.Model.Transform), Degrees);
+
+        // A held pose still answers a jump to another point of the motion.
+        rig.Animator.Play("Death", normalizedTime: 0f);
+        rig.Host.Frame();
+        Assert.InRange(Pitch(rig.Model.Transform), -20f, 0f);
     }
 
     private static PoseChannel Channel(string path, float degrees) => new() { Path = path, Keys = [Swing(0f, degrees)] };
