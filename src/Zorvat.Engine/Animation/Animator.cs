@@ -7,8 +7,9 @@ namespace Zorvat.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> for one model: parameter values, layer weights and the
 /// state each layer plays. The world's <see cref="AnimationSystem"/> steps it every frame while it is
 /// enabled; <see cref="Update(float)"/> steps it by hand. Every step that advances time poses the
-/// nodes below it with the clips of the states it plays, cross-fades and layer weights blended. A parameter or state the controller lacks is ignored, with one warning per controller and
-/// name, because units of several kinds share code that sets parameters only some of them have.
+/// nodes below it with the clips of the states it plays, cross-fades and layer weights blended. A
+/// parameter or state the controller lacks is ignored, with one warning per controller and name,
+/// because units of several kinds share code that sets parameters only some of them have.
 /// </summary>
 public sealed class Animator : Component
 {

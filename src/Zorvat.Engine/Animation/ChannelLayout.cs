@@ -9,7 +9,7 @@ internal sealed class ChannelLayout
     private readonly float[] _times;
     private readonly Quaternion[]? _rotations;
 
-    // Each segment's turn as an axis and an angle: easing along it is one sine and cosine, where a slerp costs an arc cosine and three sines.
+    // Each segment's turn as an axis and an angle: easing along it costs one sine and cosine, a slerp an arc cosine and three sines.
     private readonly Vector3[]? _axes;
     private readonly float[]? _angles;
     private readonly Vector3[]? _positions;
@@ -51,7 +51,7 @@ internal sealed class ChannelLayout
     public NodePose Sample(float phase)
     {
         var times = _times;
-        int upper = 0;
+        var upper = 0;
         while (upper < times.Length && times[upper] < phase)
         {
             upper++;
