@@ -6,9 +6,10 @@ namespace Zorvat.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> for one model: parameter values, layer weights and the
 /// state each layer plays. The world's <see cref="AnimationSystem"/> steps it every frame while it is
-/// enabled; <see cref="Update(float)"/> steps it by hand. The renderer reads the states to pose the
-/// model. A parameter or state the controller lacks is ignored, with one warning per controller and
-/// name, because units of several kinds share code that sets parameters only some of them have.
+/// enabled; <see cref="Update(float)"/> steps it by hand. Every step that advances time poses the
+/// nodes below it with the clips of the states it plays, cross-fades and layer weights blended. A
+/// parameter or state the controller lacks is ignored, with one warning per controller and name,
+/// because units of several kinds share code that sets parameters only some of them have.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -25,6 +26,17 @@ public sealed class Animator : Component
     [NonSerialized]
     internal int SystemSlot = -1;
 
+    // Bound on the first step, not on the template: a copy's nodes are its own.
+    [NonSerialized]
+    private PoseBinding? _pose;
+
+    [NonSerialized]
+    private bool _posePending;
+
+    // The last pose written shows one-shot states that have ended, so stepping on changes nothing.
+    [NonSerialized]
+    private bool _poseHeld;
+
     /// <summary>The id of a parameter or state name; compute it once and pass it instead of the name.</summary>
     public static int StringToHash(string name) => AnimatorHash.Register(name);
 
@@ -38,6 +50,9 @@ public sealed class Animator : Component
             _controller = value;
             _values = _layout is null ? [] : (double[])_layout.Defaults.Clone();
             _layers = _layout is null ? [] : Array.ConvertAll(_layout.Layers, l => new LayerPlayback(l));
+            _pose?.Restore();
+            _pose = null;
+            _posePending = _poseHeld = false;
         }
     }
 
@@ -98,10 +113,13 @@ public sealed class Animator : Component
 
     public float GetLayerWeight(int layer) => _layers[CheckLayer(layer)].Weight;
 
-    public void SetLayerWeight(int layer, float weight) =>
+    public void SetLayerWeight(int layer, float weight)
+    {
         _layers[CheckLayer(layer)].Weight = float.IsNaN(weight)
             ? throw new ArgumentOutOfRangeException(nameof(weight), weight, $"Layer weight on '{Name}' is not a number.")
             : Math.Clamp(weight, 0f, 1f);
+        _poseHeld = false;
+    }
 
     /// <summary>Switches at once to the state; layer -1 means the first layer that has it.</summary>
     public void Play(string state, int layer = -1, float normalizedTime = 0f) =>
@@ -132,6 +150,7 @@ public sealed class Animator : Component
         }
 
         Step(deltaTime);
+        WritePose();
     }
 
     /// <summary>The state the layer plays; during a fade, the one fading out.</summary>
@@ -155,6 +174,10 @@ public sealed class Animator : Component
 
     public bool IsInState(int layer, int stateId) => LayerLayout(layer).States[_layers[layer].State].Hash == stateId;
 
+    /// <summary>
+    /// Advances the layers and blends the pose they show, touching nothing outside this animator, so
+    /// that the system steps many at once; <see cref="WritePose"/> then puts the pose on the nodes.
+    /// </summary>
     internal void Step(float deltaTime)
     {
         var seconds = deltaTime * _speed;
@@ -168,6 +191,44 @@ public sealed class Animator : Component
         for (var i = 0; i < _layers.Length; i++)
         {
             _layers[i].Advance(layers[i], _values, seconds);
+        }
+
+        if (_layout.Paths.Length > 0)
+        {
+            // A body that has finished falling keeps its pose for free until something changes.
+            var held = IsHolding(layers);
+            if (!(held && _poseHeld))
+            {
+                _pose ??= new PoseBinding(Transform, _layout);
+                _pose.Blend(_layers);
+                _posePending = true;
+            }
+
+            _poseHeld = held;
+        }
+    }
+
+    private bool IsHolding(LayerLayout[] layers)
+    {
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            ref readonly var playback = ref _layers[i];
+            var state = layers[i].States[playback.State];
+            if (playback.Weight > 0f && (playback.InTransition || state.Loop || playback.Time < 1.0))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal void WritePose()
+    {
+        if (_posePending)
+        {
+            _posePending = false;
+            _pose!.Write();
         }
     }
 
@@ -234,6 +295,7 @@ public sealed class Animator : Component
         if (FindState(id, name, ref layer) is var state and >= 0)
         {
             _layers[layer].Play(state, normalizedTime);
+            _poseHeld = false;
         }
     }
 
@@ -249,6 +311,7 @@ public sealed class Animator : Component
             var layout = _layout!.Layers[layer];
             var normalizedOffset = fixedOffset ? offset / layout.States[state].Length : offset;
             _layers[layer].CrossFade(layout, state, duration, fixedDuration, normalizedOffset);
+            _poseHeld = false;
         }
     }
 

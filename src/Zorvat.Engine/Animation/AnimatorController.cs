@@ -1,11 +1,14 @@
+using Zorvat.Engine.Assets;
+
 namespace Zorvat.Engine.Animation;
 
 /// <summary>
 /// What a kind of animator can do: its parameters with their defaults and its layers of states.
 /// Plain data, shared by every animator that uses it; it is checked and compiled once, when first
-/// used or validated, and must not change after that.
+/// used or validated, and must not change after that. A data file names it by path, as an asset.
 /// </summary>
-public sealed class AnimatorController
+[Asset]
+public sealed class AnimatorController : IValidatedAsset
 {
     private readonly Lazy<ControllerLayout> _layout;
 
@@ -21,6 +24,18 @@ public sealed class AnimatorController
 
     /// <summary>Throws <see cref="InvalidDataException"/> naming the controller, layer, state and field of the first mistake.</summary>
     public void Validate() => _ = _layout.Value;
+
+    void IValidatedAsset.Validate(ReadContext context)
+    {
+        try
+        {
+            Validate();
+        }
+        catch (InvalidDataException e)
+        {
+            throw context.Fail(e.Message, e);
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -1,6 +1,6 @@
 namespace Zorvat.Engine.Animation;
 
-/// <summary>A named motion of a layer: how long its clip lasts and whether it loops.</summary>
+/// <summary>A named motion of a layer: its clip, how long it lasts and whether it loops.</summary>
 public sealed record AnimatorState
 {
     public required string Name { get; init; }
@@ -14,4 +14,7 @@ public sealed record AnimatorState
     public float Speed { get; init; } = 1f;
 
     public IReadOnlyList<AnimatorTransition> Transitions { get; init; } = [];
+
+    /// <summary>The motion the state plays; null leaves the model in its template pose.</summary>
+    public PoseClip? Clip { get; init; }
 }

@@ -12,6 +12,7 @@ internal sealed class ControllerLayout
 {
     private readonly FrozenDictionary<int, int> _parameterIndex;
     private readonly ConcurrentDictionary<(int Hash, bool IsState), byte> _reported = new();
+    private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
 
     public ControllerLayout(AnimatorController controller)
     {
@@ -24,6 +25,19 @@ internal sealed class ControllerLayout
         Layers = (controller.Layers ?? throw Fail("Layers is missing.")).Count == 0
             ? throw Fail("Layers is empty: a controller needs at least one layer.")
             : controller.Layers.Select(CompileLayer).ToArray();
+        Paths = [.. _slots.OrderBy(s => s.Value).Select(s => s.Key)];
+        SlotParts = new PoseParts[Paths.Length];
+        foreach (var state in Layers.SelectMany(l => l.States))
+        {
+            state.IndexChannels(Paths.Length);
+            foreach (var channel in state.BySlot)
+            {
+                if (channel is not null)
+                {
+                    SlotParts[channel.Slot] |= channel.Parts;
+                }
+            }
+        }
         var duplicate = Layers.GroupBy(l => l.Name).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {
@@ -39,6 +53,11 @@ internal sealed class ControllerLayout
     public double[] Defaults { get; }
 
     public LayerLayout[] Layers { get; }
+
+    /// <summary>The node path of each slot that some clip of the controller animates, from the animator's node.</summary>
+    public string[] Paths { get; }
+
+    public PoseParts[] SlotParts { get; }
 
     public int FindParameter(int hash) => _parameterIndex.TryGetValue(hash, out var index) ? index : -1;
 
@@ -117,15 +136,32 @@ internal sealed class ControllerLayout
             throw Fail($"{where}: DefaultState '{layer.DefaultState}' is not a state of the layer.");
         }
 
+        var compiled = states.Select(s => new StateLayout(s, CompileTransitions(s.Transitions, stateIndex, $"{where}, state '{s.Name}'"), CompileClip(s.Clip, $"{where}, state '{s.Name}'"))).ToArray();
         return new LayerLayout
         {
             Name = layer.Name,
             DefaultWeight = layer.DefaultWeight,
             DefaultState = defaultState,
             StateIndex = stateIndex.ToFrozenDictionary(),
-            States = states.Select(s => new StateLayout(s, CompileTransitions(s.Transitions, stateIndex, $"{where}, state '{s.Name}'"))).ToArray(),
+            States = compiled,
+            Slots = compiled.SelectMany(s => s.Channels).Select(c => c.Slot).Distinct().Order().ToArray(),
             AnyStateTransitions = CompileTransitions(layer.AnyStateTransitions, stateIndex, $"{where}, any state"),
         };
+    }
+
+    private ChannelLayout[] CompileClip(PoseClip? clip, string where)
+    {
+        if (clip is null)
+        {
+            return [];
+        }
+
+        if (clip.FindMistake() is var (record, field, problem))
+        {
+            throw Fail($"{where}, Clip.{record}{(field.Length > 0 && record.Length > 0 ? "." : "")}{field}: {problem}.");
+        }
+
+        return clip.Channels.Select(c => new ChannelLayout(c, _slots.TryGetValue(c.Path, out var slot) ? slot : _slots[c.Path] = _slots.Count)).ToArray();
     }
 
     private void CheckState(AnimatorState state, string layerWhere, int index)

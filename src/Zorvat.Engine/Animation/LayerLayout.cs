@@ -16,5 +16,8 @@ internal sealed class LayerLayout
 
     public required FrozenDictionary<int, int> StateIndex { get; init; }
 
+    /// <summary>The node slots some state of the layer animates: the layer poses those and leaves the others to the layers below.</summary>
+    public required int[] Slots { get; init; }
+
     public int FindState(int hash) => StateIndex.TryGetValue(hash, out var index) ? index : -1;
 }

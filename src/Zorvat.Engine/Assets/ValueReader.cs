@@ -57,6 +57,7 @@ internal sealed class ValueReader(AssetCatalog catalog)
             _ when type == typeof(Color32) => ReadColor32(e, ctx),
             _ when type.IsArray => ReadArray(e, type.GetElementType()!, ctx, nodeReference),
             _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => ReadList(e, type, ctx, nodeReference),
+            _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(IReadOnlyList<>) => ReadArray(e, type.GetGenericArguments()[0], ctx, nodeReference),
             _ when type == typeof(GameObject) => ReadTemplateReference(e, ctx),
             _ when type.IsDefined(typeof(AssetAttribute), false) => e.ValueKind == JsonValueKind.String
                 ? catalog.Load(type, e.GetString()!, ctx)

@@ -77,7 +77,8 @@ public sealed class DesertBattleTests
 
         Assert.True(Manager.victory);
         Assert.False(Manager.gameOver);
-        Assert.All(foes, f => Assert.False(f.GameObject.ActiveSelf));
+        // Animated units leave their bodies on the field for a while.
+        Assert.All(foes, f => Assert.Equal(Character.DeadTag, f.Tag));
         Assert.Equal(("4", "0"), (manager.Hud.TotalAlliesText.Value, manager.Hud.TotalEnemiesText.Value));
         Assert.True(manager.Paused);
         Assert.True(manager.BattleEnded);
