@@ -1,5 +1,6 @@
 using System.Text;
 using Zorvat.Game.Data;
+using Zorvat.Game.Placement;
 
 namespace Zorvat.Game.Menus;
 
@@ -11,10 +12,17 @@ public sealed partial class MainMenu
 
     public void ChooseLevel(LevelButton level)
     {
+        var grid = GridUI.Of(World);
+        grid?.Clear();
         var match = GameDatabase.Match ??= new MatchSetup();
         match.Level = level.LevelId;
         match.CostLimit = level.CostLimit;
         match.Scene = level.Scene;
+        if (grid is not null && level.LevelId < Database.Levels.Count)
+        {
+            LoadEnemy(grid, Database.Levels[level.LevelId]);
+        }
+
         var counts = new List<(string Name, int Count)>();
         if (level.LevelId < Database.Levels.Count)
         {
@@ -39,7 +47,29 @@ public sealed partial class MainMenu
 
         SetEnemyNames(counts);
         SetLevelName("Level " + (level.LevelId + 1));
+        grid?.Refresh();
         LevelChosen?.Invoke(level.LevelId);
+    }
+
+    /// <summary>The placement screen starts the level empty on the player's side, with the level's army and flag on the enemy's.</summary>
+    private static void LoadEnemy(GridUI grid, LevelZorvatData level)
+    {
+        grid.PlayerFormation?.Clear();
+        if (grid.EnemyFormation is not { } enemy)
+        {
+            return;
+        }
+
+        enemy.Clear();
+        var slots = level.GridFormation.Slots;
+        var count = Math.Min(slots.Length, enemy.Slots.Length);
+        for (var i = 0; i < count; i++)
+        {
+            enemy.Slots[i] = slots[i];
+        }
+
+        enemy.Flag = level._flag;
+        grid.RefreshSlots();
     }
 
     /// <summary>

@@ -12,7 +12,12 @@ public static class MenuScreens
     {
         var panels = MenuPanels.Of(world);
         panels.Register(MainMenu.ShopPanelName, parent => Shop.Build(parent, setup));
-        panels.Register(MainMenu.LevelFormationPanelName, parent => Host(parent.GameObject, setup, custom: false));
+        panels.Register(MainMenu.LevelFormationPanelName, parent =>
+        {
+            // Built with the menu: the level buttons fill its formations before it is first shown.
+            GridUI.Build(parent, setup);
+            Host(parent.GameObject, setup, custom: false);
+        });
         panels.Register(MainMenu.CustomMatchPanelName, parent => Host(parent.GameObject, setup, custom: true));
     }
 

@@ -3,6 +3,7 @@ using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
+using Zorvat.Game.Placement;
 using Zorvat.Game.Setup;
 
 namespace Zorvat.Game.Tests.Menus;
@@ -17,6 +18,11 @@ public sealed class SceneFlowTests
         rig.OpenMenu();
         rig.Click("Campaign");
         rig.Click("Level1");
+        var grid = GridUI.Of(rig.World)!;
+        Assert.True(grid.GameObject.ActiveInHierarchy);
+        rig.Click(grid.CreatedUnits.First(b => b.ActiveInHierarchy));
+        rig.Click(grid.GridIcons[0].GameObject);
+        rig.Click("Start");
         var screen = rig.World.FindObjectOfType<LoadingScreen>()!;
         var texts = new HashSet<string>();
 
@@ -68,19 +74,23 @@ public sealed class SceneFlowTests
         var giant = menu.Database.Units.First(u => u.Name == "Giant");
         var player = rig.World.FindObjectsOfType<GridFormation>().Single(f => f.Team == BattleGrid.teamside.Player);
         player.Slots = [.. Enumerable.Range(0, player.Slots.Length).Select(i => i < 10 ? giant : null)];
+        rig.Click("Start");
         var screen = rig.World.FindObjectOfType<LoadingScreen>()!;
         Assert.True(rig.Host.RunUntil(() => screen.Progress >= 1f, 10 * (int)MenuRig.FramesPerSecond));
         screen.Play();
         Assert.True(rig.Host.RunUntil(() => Manager.Of(rig.World)?.BattleEnded ?? false, 120 * (int)MenuRig.FramesPerSecond));
         Assert.True(Manager.victory && !Manager.gameOver);
 
-        Manager.Of(rig.World)!.LevelsMenu();
+        // The victory panel shows two seconds after the end; its "Levels" button goes back to the level grid.
+        rig.Host.RunFrames(3 * (int)MenuRig.FramesPerSecond);
+        rig.Click("Levels");
         rig.Host.RunFrames(3);
 
         menu = rig.Menu;
         Assert.Equal(MainMenu.LevelsPanelName, menu.CurrentPanel?.Name);
         Assert.Equal([LevelButton.levelState.Beaten, LevelButton.levelState.Current], menu._levelsUI!.Levels.Take(2).Select(l => l.State));
-        Assert.Empty(rig.World.FindObjectsOfType<GridFormation>());
+        // The battle's formations were not carried back: the new menu's placement screen starts empty.
+        Assert.All(rig.World.FindObjectsOfType<GridFormation>(), f => Assert.Equal(0, f.TotalCost));
         Assert.Equal((1, reward), ReadSave(rig.SavePath));
     }
 
