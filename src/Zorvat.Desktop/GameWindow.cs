@@ -115,7 +115,8 @@ internal sealed class GameWindow
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
-            using var online = OnlineStart.Install(world);
+            // A battle opened without a save has no player to keep in step with the backend.
+            using var online = options.Battle is { SavePath: null } ? null : OnlineStart.Install(world);
             return new GameWindow(options, world, fonts, scene).Loop();
         }
         finally

@@ -69,7 +69,7 @@ public sealed partial class MainMenu
         }
 
         enemy.Flag = level._flag;
-        grid.RefreshSlots();
+        grid.ShowFormations();
     }
 
     /// <summary>

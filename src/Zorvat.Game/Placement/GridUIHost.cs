@@ -42,6 +42,8 @@ public sealed class GridUIHost : Component
         screen.GameObject.GetComponent<RectTransform>()!.SetParent(rect);
         screen.IsCustomMatchOpen = _custom;
         screen.Show();
+        // Every grid shows what its formation holds, so nothing fights that the player cannot see.
+        screen.ShowFormations();
         if (_custom)
         {
             screen.SetupCustom(false);

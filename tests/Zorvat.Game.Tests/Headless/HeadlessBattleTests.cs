@@ -49,8 +49,8 @@ public sealed partial class HeadlessBattleTests : IDisposable
         var save = Path.Combine(_folder, "player.dat");
         var outcome = HeadlessBattle.Run(new BattleRequest { Level = 1, CloneAmount = 2, MaxSeconds = 1f, SavePath = save });
 
-        // Level 1: six peasants and four archers; the default army within its limit of 60 is two swordsmen (25 each); each position twice.
-        Assert.Equal((20, 4), (outcome.Enemies, outcome.Players));
+        // Level 1: three peasants and an archer; the default army within its limit of 60 is two swordsmen (25 each); each position twice.
+        Assert.Equal((8, 4), (outcome.Enemies, outcome.Players));
         Assert.True(File.Exists(save), "a save file given is read and written");
     }
 

@@ -114,7 +114,7 @@ public sealed class BattleHudTests : IDisposable
         var again = battle.Manager;
         Assert.NotSame(first, again);
         Assert.Equal((1f, false), (battle.World.Time.TimeScale, again.Paused));
-        Assert.Equal((2, 10), (again.Allies.Count, again.Enemies.Count));
+        Assert.Equal((2, 4), (again.Allies.Count, again.Enemies.Count));
         Assert.Equal("2", again.Hud.TotalAlliesText!.Value);
         Assert.Null(battle.World.Find(BattleHudLayout.PausePanelName));
     }
