@@ -81,6 +81,9 @@ public sealed class CameraModes : Component, ICameraModes
     /// <summary>The first-person camera is flying; mode requests are ignored until it lands.</summary>
     public bool Transitioning => _cameraTransitioning;
 
+    /// <summary>The frame in which Escape last left a view; the pause key reads it so that one press does one thing.</summary>
+    public int EscapeTakenFrame { get; private set; } = -1;
+
     public bool Flying => _flyCamera is { Enabled: true };
 
     public Transform FirstPersonCamera => _firstPersonCamera;
@@ -223,10 +226,12 @@ public sealed class CameraModes : Component, ICameraModes
             if (_cameraMode != Manager.cameraMode.Sky)
             {
                 ExitFpsMode();
+                EscapeTakenFrame = Time.FrameCount;
             }
             else if (Flying)
             {
                 FlyMode(false);
+                EscapeTakenFrame = Time.FrameCount;
             }
         }
 

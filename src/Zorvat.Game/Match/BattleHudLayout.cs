@@ -36,11 +36,11 @@ public static class BattleHudLayout
     private static readonly Color HealthGreen = new(0.36f, 0.86f, 0.42f);
     private const float Margin = 28f;
 
-    public static BattleUI Build(World world)
+    public static UIManager Build(World world)
     {
         var theme = UiTheme.Of(world);
         var canvas = UiBuilder.Canvas(world, "Battle UI", new Vector2(1920f, 1080f));
-        var hub = canvas.GameObject.AddComponent<BattleUI>();
+        var hub = canvas.GameObject.AddComponent<UIManager>();
 
         var game = UiBuilder.Node(canvas, BattleHud.GamePanelName).Stretch();
         AddArmy(game, BattleHud.PlayerBarName, BattleHud.AlliesTextName, "YOUR ARMY", PlayerBlue, left: true);
@@ -88,7 +88,7 @@ public static class BattleHudLayout
     }
 
     /// <summary>The special buttons at the bottom left; the match driver hides the ones the match has no special for.</summary>
-    private static void AddSpecials(RectTransform parent, BattleUI hub, UiTheme theme)
+    private static void AddSpecials(RectTransform parent, UIManager hub, UiTheme theme)
     {
         var group = UiBuilder.Node(parent, SpecialsName).Anchor(AnchorPreset.BottomLeft).Position(Margin, -Margin - 60f).Size(340f, 190f);
         hub.SpecialButton = group.GameObject;
@@ -112,7 +112,7 @@ public static class BattleHudLayout
     }
 
     /// <summary>What the view through a unit's eyes shows: crosshair and hit marker, its health and reload, the camera buttons and the stick.</summary>
-    private static void AddViewControls(RectTransform parent, BattleUI hub, UiTheme theme)
+    private static void AddViewControls(RectTransform parent, UIManager hub, UiTheme theme)
     {
         var crosshair = UiBuilder.Node(parent, CrosshairName).Size(64f, 64f);
         HudIcons.Crosshair(crosshair, Color.White.WithAlpha(0.9f), 48f);
@@ -126,7 +126,7 @@ public static class BattleHudLayout
 
         var column = UiBuilder.Node(parent, "View buttons").Anchor(AnchorPreset.BottomRight).Position(-Margin, -Margin).Size(300f, 280f);
         hub.ExitFpsButton = UiBuilder.Button(column, ExitFpsButtonName, "Overhead view").Anchor(AnchorPreset.Bottom).Size(300f, 80f).OnClick(hub.ExitFpsMode).GameObject;
-        var third = UiBuilder.Button(column, ThirdPersonButtonName, BattleUI.ThirdPersonText).Anchor(AnchorPreset.Bottom).Position(0f, -96f).Size(300f, 80f).OnClick(hub.ThirdMode);
+        var third = UiBuilder.Button(column, ThirdPersonButtonName, UIManager.ThirdPersonText).Anchor(AnchorPreset.Bottom).Position(0f, -96f).Size(300f, 80f).OnClick(hub.ThirdMode);
         hub.ThirdPersonButton = third.GameObject;
         hub.ThirdPersonLabel = third.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         hub.ControlUnitButton = UiBuilder.Button(column, ControlUnitButtonName, "Take control").Primary().Anchor(AnchorPreset.Bottom).Position(0f, -192f).Size(300f, 80f).OnClick(hub.ControlUnit).GameObject;
@@ -139,7 +139,7 @@ public static class BattleHudLayout
         return UiBuilder.Image(track, name).Color(color).Style(theme.PillStyle with { Shade = 0.25f }).Stretch(3f, 3f, 3f, 3f).Fill(FillMethod.Horizontal, 1f).Component;
     }
 
-    private static UiNode<Image> AddPausePanel(RectTransform canvas, BattleUI hub, UiTheme theme)
+    private static UiNode<Image> AddPausePanel(RectTransform canvas, UIManager hub, UiTheme theme)
     {
         var (panel, card) = Card(canvas, PausePanelName, 560f, 520f, opening: false);
         UiBuilder.Text(card, "Paused title", "PAUSED", 72).Bold().Color(theme.Text).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Top).Position(0f, 50f).Size(500f, 100f);
@@ -157,7 +157,7 @@ public static class BattleHudLayout
     }
 
     /// <summary>A result panel: a shaded screen under a card with a title, a line under it, the gold paid when it pays, and its buttons in a row.</summary>
-    private static UiNode<Image> AddResult(RectTransform canvas, BattleUI hub, string name, string title, Color titleColor, string line, bool reward, (string Label, Action Click)[] buttons)
+    private static UiNode<Image> AddResult(RectTransform canvas, UIManager hub, string name, string title, Color titleColor, string line, bool reward, (string Label, Action Click)[] buttons)
     {
         var theme = UiTheme.Of(canvas.World);
         var (_, card) = Card(canvas, name, 820f, 560f, opening: true);

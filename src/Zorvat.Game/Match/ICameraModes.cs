@@ -25,6 +25,9 @@ public interface ICameraModes
     /// <summary>The free-flight camera is on.</summary>
     bool Flying { get; }
 
+    /// <summary>The frame in which Escape last left first person, third person or free flight; -1 before.</summary>
+    int EscapeTakenFrame { get; }
+
     /// <summary>The camera that looks through a unit's eyes (a scope moves it).</summary>
     Transform FirstPersonCamera { get; }
 

@@ -129,7 +129,7 @@ public sealed partial class Manager : Component
 
     public ICameraShake? CameraShake { get; private set; }
 
-    public IBattleUI? BattleUI { get; private set; }
+    public IBattleUI? UIManager { get; private set; }
 
     public IBattleAudio? BattleAudio { get; private set; }
 
@@ -186,7 +186,7 @@ public sealed partial class Manager : Component
         _hud = BattleHud.Find(World);
         BattleLayers.Apply(PhysicsWorld.Of(World).Layers, GameSetup);
         _input = World.GetSystem<PlayerInput>();
-        BattleUI = World.FindObjectOfType<IBattleUI>();
+        UIManager = World.FindObjectOfType<IBattleUI>();
         BattleAudio = World.FindObjectOfType<IBattleAudio>();
         Tutorials = World.FindObjectOfType<ITutorialDriver>();
         if (Network is not null)

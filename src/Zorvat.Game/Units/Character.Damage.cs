@@ -74,7 +74,7 @@ public partial class Character
 
             if (inflicter._isFPS && manager is not null)
             {
-                manager.BattleUI?.Hitmark();
+                manager.UIManager?.Hitmark();
                 if (manager.GameSetup.HitmarkAudio is { } clip)
                 {
                     manager.BattleAudio?.Play(clip, AudioPlayMode.Priority);

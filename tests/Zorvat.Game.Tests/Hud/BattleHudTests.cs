@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Hud;
@@ -95,6 +96,28 @@ public sealed class BattleHudTests : IDisposable
         rig.Frame();
         rig.Input.ReleaseKey(Key.Escape);
         Assert.Equal((0f, true), (rig.World.Time.TimeScale, panel.ActiveSelf));
+    }
+
+    [Fact]
+    public void EscapeInFirstPersonLeavesTheViewWithoutPausing()
+    {
+        CameraModes? cameras = null;
+        var rig = Started(new MatchSetup { Level = 0 }, w => cameras = new GameObject(w, "Camera Modes").AddComponent<CameraModes>());
+        var unit = rig.Ally(new Vector3(0f, 0f, -5f));
+        rig.Enemy(new Vector3(0f, 0f, 5f));
+        rig.Frames(3);
+        cameras!.FPSMode(unit);
+        for (var i = 0; i < 2000 && cameras.Transitioning; i++)
+        {
+            rig.Frame();
+        }
+
+        rig.Input.PressKey(Key.Escape);
+        rig.Frame();
+        rig.Input.ReleaseKey(Key.Escape);
+        rig.Frame();
+
+        Assert.Equal((Manager.cameraMode.Sky, 1f, false), (cameras.Mode, rig.World.Time.TimeScale, rig.Manager.Paused));
     }
 
     [Fact]
@@ -211,7 +234,7 @@ public sealed class BattleHudTests : IDisposable
         var marker = rig.World.FindObjectOfType<HitMarker>()!;
         Assert.Equal(0f, marker.Strength);
 
-        rig.Manager.BattleUI!.Hitmark();
+        rig.Manager.UIManager!.Hitmark();
         Assert.Equal(1f, marker.Strength);
         rig.Frames((int)(HitMarker.FadeSeconds / BattleRig.Step / 2f));
         Assert.InRange(marker.Strength, 0.3f, 0.7f);

@@ -23,6 +23,8 @@ public sealed class CameraModesDouble : Component, ICameraModes
 
     public bool Flying { get; private set; }
 
+    public int EscapeTakenFrame => -1;
+
     public Transform FirstPersonCamera => Transform;
 
     public void FPSMode() => ThirdModes++;

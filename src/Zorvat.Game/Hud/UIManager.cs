@@ -15,10 +15,12 @@ namespace Zorvat.Game.Hud;
 /// button, stick, health and reload bars, crosshair) and the specials in step with the camera mode,
 /// runs the pause panel, flashes the hit marker and writes the gold a match paid.
 /// </summary>
-public sealed class BattleUI : Component, IBattleUI, IGainedGold
+public sealed class UIManager : Component, IBattleUI, IGainedGold
 {
     public const string ThirdPersonText = "Third person";
     public const string FirstPersonLabel = "First person";
+
+    public static UIManager? Instance { get; private set; }
 
     [NonSerialized]
     private bool _unitControllingEnabled;
@@ -108,6 +110,10 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
 
     public void ControlUnit() => Driver?.CameraModes?.ControlUnit();
 
+    public void FlyMode() => Driver?.CameraModes?.FlyMode();
+
+    public void FlyMode(bool activate) => Driver?.CameraModes?.FlyMode(activate);
+
     public void ExitFpsMode()
     {
         ControlUnitButton?.SetActive(false);
@@ -141,6 +147,16 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
 
     public void Hitmark() => Hitmarker?.Flash();
 
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     protected override void Start()
     {
         var setup = Driver?._gameSetup;
@@ -157,8 +173,11 @@ public sealed class BattleUI : Component, IBattleUI, IGainedGold
             return;
         }
 
-        // Online there is no pause: the other side's battle goes on.
-        if (World.GetSystem<PlayerInput>()?.GetKeyDown(Key.Escape) == true && driver.Network is null && !driver.BattleEnded && (driver.Hud.GamePanel?.ActiveSelf ?? false))
+        // Online there is no pause: the other side's battle goes on. Through a unit's eyes or in free
+        // flight Escape belongs to the camera, which leaves that view (before or after this update).
+        var camera = driver.CameraModes;
+        var overhead = driver.CameraMode == Manager.cameraMode.Sky && camera is not { Flying: true } && camera?.EscapeTakenFrame != Time.FrameCount;
+        if (overhead && World.GetSystem<PlayerInput>()?.GetKeyDown(Key.Escape) == true && driver.Network is null && !driver.BattleEnded && (driver.Hud.GamePanel?.ActiveSelf ?? false))
         {
             Pause(!(PausePanel?.ActiveSelf ?? false));
         }
