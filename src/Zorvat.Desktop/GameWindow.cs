@@ -115,8 +115,10 @@ internal sealed class GameWindow
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
-            // A battle opened without a save has no player to keep in step with the backend.
-            using var online = options.Battle is { SavePath: null } ? null : OnlineStart.Install(world);
+            // Only the game itself talks to the backend: a battle opened without a save has no player to
+            // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
+            var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
+            using var online = playing ? OnlineStart.Install(world) : null;
             return new GameWindow(options, world, fonts, scene).Loop();
         }
         finally

@@ -54,7 +54,7 @@ public static class MainMenuLayout
     private static void BuildTopBar(RectTransform canvas, MainMenu menu, UIPanel flags)
     {
         var theme = UiTheme.Of(canvas.World);
-        var bar = UiBuilder.Node(canvas, "Top bar").Anchor(AnchorPreset.StretchTop).Size(-80f, 100f).Position(0f, 24f);
+        var bar = UiBuilder.Node(canvas, FullScreenPanel.TopBarName).Anchor(AnchorPreset.StretchTop).Size(-80f, 100f).Position(0f, 24f);
         UiBuilder.Text(bar, "Brand", $"<color=#{MenuStyle.Hex(MenuStyle.Gold)}>\u2694</color>  ZORVAT", theme.HeadingFontSize).Bold()
             .Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchLeft).Width(520f).Position(8f, 0f);
 
