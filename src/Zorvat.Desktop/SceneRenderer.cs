@@ -1,17 +1,22 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorvat.Engine.Rendering;
+using Material = Raylib_cs.Material;
 
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/> through its camera: one instanced call per shape and colour.
-/// It reads the game's state and never changes it.
+/// Draws a <see cref="RenderFrame"/> through its camera: the sky, the opaque shapes, the blob shadows
+/// on the ground, then what is see-through, one instanced call per batch. It reads the game's state and
+/// never changes it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader _shader = new();
+    private readonly LitShader _lit = new();
+    private readonly ShadowShader _shadow = new();
+    private readonly SkyDome _sky = new();
     private readonly ShapeMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
     private Matrix4x4[] _modelMatrices = new Matrix4x4[256];
 
     public void Draw(RenderFrame frame)
@@ -23,25 +28,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        var position = camera.Transform.Position;
+        var atmosphere = Atmosphere.Of(frame, camera);
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(RaylibCoordinates.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView));
-        _shader.SetLighting(frame);
+        Raylib.BeginMode3D(RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView));
+        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
+        _lit.SetView(frame, atmosphere, position);
         foreach (var batch in frame.Batches)
         {
-            DrawBatch(batch);
+            _lit.SetBatch(batch, _textures);
+            DrawInstances(batch, _lit.Material);
         }
 
+        // See-through things are seen through one another, so they leave the depth to the solid ones.
+        Rlgl.DisableDepthMask();
+        foreach (var batch in frame.Shadows)
+        {
+            _shadow.SetBatch(batch);
+            DrawInstances(batch, _shadow.Material);
+        }
+
+        foreach (var batch in frame.TransparentBatches)
+        {
+            _lit.SetBatch(batch, _textures);
+            DrawInstances(batch, _lit.Material);
+        }
+
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _lit.Dispose();
+        _shadow.Dispose();
+        _sky.Dispose();
+        _textures.Dispose();
     }
 
-    private void DrawBatch(ShapeBatch batch)
+    private void DrawInstances(ShapeBatch batch, Material material)
     {
         var instances = batch.Instances;
         if (_modelMatrices.Length < instances.Length)
@@ -54,10 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _modelMatrices[i] = RaylibCoordinates.ModelMatrix(instances[i]);
         }
 
-        _shader.SetColor(batch.Color);
         fixed (Matrix4x4* matrices = _modelMatrices)
         {
-            Raylib.DrawMeshInstanced(_meshes[batch.Shape], _shader.Material, matrices, instances.Length);
+            Raylib.DrawMeshInstanced(_meshes[batch.Shape], material, matrices, instances.Length);
         }
     }
 }

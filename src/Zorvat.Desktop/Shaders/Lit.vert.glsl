@@ -10,6 +10,10 @@ in mat4 instanceTransform;
 uniform mat4 mvp;
 
 out vec3 fragNormal;
+out vec3 fragWorld;
+// The shape's own position and normal pick where a texture lies on it.
+out vec3 fragLocal;
+out vec3 fragLocalNormal;
 
 void main()
 {
@@ -21,5 +25,9 @@ void main()
         basis[1] / max(dot(basis[1], basis[1]), 1e-12),
         basis[2] / max(dot(basis[2], basis[2]), 1e-12));
     fragNormal = normalMatrix * vertexNormal;
-    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+    fragLocal = vertexPosition;
+    fragLocalNormal = vertexNormal;
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    gl_Position = mvp * world;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -13,8 +14,9 @@ public sealed class RenderFrame
     /// <summary>The ambient of a world whose scenes have no <see cref="AmbientLight"/>.</summary>
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.38f);
 
-    private readonly Dictionary<(PrimitiveShape, Color), ShapeBatch> _batchesByKey = [];
-    private readonly List<ShapeBatch> _batches = [];
+    private readonly BatchSet _opaque = new();
+    private readonly BatchSet _transparent = new();
+    private readonly BatchSet _shadows = new();
     private readonly List<RenderLight> _lights = [];
     private bool _hasAmbient;
     private Color _ambientSky;
@@ -23,8 +25,14 @@ public sealed class RenderFrame
     /// <summary>The enabled camera with the highest depth; the first found wins a tie; null when there is none.</summary>
     public Camera? Camera { get; private set; }
 
-    /// <summary>The non-empty batches; a batch keeps its place in the list from frame to frame while it stays in use.</summary>
-    public IReadOnlyList<ShapeBatch> Batches => _batches;
+    /// <summary>The non-empty batches of opaque colours; a batch keeps its place in the list from frame to frame while it stays in use.</summary>
+    public IReadOnlyList<ShapeBatch> Batches => _opaque.Batches;
+
+    /// <summary>The batches whose colour lets what is behind show through (alpha below 1): drawn after the opaque ones.</summary>
+    public IReadOnlyList<ShapeBatch> TransparentBatches => _transparent.Batches;
+
+    /// <summary>The blob shadows as flat unit discs (<see cref="PrimitiveShape.Plane"/>), black at their opacity, one batch per opacity.</summary>
+    public IReadOnlyList<ShapeBatch> Shadows => _shadows.Batches;
 
     public IReadOnlyList<RenderLight> Lights => _lights;
 
@@ -34,11 +42,9 @@ public sealed class RenderFrame
 
     public void Collect(World world)
     {
-        foreach (var batch in _batches)
-        {
-            batch.Clear();
-        }
-
+        _opaque.Clear();
+        _transparent.Clear();
+        _shadows.Clear();
         _lights.Clear();
         Camera = null;
         _hasAmbient = false;
@@ -54,7 +60,9 @@ public sealed class RenderFrame
             }
         }
 
-        DropUnusedBatches();
+        _opaque.DropUnused();
+        _transparent.DropUnused();
+        _shadows.DropUnused();
     }
 
     private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
@@ -80,7 +88,10 @@ public sealed class RenderFrame
             switch (component)
             {
                 case MeshRenderer renderer:
-                    BatchFor(renderer.Shape, renderer.Color).Add(gameObject.Transform.LocalToWorld);
+                    AddRenderer(renderer, gameObject.Transform.LocalToWorld);
+                    break;
+                case BlobShadow shadow:
+                    AddShadow(shadow, gameObject.Transform.LocalToWorld);
                     break;
                 case Camera camera when Camera is null || camera.Depth > Camera.Depth:
                     Camera = camera;
@@ -103,29 +114,21 @@ public sealed class RenderFrame
         }
     }
 
-    private ShapeBatch BatchFor(PrimitiveShape shape, Color color)
+    private void AddRenderer(MeshRenderer renderer, in Matrix4x4 localToWorld)
     {
-        if (!_batchesByKey.TryGetValue((shape, color), out var batch))
-        {
-            batch = new ShapeBatch(shape, color);
-            _batchesByKey.Add((shape, color), batch);
-            _batches.Add(batch);
-        }
-
-        return batch;
+        var color = renderer.Color;
+        var material = renderer.SharedMaterial;
+        var set = color.A < 1f ? _transparent : _opaque;
+        set.For(renderer.Shape, color, material?.MainTexture, material?.TextureScale ?? Vector2.One).Add(localToWorld);
     }
 
-    private void DropUnusedBatches()
+    private void AddShadow(BlobShadow shadow, in Matrix4x4 localToWorld)
     {
-        // Colours that fade or flash would otherwise leave a trail of empty batches behind.
-        for (var i = _batches.Count - 1; i >= 0; i--)
-        {
-            var batch = _batches[i];
-            if (batch.Count == 0)
-            {
-                _batches.RemoveAt(i);
-                _batchesByKey.Remove((batch.Shape, batch.Color));
-            }
-        }
+        // The disc keeps the object's width and place but lies flat: a falling model's shadow stays on the ground.
+        var width = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length();
+        var depth = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length();
+        var flat = Matrix4x4.CreateScale(width, 1f, depth);
+        flat.Translation = localToWorld.Translation;
+        _shadows.For(PrimitiveShape.Plane, new Color(0f, 0f, 0f, shadow.Opacity), null, Vector2.One).Add(flat);
     }
 }

@@ -3,20 +3,28 @@ using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Engine.Rendering;
 
-/// <summary>Every visible renderer of one shape and colour in a frame: what one instanced draw call covers.</summary>
+/// <summary>Every visible renderer of one shape, colour and texture in a frame: what one instanced draw call covers.</summary>
 public sealed class ShapeBatch
 {
     private Matrix4x4[] _instances = new Matrix4x4[16];
 
-    internal ShapeBatch(PrimitiveShape shape, Color color)
+    internal ShapeBatch(PrimitiveShape shape, Color color, Texture? texture, Vector2 textureScale)
     {
         Shape = shape;
         Color = color;
+        Texture = texture;
+        TextureScale = textureScale;
     }
 
     public PrimitiveShape Shape { get; }
 
     public Color Color { get; }
+
+    /// <summary>The texture laid over the colour, from the renderers' material; none for a flat colour.</summary>
+    public Texture? Texture { get; }
+
+    /// <summary>How many times the texture repeats across the shape on each of its axes.</summary>
+    public Vector2 TextureScale { get; }
 
     public int Count { get; private set; }
 

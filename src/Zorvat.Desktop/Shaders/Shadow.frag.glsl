@@ -1,0 +1,15 @@
+#version 330
+
+in vec2 disc;
+
+// Black at the batch's opacity.
+uniform vec4 colDiffuse;
+
+out vec4 finalColor;
+
+void main()
+{
+    float r = length(disc);
+    float soft = 1.0 - smoothstep(0.25, 1.0, r);
+    finalColor = vec4(0.0, 0.0, 0.0, colDiffuse.a * soft);
+}
