@@ -145,6 +145,7 @@ internal sealed class GameWindow
             _world.SetApplicationPaused(Raylib.IsWindowMinimized());
             input.Feed();
             _world.Step(NextFrameTime());
+            _frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _frame.Collect(_world);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3))

@@ -27,6 +27,18 @@ internal sealed class BatchSet
         return batch;
     }
 
+    /// <summary>Adds every instance of <paramref name="other"/> to the batches here, in its order.</summary>
+    public void Append(BatchSet other)
+    {
+        foreach (var batch in other._batches)
+        {
+            if (batch.Count > 0)
+            {
+                For(batch.Shape, batch.Color, batch.Texture, batch.TextureScale).AddRange(batch.Instances);
+            }
+        }
+    }
+
     public void Clear()
     {
         foreach (var batch in _batches)

@@ -41,5 +41,16 @@ public sealed class ShapeBatch
         _instances[Count++] = localToWorld;
     }
 
+    internal void AddRange(ReadOnlySpan<Matrix4x4> instances)
+    {
+        if (Count + instances.Length > _instances.Length)
+        {
+            Array.Resize(ref _instances, Math.Max(Count + instances.Length, _instances.Length * 2));
+        }
+
+        instances.CopyTo(_instances.AsSpan(Count));
+        Count += instances.Length;
+    }
+
     internal void Clear() => Count = 0;
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+
+namespace Zorvat.Engine.Rendering;
+
+/// <summary>
+/// Reads part of the scenes' objects into batches, cameras and lights. Several collectors each take a
+/// run of root objects at once: a root's whole hierarchy stays with one collector, so the lazily
+/// refreshed world matrices of one model are never worked out by two threads.
+/// </summary>
+internal sealed class SceneCollector
+{
+    public readonly BatchSet Opaque = new();
+    public readonly BatchSet Transparent = new();
+    public readonly BatchSet Shadows = new();
+    public readonly List<RenderLight> Lights = [];
+    public readonly List<Camera> Cameras = [];
+    public Color AmbientSky;
+    public Color AmbientGround;
+    public bool HasAmbient;
+
+    private ViewFrustum _view;
+    private bool _culls;
+
+    public void Begin(in ViewFrustum? view)
+    {
+        _culls = view.HasValue;
+        _view = view.GetValueOrDefault();
+        Opaque.Clear();
+        Transparent.Clear();
+        Shadows.Clear();
+        Lights.Clear();
+        Cameras.Clear();
+        AmbientSky = Color.Black;
+        AmbientGround = Color.Black;
+        HasAmbient = false;
+    }
+
+    public void End()
+    {
+        Opaque.DropUnused();
+        Transparent.DropUnused();
+        Shadows.DropUnused();
+    }
+
+    public void Visit(GameObject gameObject)
+    {
+        // An inactive object hides its whole subtree.
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Indexed loops: the lists are exposed as interfaces, whose enumerators would allocate per object.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case MeshRenderer renderer:
+                    AddRenderer(renderer, gameObject.Transform.LocalToWorld);
+                    break;
+                case BlobShadow shadow:
+                    AddShadow(shadow, gameObject.Transform.LocalToWorld);
+                    break;
+                case Camera camera:
+                    Cameras.Add(camera);
+                    break;
+                case Light light:
+                    Lights.Add(new RenderLight(light.Transform.Forward, light.Color * light.Intensity));
+                    break;
+                case AmbientLight ambient:
+                    HasAmbient = true;
+                    AmbientSky = Add(AmbientSky, ambient.SkyColor * ambient.Intensity);
+                    AmbientGround = Add(AmbientGround, ambient.GroundColor * ambient.Intensity);
+                    break;
+            }
+        }
+
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].GameObject);
+        }
+    }
+
+    private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
+
+    private void AddRenderer(MeshRenderer renderer, in Matrix4x4 localToWorld)
+    {
+        if (_culls && !_view.Shows(localToWorld))
+        {
+            return;
+        }
+
+        var color = renderer.Color;
+        var material = renderer.SharedMaterial;
+        var set = color.A < 1f ? Transparent : Opaque;
+        set.For(renderer.Shape, color, material?.MainTexture, material?.TextureScale ?? Vector2.One).Add(localToWorld);
+    }
+
+    private void AddShadow(BlobShadow shadow, in Matrix4x4 localToWorld)
+    {
+        // The disc keeps the object's width and place but lies flat: a falling model's shadow stays on the ground.
+        var width = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length();
+        var depth = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length();
+        var flat = Matrix4x4.CreateScale(width, 1f, depth);
+        flat.Translation = localToWorld.Translation;
+        if (_culls && !_view.Shows(flat))
+        {
+            return;
+        }
+
+        Shadows.For(PrimitiveShape.Plane, new Color(0f, 0f, 0f, shadow.Opacity), null, Vector2.One).Add(flat);
+    }
+}
