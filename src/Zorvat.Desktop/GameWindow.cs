@@ -49,6 +49,7 @@ internal sealed class GameWindow
         var world = new World(OpenPreferences());
         MatchScene.Register(world);
         UiGallery.Register(world);
+        EffectGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {

@@ -7,7 +7,7 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> through its camera: the sky, the opaque shapes, the blob shadows
-/// on the ground, then what is see-through, one instanced call per batch. It reads the game's state and
+/// on the ground, what is see-through, then the effects, one instanced call per batch. It reads the game's state and
 /// never changes it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly ShadowShader _shadow = new();
     private readonly SkyDome _sky = new();
+    private readonly BillboardShader _billboards = new();
     private readonly ShapeMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private Matrix4x4[] _modelMatrices = new Matrix4x4[256];
@@ -55,6 +56,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawInstances(batch, _lit.Material);
         }
 
+        // Effects face the camera from both sides of their quads, smoke over the scene and light added to it.
+        Rlgl.DisableBackfaceCulling();
+        _billboards.SetView(position, camera.Transform.Rotation);
+        _billboards.Draw(frame.Billboards, _meshes[PrimitiveShape.Plane]);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        _billboards.Draw(frame.Glows, _meshes[PrimitiveShape.Plane]);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -65,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Dispose();
         _shadow.Dispose();
         _sky.Dispose();
+        _billboards.Dispose();
         _textures.Dispose();
     }
 

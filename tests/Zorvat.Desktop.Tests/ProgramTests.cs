@@ -40,7 +40,7 @@ public sealed class ProgramTests : IDisposable
         var run = ProgramRun.Start(IsolatedEnvironment(), "--scene", "Shop");
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("zorvat: unknown scene 'Shop'; the scenes are MatchScene, UiGallery", run.Errors.Trim());
+        Assert.Equal("zorvat: unknown scene 'Shop'; the scenes are EffectGallery, MatchScene, UiGallery", run.Errors.Trim());
     }
 
     /// <summary>Needs a window: the interface is drawn by the graphics driver over the lit scene, at the size asked for.</summary>

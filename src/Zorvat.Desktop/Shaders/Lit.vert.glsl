@@ -4,7 +4,9 @@
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 // Per instance: raylib feeds each instance's model matrix through the model-matrix slot.
-in mat4 instanceTransform;
+// The same slots in every instanced shader: raylib leaves instancing switched on for them in the mesh it drew,
+// where another shader would otherwise read, say, its normals from there.
+layout(location = 6) in mat4 instanceTransform;
 
 // View times projection: with instancing raylib leaves the model matrix out of it.
 uniform mat4 mvp;

@@ -2,7 +2,9 @@
 
 // The unit plane of a blob shadow, flattened and placed by its instance matrix.
 in vec3 vertexPosition;
-in mat4 instanceTransform;
+// The same slots in every instanced shader: raylib leaves instancing switched on for them in the mesh it drew,
+// where another shader would otherwise read, say, its normals from there.
+layout(location = 6) in mat4 instanceTransform;
 
 uniform mat4 mvp;
 

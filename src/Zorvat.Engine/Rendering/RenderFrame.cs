@@ -25,6 +25,8 @@ public sealed class RenderFrame
     private readonly List<RenderLight> _lights = [];
     private readonly List<GameObject> _roots = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<Billboard> _billboards = [];
+    private readonly List<Billboard> _glows = [];
     private readonly SceneCollector[] _workers;
     private readonly Action<int> _collectRun;
     private bool _hasAmbient;
@@ -57,6 +59,12 @@ public sealed class RenderFrame
 
     /// <summary>The blob shadows as flat unit discs (<see cref="PrimitiveShape.Plane"/>), black at their opacity, one batch per opacity.</summary>
     public IReadOnlyList<ShapeBatch> Shadows => _shadows.Batches;
+
+    /// <summary>Effect pieces that cover what lies behind them (smoke, dust, sprites), drawn after the see-through shapes.</summary>
+    public IReadOnlyList<Billboard> Billboards => _billboards;
+
+    /// <summary>Effect pieces whose light adds to what lies behind (sparks, fire, trails, shots, beams).</summary>
+    public IReadOnlyList<Billboard> Glows => _glows;
 
     public IReadOnlyList<RenderLight> Lights => _lights;
 
@@ -155,6 +163,8 @@ public sealed class RenderFrame
         _shadows.Clear();
         _lights.Clear();
         _cameras.Clear();
+        _billboards.Clear();
+        _glows.Clear();
         _hasAmbient = false;
         _ambientSky = Color.Black;
         _ambientGround = Color.Black;
@@ -166,6 +176,8 @@ public sealed class RenderFrame
             _shadows.Append(worker.Shadows);
             _lights.AddRange(worker.Lights);
             _cameras.AddRange(worker.Cameras);
+            _billboards.AddRange(worker.Billboards);
+            _glows.AddRange(worker.Glows);
             if (worker.HasAmbient)
             {
                 _hasAmbient = true;

@@ -16,6 +16,8 @@ internal sealed class SceneCollector
     public readonly BatchSet Shadows = new();
     public readonly List<RenderLight> Lights = [];
     public readonly List<Camera> Cameras = [];
+    public readonly List<Billboard> Billboards = [];
+    public readonly List<Billboard> Glows = [];
     public Color AmbientSky;
     public Color AmbientGround;
     public bool HasAmbient;
@@ -32,6 +34,8 @@ internal sealed class SceneCollector
         Shadows.Clear();
         Lights.Clear();
         Cameras.Clear();
+        Billboards.Clear();
+        Glows.Clear();
         AmbientSky = Color.Black;
         AmbientGround = Color.Black;
         HasAmbient = false;
@@ -70,6 +74,25 @@ internal sealed class SceneCollector
                 case BlobShadow shadow:
                     AddShadow(shadow, gameObject.Transform.LocalToWorld);
                     break;
+                case ParticleEffect particles:
+                    var into = particles.Additive ? Glows : Billboards;
+                    var first = into.Count;
+                    particles.AddBillboards(into);
+                    KeepInView(into, first);
+                    break;
+                case TrailRenderer trail:
+                    first = Glows.Count;
+                    trail.AddBillboards(Glows);
+                    KeepInView(Glows, first);
+                    break;
+                case LineRenderer line:
+                    first = Glows.Count;
+                    line.AddBillboards(Glows);
+                    KeepInView(Glows, first);
+                    break;
+                case SpriteRenderer sprite:
+                    AddSprite(sprite, gameObject.Transform.LocalToWorld);
+                    break;
                 case Camera camera:
                     Cameras.Add(camera);
                     break;
@@ -104,6 +127,38 @@ internal sealed class SceneCollector
         var material = renderer.SharedMaterial;
         var set = color.A < 1f ? Transparent : Opaque;
         set.For(renderer.Shape, color, material?.MainTexture, material?.TextureScale ?? Vector2.One).Add(localToWorld);
+    }
+
+    /// <summary>Of the pieces an effect has just added from <paramref name="start"/> on, keeps those in view.</summary>
+    private void KeepInView(List<Billboard> into, int start)
+    {
+        if (!_culls)
+        {
+            return;
+        }
+
+        var kept = start;
+        for (var i = start; i < into.Count; i++)
+        {
+            var piece = into[i];
+            var radius = (Vector3.Distance(piece.From, piece.To) + piece.Width) * 0.5f;
+            if (_view.Shows((piece.From + piece.To) * 0.5f, radius))
+            {
+                into[kept++] = piece;
+            }
+        }
+
+        into.RemoveRange(kept, into.Count - kept);
+    }
+
+    private void AddSprite(SpriteRenderer sprite, in Matrix4x4 localToWorld)
+    {
+        var width = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length();
+        var centre = localToWorld.Translation;
+        if (!_culls || _view.Shows(centre, width * 0.5f))
+        {
+            Billboards.Add(new Billboard(centre, centre, width, sprite.Color, sprite.Color));
+        }
     }
 
     private void AddShadow(BlobShadow shadow, in Matrix4x4 localToWorld)

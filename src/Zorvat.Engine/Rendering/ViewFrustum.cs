@@ -48,8 +48,13 @@ internal readonly struct ViewFrustum
             MathF.Max((localToWorld.M11 * localToWorld.M11) + (localToWorld.M12 * localToWorld.M12) + (localToWorld.M13 * localToWorld.M13),
                 (localToWorld.M21 * localToWorld.M21) + (localToWorld.M22 * localToWorld.M22) + (localToWorld.M23 * localToWorld.M23)),
             (localToWorld.M31 * localToWorld.M31) + (localToWorld.M32 * localToWorld.M32) + (localToWorld.M33 * localToWorld.M33));
-        var radius = MathF.Sqrt(scale) * BoxRadius;
-        var offset = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43) - _position;
+        return Shows(new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43), MathF.Sqrt(scale) * BoxRadius);
+    }
+
+    /// <summary>Whether a sphere is in view and big enough on screen to draw.</summary>
+    public bool Shows(Vector3 centre, float radius)
+    {
+        var offset = centre - _position;
         var z = Vector3.Dot(offset, _forward);
         if (z + radius < _near || z - radius > _far)
         {
