@@ -93,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         fixed (Matrix4x4* matrices = _modelMatrices)
         {
-            Raylib.DrawMeshInstanced(_meshes[batch.Shape], material, matrices, instances.Length);
+            Raylib.DrawMeshInstanced(_meshes[batch.Shape, batch.Detail], material, matrices, instances.Length);
         }
     }
 }

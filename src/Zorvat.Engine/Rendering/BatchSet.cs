@@ -14,12 +14,12 @@ internal sealed class BatchSet
 
     public IReadOnlyList<ShapeBatch> Batches => _batches;
 
-    public ShapeBatch For(PrimitiveShape shape, Color color, Texture? texture, Vector2 textureScale)
+    public ShapeBatch For(PrimitiveShape shape, int detail, Color color, Texture? texture, Vector2 textureScale)
     {
-        var key = new Key(shape, color, texture, textureScale);
+        var key = new Key(shape, detail, color, texture, textureScale);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(shape, color, texture, textureScale);
+            batch = new ShapeBatch(shape, detail, color, texture, textureScale);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -34,7 +34,7 @@ internal sealed class BatchSet
         {
             if (batch.Count > 0)
             {
-                For(batch.Shape, batch.Color, batch.Texture, batch.TextureScale).AddRange(batch.Instances);
+                For(batch.Shape, batch.Detail, batch.Color, batch.Texture, batch.TextureScale).AddRange(batch.Instances);
             }
         }
     }
@@ -56,10 +56,10 @@ internal sealed class BatchSet
             if (batch.Count == 0)
             {
                 _batches.RemoveAt(i);
-                _byKey.Remove(new Key(batch.Shape, batch.Color, batch.Texture, batch.TextureScale));
+                _byKey.Remove(new Key(batch.Shape, batch.Detail, batch.Color, batch.Texture, batch.TextureScale));
             }
         }
     }
 
-    private readonly record struct Key(PrimitiveShape Shape, Color Color, Texture? Texture, Vector2 TextureScale);
+    private readonly record struct Key(PrimitiveShape Shape, int Detail, Color Color, Texture? Texture, Vector2 TextureScale);
 }

@@ -150,7 +150,7 @@ public sealed class RenderFrame
         var end = Math.Min(_roots.Count, (run + 1) * _rootsPerRun);
         for (var i = run * _rootsPerRun; i < end; i++)
         {
-            worker.Visit(_roots[i]);
+            worker.VisitRoot(_roots[i]);
         }
 
         worker.End();

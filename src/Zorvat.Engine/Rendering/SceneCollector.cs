@@ -22,6 +22,14 @@ internal sealed class SceneCollector
     public Color AmbientGround;
     public bool HasAmbient;
 
+    /// <summary>A model (a root's hierarchy) smaller on screen than this radius in pixels keeps only its biggest parts.</summary>
+    public const float FarModelPixelRadius = 14f;
+
+    /// <summary>The parts a far model keeps: enough for its body and its side's colour to show.</summary>
+    public const int FarModelParts = 4;
+
+    // The renderers of the model being read, held back until its size on screen is known.
+    private readonly List<Part> _parts = [];
     private ViewFrustum _view;
     private bool _culls;
 
@@ -48,7 +56,28 @@ internal sealed class SceneCollector
         Shadows.DropUnused();
     }
 
-    public void Visit(GameObject gameObject)
+    /// <summary>Reads one root object and everything under it as one model.</summary>
+    public void VisitRoot(GameObject root)
+    {
+        _parts.Clear();
+        Visit(root);
+        if (_parts.Count == 0)
+        {
+            return;
+        }
+
+        if (_culls && _parts.Count > FarModelParts && IsFar())
+        {
+            KeepBiggest(FarModelParts);
+        }
+
+        foreach (var part in _parts)
+        {
+            part.Set.For(part.Shape, part.Detail, part.Color, part.Texture, part.TextureScale).Add(part.LocalToWorld);
+        }
+    }
+
+    private void Visit(GameObject gameObject)
     {
         // An inactive object hides its whole subtree.
         if (!gameObject.ActiveInHierarchy)
@@ -118,7 +147,8 @@ internal sealed class SceneCollector
 
     private void AddRenderer(MeshRenderer renderer, in Matrix4x4 localToWorld)
     {
-        if (_culls && !_view.Shows(localToWorld))
+        var detail = 0;
+        if (_culls && (detail = _view.DetailOf(localToWorld)) < 0)
         {
             return;
         }
@@ -126,7 +156,44 @@ internal sealed class SceneCollector
         var color = renderer.Color;
         var material = renderer.SharedMaterial;
         var set = color.A < 1f ? Transparent : Opaque;
-        set.For(renderer.Shape, color, material?.MainTexture, material?.TextureScale ?? Vector2.One).Add(localToWorld);
+        _parts.Add(new Part(set, renderer.Shape, detail, color, material?.MainTexture, material?.TextureScale ?? Vector2.One, localToWorld, ViewFrustum.RadiusOf(localToWorld)));
+    }
+
+    /// <summary>Whether the sphere around all the model's parts is small on screen.</summary>
+    private bool IsFar()
+    {
+        var centre = Vector3.Zero;
+        foreach (var part in _parts)
+        {
+            centre += part.LocalToWorld.Translation;
+        }
+
+        centre /= _parts.Count;
+        var radius = 0f;
+        foreach (var part in _parts)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(centre, part.LocalToWorld.Translation) + part.Radius);
+        }
+
+        return _view.PixelRadius(centre, radius) < FarModelPixelRadius;
+    }
+
+    /// <summary>Leaves the <paramref name="count"/> biggest parts, in the order the model has them.</summary>
+    private void KeepBiggest(int count)
+    {
+        while (_parts.Count > count)
+        {
+            var smallest = 0;
+            for (var i = 1; i < _parts.Count; i++)
+            {
+                if (_parts[i].Radius < _parts[smallest].Radius)
+                {
+                    smallest = i;
+                }
+            }
+
+            _parts.RemoveAt(smallest);
+        }
     }
 
     /// <summary>Of the pieces an effect has just added from <paramref name="start"/> on, keeps those in view.</summary>
@@ -161,6 +228,8 @@ internal sealed class SceneCollector
         }
     }
 
+    private readonly record struct Part(BatchSet Set, PrimitiveShape Shape, int Detail, Color Color, Texture? Texture, Vector2 TextureScale, Matrix4x4 LocalToWorld, float Radius);
+
     private void AddShadow(BlobShadow shadow, in Matrix4x4 localToWorld)
     {
         // The disc keeps the object's width and place but lies flat: a falling model's shadow stays on the ground.
@@ -173,6 +242,6 @@ internal sealed class SceneCollector
             return;
         }
 
-        Shadows.For(PrimitiveShape.Plane, new Color(0f, 0f, 0f, shadow.Opacity), null, Vector2.One).Add(flat);
+        Shadows.For(PrimitiveShape.Plane, 0, new Color(0f, 0f, 0f, shadow.Opacity), null, Vector2.One).Add(flat);
     }
 }

@@ -3,20 +3,24 @@ using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Engine.Rendering;
 
-/// <summary>Every visible renderer of one shape, colour and texture in a frame: what one instanced draw call covers.</summary>
+/// <summary>Every visible renderer of one shape, level of detail, colour and texture in a frame: what one instanced draw call covers.</summary>
 public sealed class ShapeBatch
 {
     private Matrix4x4[] _instances = new Matrix4x4[16];
 
-    internal ShapeBatch(PrimitiveShape shape, Color color, Texture? texture, Vector2 textureScale)
+    internal ShapeBatch(PrimitiveShape shape, int detail, Color color, Texture? texture, Vector2 textureScale)
     {
         Shape = shape;
+        Detail = detail;
         Color = color;
         Texture = texture;
         TextureScale = textureScale;
     }
 
     public PrimitiveShape Shape { get; }
+
+    /// <summary>How finely the shape's mesh is built: an index of <see cref="PrimitiveMeshes.DetailSegments"/>, 0 the finest.</summary>
+    public int Detail { get; }
 
     public Color Color { get; }
 

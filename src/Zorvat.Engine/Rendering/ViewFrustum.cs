@@ -23,6 +23,7 @@ internal readonly struct ViewFrustum
     private readonly float _near;
     private readonly float _far;
     private readonly float _minimumRadiusPerDistance;
+    private readonly float _radiusPerDistancePerPixel;
 
     public ViewFrustum(Camera camera, Vector2 screenSize, float minimumPixelRadius)
     {
@@ -38,17 +39,48 @@ internal readonly struct ViewFrustum
         _near = camera.NearClipPlane;
         _far = camera.FarClipPlane;
         // A sphere of radius r at distance z covers r / (z * tanY) of half the screen's height.
-        _minimumRadiusPerDistance = minimumPixelRadius * _tanY / (screenSize.Y * 0.5f);
+        _radiusPerDistancePerPixel = _tanY / (screenSize.Y * 0.5f);
+        _minimumRadiusPerDistance = minimumPixelRadius * _radiusPerDistancePerPixel;
     }
 
+    /// <summary>The radius on screen, in pixels, above which a round shape gets each level of detail: the finest at 40 and over.</summary>
+    public static readonly float[] DetailPixelRadius = [40f, 14f];
+
     /// <summary>Whether the shape a local-to-world matrix places is in view and big enough on screen to draw.</summary>
-    public bool Shows(in Matrix4x4 localToWorld)
+    public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld) >= 0;
+
+    /// <summary>
+    /// The level of detail (an index of <see cref="PrimitiveMeshes.DetailSegments"/>) the shape a
+    /// local-to-world matrix places is drawn at, by the size it covers on screen; -1 when it is not drawn.
+    /// </summary>
+    public int DetailOf(in Matrix4x4 localToWorld)
+    {
+        var radius = RadiusOf(localToWorld);
+        var centre = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
+        if (!Shows(centre, radius))
+        {
+            return -1;
+        }
+
+        var pixels = PixelRadius(centre, radius);
+        return pixels >= DetailPixelRadius[0] ? 0 : pixels >= DetailPixelRadius[1] ? 1 : 2;
+    }
+
+    /// <summary>The radius of the sphere around the unit box a local-to-world matrix places.</summary>
+    public static float RadiusOf(in Matrix4x4 localToWorld)
     {
         var scale = MathF.Max(
             MathF.Max((localToWorld.M11 * localToWorld.M11) + (localToWorld.M12 * localToWorld.M12) + (localToWorld.M13 * localToWorld.M13),
                 (localToWorld.M21 * localToWorld.M21) + (localToWorld.M22 * localToWorld.M22) + (localToWorld.M23 * localToWorld.M23)),
             (localToWorld.M31 * localToWorld.M31) + (localToWorld.M32 * localToWorld.M32) + (localToWorld.M33 * localToWorld.M33));
-        return Shows(new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43), MathF.Sqrt(scale) * BoxRadius);
+        return MathF.Sqrt(scale) * BoxRadius;
+    }
+
+    /// <summary>About how many pixels a sphere's radius covers on screen; endless for one around the eye.</summary>
+    public float PixelRadius(Vector3 centre, float radius)
+    {
+        var z = Vector3.Dot(centre - _position, _forward);
+        return z <= radius ? float.PositiveInfinity : radius / (z * _radiusPerDistancePerPixel);
     }
 
     /// <summary>Whether a sphere is in view and big enough on screen to draw.</summary>

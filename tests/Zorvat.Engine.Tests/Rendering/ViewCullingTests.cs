@@ -87,6 +87,35 @@ public sealed class ViewCullingTests
         Assert.Equal(1, frame.Batches.Sum(b => b.Count));
     }
 
+    [Theory]
+    [InlineData(15f, 8)]
+    [InlineData(90f, 4)]
+    public void AFarModelKeepsOnlyItsBiggestPartsAndRoundPartsLoseDetailWithDistance(float distance, int partsDrawn)
+    {
+        var world = WorldWithCamera(out var camera);
+        camera.FarClipPlane = 500f;
+        var unit = new GameObject(world, "Unit");
+        unit.Transform.Position = new Vector3(0f, 0f, distance);
+        for (var i = 0; i < 8; i++)
+        {
+            var part = new GameObject(world, $"Part {i}").AddComponent<MeshRenderer>();
+            part.Shape = PrimitiveShape.Sphere;
+            part.Color = i == 0 ? Color.Blue : Color.White;
+            part.Transform.SetParent(unit.Transform, worldPositionStays: false);
+            part.Transform.LocalPosition = new Vector3(0f, i * 0.2f, 0f);
+            // The body first and biggest, then ever smaller buckles and eyes.
+            part.Transform.LocalScale = new Vector3(0.8f - (i * 0.09f));
+        }
+
+        var frame = new RenderFrame();
+        frame.Collect(world);
+
+        Assert.Equal(partsDrawn, frame.Batches.Sum(b => b.Count));
+        Assert.Contains(frame.Batches, b => b.Color == Color.Blue);
+        var finest = frame.Batches.Min(b => b.Detail);
+        Assert.True(distance < 20f ? finest <= 1 : finest == PrimitiveMeshes.DetailSegments.Length - 1, $"finest detail {finest} at {distance} m");
+    }
+
     [Fact]
     public void ABigSceneReadOnSeveralThreadsKeepsTheOrderOfItsObjects()
     {
