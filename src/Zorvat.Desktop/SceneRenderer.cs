@@ -18,6 +18,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BillboardShader _billboards = new();
     private readonly ShapeMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
+    // The graphics library's names for the blend factors and equations the shadow pass needs.
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlDstAlpha = 0x0304;
+    private const int GlFuncAdd = 0x8006;
+    private const int GlMin = 0x8007;
+
     private Matrix4x4[] _modelMatrices = new Matrix4x4[256];
 
     public void Draw(RenderFrame frame)
@@ -33,7 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var atmosphere = Atmosphere.Of(frame, camera);
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView));
+        var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
+        Raylib.BeginMode3D(view);
         _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
         _lit.SetView(frame, atmosphere, position);
         foreach (var batch in frame.Batches)
@@ -44,10 +52,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // See-through things are seen through one another, so they leave the depth to the solid ones.
         Rlgl.DisableDepthMask();
-        foreach (var batch in frame.Shadows)
+        if (frame.Shadows.Count > 0)
         {
-            _shadow.SetBatch(batch);
-            DrawInstances(batch, _shadow.Material);
+            DrawShadows(frame, view);
         }
 
         foreach (var batch in frame.TransparentBatches)
@@ -76,6 +83,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky.Dispose();
         _billboards.Dispose();
         _textures.Dispose();
+    }
+
+    /// <summary>
+    /// The blob shadows first mark the screen's alpha with the light left at each pixel, the darkest
+    /// shadow winning, then darken the picture by it: a crowd standing close casts one shadow, not
+    /// a black pool of many.
+    /// </summary>
+    private void DrawShadows(RenderFrame frame, Camera3D view)
+    {
+        Rlgl.ColorMask(false, false, false, true);
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOne, GlFuncAdd, GlMin);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var batch in frame.Shadows)
+        {
+            _shadow.SetBatch(batch);
+            DrawInstances(batch, _shadow.Material);
+        }
+
+        Raylib.EndBlendMode();
+        Rlgl.ColorMask(true, true, true, true);
+        Raylib.EndMode3D();
+
+        // Colour times the light left; the alpha goes back to opaque for what follows.
+        Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Color.White);
+        Raylib.EndBlendMode();
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableDepthMask();
     }
 
     private void DrawInstances(ShapeBatch batch, Material material)

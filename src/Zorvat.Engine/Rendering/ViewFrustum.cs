@@ -43,8 +43,8 @@ internal readonly struct ViewFrustum
         _minimumRadiusPerDistance = minimumPixelRadius * _radiusPerDistancePerPixel;
     }
 
-    /// <summary>The radius on screen, in pixels, above which a round shape gets each level of detail: the finest at 80 and over.</summary>
-    public static readonly float[] DetailPixelRadius = [80f, 24f];
+    /// <summary>The radius on screen, in pixels, above which a round shape gets each level of detail: the finest at 48 and over.</summary>
+    public static readonly float[] DetailPixelRadius = [48f, 20f];
 
     /// <summary>Whether the shape a local-to-world matrix places is in view and big enough on screen to draw.</summary>
     public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld) >= 0;
