@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const string BattleFlag = "--battle";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -21,6 +21,8 @@ internal static class CommandLine
           --size WxH             open the window at W x H pixels (default 1280x720)
           --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
           --frames N             draw N frames and exit (1 with --screenshot unless given)
+          --frame-times          at the end, print the frame rate and the median cost of a frame's parts
+          --no-smoothing         draw shapes without smoothed edges (much faster on software graphics)
           --battle               open the window straight into a battle given by the options of zorvat battle below
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
@@ -118,6 +120,12 @@ internal static class CommandLine
                     options = options with { WindowSize = size };
                     i++;
                     break;
+                case "--frame-times":
+                    options = options with { ReportFrameTimes = true };
+                    break;
+                case "--no-smoothing":
+                    options = options with { SmoothEdges = false };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -128,7 +136,7 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// With --battle every option but the window's own (--screenshot, --frames, --size) describes the
+    /// With --battle every option but the window's own (--screenshot, --frames, --size, --frame-times, --no-smoothing) describes the
     /// battle, as for `zorvat battle`; <paramref name="windowArgs"/> keeps the window's.
     /// </summary>
     private static BattleRequest? ParseBattle(IReadOnlyList<string> args, out IReadOnlyList<string> windowArgs, out string error)
@@ -142,9 +150,9 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
-            if (args[i] is not ("--help" or "-h") && i + 1 < args.Count)
+            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing") && i + 1 < args.Count)
             {
                 target.Add(args[++i]);
             }

@@ -61,6 +61,7 @@ internal sealed class GameWindow
         UiGallery.Register(world);
         ShopScreen.Register(world);
         GridScreen.Register(world);
+        EffectGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {
@@ -102,7 +103,7 @@ internal sealed class GameWindow
 
         var (width, height) = options.WindowSize ?? (Width, Height);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.SmoothEdges ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -157,13 +158,18 @@ internal sealed class GameWindow
         }
 
         var exitCode = 0;
+        var profile = _options.ReportFrameTimes ? new FrameProfile() : null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
+            profile?.BeginFrame();
             // A minimised window is the desktop's version of a game sent to the background.
             _world.SetApplicationPaused(Raylib.IsWindowMinimized());
             input.Feed();
             _world.Step(NextFrameTime());
+            profile?.StepDone();
+            _frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _frame.Collect(_world);
+            profile?.CollectDone();
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
             {
@@ -182,11 +188,18 @@ internal sealed class GameWindow
             }
 
             Raylib.EndDrawing();
+            profile?.DrawDone();
             _world.EndFrame();
+            profile?.FrameDone();
             if (last || _world.QuitRequested)
             {
                 break;
             }
+        }
+
+        if (profile is not null)
+        {
+            Console.WriteLine(profile.Report(_frame.Batches.Sum(b => b.Count) + _frame.TransparentBatches.Sum(b => b.Count)));
         }
 
         return exitCode;

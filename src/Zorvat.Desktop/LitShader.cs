@@ -2,13 +2,13 @@ using System.Numerics;
 using Raylib_cs;
 using Zorvat.Engine.Rendering;
 using Material = Raylib_cs.Material;
-using GameColor = Zorvat.Engine.Mathematics.Color;
 
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// The shader every shape is drawn with: per-pixel directional lights over a sky-to-ground ambient,
-/// fed one instance matrix per shape. It owns the material the draw calls use.
+/// The shader every shape is drawn with: per-pixel directional lights over a sky-to-ground ambient, an
+/// optional texture laid on the shape, and haze toward the horizon, fed one instance matrix per shape.
+/// It owns the material the draw calls use.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -20,17 +20,19 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightCount;
     private readonly int _lightDirections;
     private readonly int _lightColors;
+    private readonly int _cameraPosition;
+    private readonly int _fogColor;
+    private readonly int _fogStart;
+    private readonly int _fogDensity;
+    private readonly int _textureScale;
+    private readonly Texture2D _white;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private Material _material;
 
     public LitShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read("Lit.vert.glsl"), ShaderSource.Read("Lit.frag.glsl"));
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The lit shader did not compile or link; the graphics driver's message is above.");
-        }
+        var shader = ShaderProgram.Load("Lit");
 
         // raylib's instanced draw feeds the instance matrices to the attribute at this slot.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -39,39 +41,55 @@ internal sealed unsafe class LitShader : IDisposable
         _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
         _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
         _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
-
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
+        _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogStart = Raylib.GetShaderLocation(shader, "fogStart");
+        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        _textureScale = Raylib.GetShaderLocation(shader, "textureScale");
+        _material = ShaderProgram.Material(shader);
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     public Material Material => _material;
 
-    /// <summary>The colour the next draw calls use.</summary>
-    public void SetColor(GameColor color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
+    /// <summary>The colour and texture the next draw calls use.</summary>
+    public void SetBatch(ShapeBatch batch, GpuTextures textures)
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibColor.From(batch.Color);
+        map->Texture = batch.Texture is { } texture ? textures[texture] : _white;
+        Raylib.SetShaderValue(_material.Shader, _textureScale, batch.TextureScale, ShaderUniformDataType.Vec2);
+    }
 
-    public void SetLighting(RenderFrame frame)
+    public void SetView(RenderFrame frame, in Atmosphere atmosphere, Vector3 cameraPosition)
     {
         var shader = _material.Shader;
         var count = Math.Min(frame.Lights.Count, MaxLights);
         for (var i = 0; i < count; i++)
         {
             _directions[i] = RaylibCoordinates.Direction(frame.Lights[i].Direction);
-            _colors[i] = Linear(frame.Lights[i].Color);
+            _colors[i] = ShaderProgram.Linear(frame.Lights[i].Color);
         }
 
-        Raylib.SetShaderValue(shader, _ambientSky, Linear(frame.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _ambientGround, Linear(frame.AmbientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _ambientSky, ShaderProgram.Linear(frame.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _ambientGround, ShaderProgram.Linear(frame.AmbientGround), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
             Raylib.SetShaderValueV(shader, _lightDirections, _directions, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(shader, _lightColors, _colors, ShaderUniformDataType.Vec3, count);
         }
+
+        Raylib.SetShaderValue(shader, _cameraPosition, RaylibCoordinates.Point(cameraPosition), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogColor, atmosphere.Horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogStart, atmosphere.FogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, _fogDensity, atmosphere.FogDensity, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadMaterial(_material);
-
-    /// <summary>Authored colours are sRGB; the shader adds light in linear space.</summary>
-    private static Vector3 Linear(GameColor c) =>
-        new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
+    public void Dispose()
+    {
+        // The albedo slot may hold a texture the texture cache owns; the material must not free it.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material);
+    }
 }

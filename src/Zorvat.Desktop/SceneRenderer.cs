@@ -1,17 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorvat.Engine.Rendering;
+using Material = Raylib_cs.Material;
 
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/> through its camera: one instanced call per shape and colour.
-/// It reads the game's state and never changes it.
+/// Draws a <see cref="RenderFrame"/> through its camera: the sky, the opaque shapes, the blob shadows
+/// on the ground, what is see-through, then the effects, one instanced call per batch. It reads the game's state and
+/// never changes it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader _shader = new();
+    private readonly LitShader _lit = new();
+    private readonly ShadowShader _shadow = new();
+    private readonly SkyDome _sky = new();
+    private readonly BillboardShader _billboards = new();
     private readonly ShapeMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    // The graphics library's names for the blend factors and equations the shadow pass needs.
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlDstAlpha = 0x0304;
+    private const int GlFuncAdd = 0x8006;
+    private const int GlMin = 0x8007;
+
     private Matrix4x4[] _modelMatrices = new Matrix4x4[256];
 
     public void Draw(RenderFrame frame)
@@ -23,25 +36,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        var position = camera.Transform.Position;
+        var atmosphere = Atmosphere.Of(frame, camera);
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(RaylibCoordinates.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView));
-        _shader.SetLighting(frame);
+        var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
+        Raylib.BeginMode3D(view);
+        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
+        _lit.SetView(frame, atmosphere, position);
         foreach (var batch in frame.Batches)
         {
-            DrawBatch(batch);
+            _lit.SetBatch(batch, _textures);
+            DrawInstances(batch, _lit.Material);
         }
 
+        // See-through things are seen through one another, so they leave the depth to the solid ones.
+        Rlgl.DisableDepthMask();
+        if (frame.Shadows.Count > 0)
+        {
+            DrawShadows(frame, view);
+        }
+
+        foreach (var batch in frame.TransparentBatches)
+        {
+            _lit.SetBatch(batch, _textures);
+            DrawInstances(batch, _lit.Material);
+        }
+
+        // Effects face the camera from both sides of their quads, smoke over the scene and light added to it.
+        Rlgl.DisableBackfaceCulling();
+        _billboards.SetView(position, camera.Transform.Rotation);
+        _billboards.Draw(frame.Billboards, _meshes[PrimitiveShape.Plane]);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        _billboards.Draw(frame.Glows, _meshes[PrimitiveShape.Plane]);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _lit.Dispose();
+        _shadow.Dispose();
+        _sky.Dispose();
+        _billboards.Dispose();
+        _textures.Dispose();
     }
 
-    private void DrawBatch(ShapeBatch batch)
+    /// <summary>
+    /// The blob shadows first mark the screen's alpha with the light left at each pixel, the darkest
+    /// shadow winning, then darken the picture by it: a crowd standing close casts one shadow, not
+    /// a black pool of many.
+    /// </summary>
+    private void DrawShadows(RenderFrame frame, Camera3D view)
+    {
+        Rlgl.ColorMask(false, false, false, true);
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOne, GlFuncAdd, GlMin);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var batch in frame.Shadows)
+        {
+            _shadow.SetBatch(batch);
+            DrawInstances(batch, _shadow.Material);
+        }
+
+        Raylib.EndBlendMode();
+        Rlgl.ColorMask(true, true, true, true);
+        Raylib.EndMode3D();
+
+        // Colour times the light left; the alpha goes back to opaque for what follows.
+        Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Color.White);
+        Raylib.EndBlendMode();
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableDepthMask();
+    }
+
+    private void DrawInstances(ShapeBatch batch, Material material)
     {
         var instances = batch.Instances;
         if (_modelMatrices.Length < instances.Length)
@@ -54,10 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _modelMatrices[i] = RaylibCoordinates.ModelMatrix(instances[i]);
         }
 
-        _shader.SetColor(batch.Color);
         fixed (Matrix4x4* matrices = _modelMatrices)
         {
-            Raylib.DrawMeshInstanced(_meshes[batch.Shape], _shader.Material, matrices, instances.Length);
+            Raylib.DrawMeshInstanced(_meshes[batch.Shape, batch.Detail], material, matrices, instances.Length);
         }
     }
 }

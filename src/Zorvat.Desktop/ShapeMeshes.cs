@@ -3,7 +3,7 @@ using Zorvat.Engine.Rendering;
 
 namespace Zorvat.Desktop;
 
-/// <summary>One uploaded mesh per primitive shape, shared by every renderer of that shape.</summary>
+/// <summary>One uploaded mesh per primitive shape and level of detail, shared by every renderer of that shape.</summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
     private readonly Mesh[] _meshes;
@@ -11,14 +11,21 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new Mesh[shapes.Length];
+        var levels = PrimitiveMeshes.DetailSegments;
+        _meshes = new Mesh[shapes.Length * levels.Length];
         foreach (var shape in shapes)
         {
-            _meshes[(int)shape] = Upload(PrimitiveMeshes.Build(shape));
+            for (var detail = 0; detail < levels.Length; detail++)
+            {
+                _meshes[((int)shape * levels.Length) + detail] = Upload(PrimitiveMeshes.Build(shape, levels[detail]));
+            }
         }
     }
 
-    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+    /// <summary>The finest mesh of a shape.</summary>
+    public Mesh this[PrimitiveShape shape] => this[shape, 0];
+
+    public Mesh this[PrimitiveShape shape, int detail] => _meshes[((int)shape * PrimitiveMeshes.DetailSegments.Length) + detail];
 
     public void Dispose()
     {

@@ -55,11 +55,12 @@ public sealed class CommandLineTests
     [Fact]
     public void ABattleTakesTheBattleOptionsAndLeavesTheWindowItsOwn()
     {
-        var options = CommandLine.Parse(["--battle", "--level", "3", "--seed", "7", "--screenshot", "b.png", "--frames", "90", "--size", "800x600"], out var error);
+        var options = CommandLine.Parse(["--battle", "--level", "3", "--frame-times", "--seed", "7", "--screenshot", "b.png", "--no-smoothing", "--frames", "90", "--size", "800x600"], out var error);
 
         Assert.Equal("", error);
         Assert.Equal((3, 7), (options!.Battle!.Level, options.Battle.Seed));
         Assert.Equal(("b.png", 90, (800, 600)), (options.ScreenshotPath, options.FrameLimit, options.WindowSize));
+        Assert.Equal((true, false), (options.ReportFrameTimes, options.SmoothEdges));
         Assert.Null(options.Scene);
     }
 }

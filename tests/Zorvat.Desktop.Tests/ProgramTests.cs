@@ -45,7 +45,7 @@ public sealed class ProgramTests : IDisposable
 
         // Every screen adds its visual test scenes; the list names them in order.
         var listed = run.Errors.Trim()[Lead.Length..].Split(", ");
-        Assert.Subset(listed.ToHashSet(), new HashSet<string> { "Desert", "LoadingScreen", "MatchScene", "UiGallery", "ShopScreen", "GridScreen" });
+        Assert.Subset(listed.ToHashSet(), new HashSet<string> { "Desert", "LoadingScreen", "MatchScene", "UiGallery", "ShopScreen", "GridScreen", "EffectGallery" });
         Assert.Equal(listed.Order(), listed);
     }
 

@@ -32,6 +32,23 @@ public sealed class LineRenderer : Component
 
     public int PositionCount => _positions.Length;
 
+    /// <summary>The line's pieces from its first point to its last.</summary>
+    public void AddBillboards(List<Billboard> into)
+    {
+        var count = _positions.Length;
+        var toWorld = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+        for (var i = 1; i < count; i++)
+        {
+            var from = Vector3.Transform(_positions[i - 1], toWorld);
+            var to = Vector3.Transform(_positions[i], toWorld);
+            if (from != to)
+            {
+                var fromColor = Color.Lerp(StartColor, EndColor, (i - 1) / (float)(count - 1));
+                into.Add(new Billboard(from, to, _width, fromColor, Color.Lerp(StartColor, EndColor, i / (float)(count - 1))));
+            }
+        }
+    }
+
     /// <summary>Replaces the points with a copy of <paramref name="positions"/>.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {

@@ -10,6 +10,12 @@ public static class PrimitiveMeshes
 {
     public const int DefaultSegments = 16;
 
+    /// <summary>
+    /// Slices of the round shapes at each level of detail, finest first: triangles cost the software
+    /// renderer more than anything, and a far part needs only a few of them to read as round.
+    /// </summary>
+    public static readonly int[] DetailSegments = [DefaultSegments, 8, 5];
+
     private const float Half = 0.5f;
 
     public static MeshData Build(PrimitiveShape shape, int segments = DefaultSegments)

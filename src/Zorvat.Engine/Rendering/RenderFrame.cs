@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -5,26 +6,65 @@ namespace Zorvat.Engine.Rendering;
 
 /// <summary>
 /// What the window draws this frame, read from the loaded scenes: the camera to look through, the
-/// lights, and the visible renderers grouped by shape and colour. It only reads the scenes, so a paused
-/// game still draws; one instance is refilled every frame, keeping its buffers.
+/// lights, and the renderers in view grouped by shape, colour and texture. Shapes outside the view, or
+/// too small on screen to matter, are left out. It only reads the scenes, so a paused game still draws;
+/// one instance is refilled every frame, keeping its buffers, with big scenes read on several threads
+/// (the batches come out in the same order either way).
 /// </summary>
 public sealed class RenderFrame
 {
     /// <summary>The ambient of a world whose scenes have no <see cref="AmbientLight"/>.</summary>
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.38f);
 
-    private readonly Dictionary<(PrimitiveShape, Color), ShapeBatch> _batchesByKey = [];
-    private readonly List<ShapeBatch> _batches = [];
+    // Below this many roots per thread, handing out the work costs more than it saves.
+    private const int RootsPerWorker = 200;
+
+    private readonly BatchSet _opaque = new();
+    private readonly BatchSet _transparent = new();
+    private readonly BatchSet _shadows = new();
     private readonly List<RenderLight> _lights = [];
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Billboard> _billboards = [];
+    private readonly List<Billboard> _glows = [];
+    private readonly SceneCollector[] _workers;
+    private readonly Action<int> _collectRun;
     private bool _hasAmbient;
     private Color _ambientSky;
     private Color _ambientGround;
+    private ViewFrustum? _view;
+    private int _rootsPerRun;
+    private Vector2 _screenSize = new(1280f, 720f);
+    private float _minimumPixelRadius = 1f;
+
+    public RenderFrame()
+    {
+        _workers = new SceneCollector[Math.Clamp(Environment.ProcessorCount, 1, 8)];
+        for (var i = 0; i < _workers.Length; i++)
+        {
+            _workers[i] = new SceneCollector();
+        }
+
+        _collectRun = CollectRun;
+    }
 
     /// <summary>The enabled camera with the highest depth; the first found wins a tie; null when there is none.</summary>
     public Camera? Camera { get; private set; }
 
-    /// <summary>The non-empty batches; a batch keeps its place in the list from frame to frame while it stays in use.</summary>
-    public IReadOnlyList<ShapeBatch> Batches => _batches;
+    /// <summary>The non-empty batches of opaque colours; a batch keeps its place in the list from frame to frame while it stays in use.</summary>
+    public IReadOnlyList<ShapeBatch> Batches => _opaque.Batches;
+
+    /// <summary>The batches whose colour lets what is behind show through (alpha below 1): drawn after the opaque ones.</summary>
+    public IReadOnlyList<ShapeBatch> TransparentBatches => _transparent.Batches;
+
+    /// <summary>The blob shadows as flat unit discs (<see cref="PrimitiveShape.Plane"/>), black at their opacity, one batch per opacity.</summary>
+    public IReadOnlyList<ShapeBatch> Shadows => _shadows.Batches;
+
+    /// <summary>Effect pieces that cover what lies behind them (smoke, dust, sprites), drawn after the see-through shapes.</summary>
+    public IReadOnlyList<Billboard> Billboards => _billboards;
+
+    /// <summary>Effect pieces whose light adds to what lies behind (sparks, fire, trails, shots, beams).</summary>
+    public IReadOnlyList<Billboard> Glows => _glows;
 
     public IReadOnlyList<RenderLight> Lights => _lights;
 
@@ -32,100 +72,130 @@ public sealed class RenderFrame
 
     public Color AmbientGround => _hasAmbient ? _ambientGround : DefaultAmbient;
 
+    /// <summary>The size in pixels of the screen the frame is drawn on, which shapes the view.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set => _screenSize = value.X >= 1f && value.Y >= 1f && float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The screen a frame is drawn on needs at least one pixel each way.");
+    }
+
+    /// <summary>A shape whose bounding sphere would be a smaller circle than this (in pixels) is left out; 0 keeps everything in view.</summary>
+    public float MinimumPixelRadius
+    {
+        get => _minimumPixelRadius;
+        set => _minimumPixelRadius = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The smallest radius drawn must be a finite number of pixels >= 0.");
+    }
+
     public void Collect(World world)
     {
-        foreach (var batch in _batches)
-        {
-            batch.Clear();
-        }
-
-        _lights.Clear();
-        Camera = null;
-        _hasAmbient = false;
-        _ambientSky = Color.Black;
-        _ambientGround = Color.Black;
-
+        _roots.Clear();
         foreach (var scene in world.Scenes.AllScenes())
         {
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++)
             {
-                Visit(roots[i]);
+                _roots.Add(roots[i]);
             }
         }
 
-        DropUnusedBatches();
-    }
-
-    private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
-
-    private void Visit(GameObject gameObject)
-    {
-        // An inactive object hides its whole subtree.
-        if (!gameObject.ActiveInHierarchy)
+        // The view is judged by last frame's cameras; when the one seen turns out to be new, once more through it.
+        var judgedBy = ViewOf(_cameras);
+        Read(judgedBy);
+        if (Camera is not null && Camera != judgedBy)
         {
-            return;
-        }
-
-        // Indexed loops: the lists are exposed as interfaces, whose enumerators would allocate per object.
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            switch (component)
-            {
-                case MeshRenderer renderer:
-                    BatchFor(renderer.Shape, renderer.Color).Add(gameObject.Transform.LocalToWorld);
-                    break;
-                case Camera camera when Camera is null || camera.Depth > Camera.Depth:
-                    Camera = camera;
-                    break;
-                case Light light:
-                    _lights.Add(new RenderLight(light.Transform.Forward, light.Color * light.Intensity));
-                    break;
-                case AmbientLight ambient:
-                    _hasAmbient = true;
-                    _ambientSky = Add(_ambientSky, ambient.SkyColor * ambient.Intensity);
-                    _ambientGround = Add(_ambientGround, ambient.GroundColor * ambient.Intensity);
-                    break;
-            }
-        }
-
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Visit(children[i].GameObject);
+            Read(Camera);
         }
     }
 
-    private ShapeBatch BatchFor(PrimitiveShape shape, Color color)
+    /// <summary>The enabled camera of the highest depth among <paramref name="cameras"/>, the first of equals.</summary>
+    private static Camera? ViewOf(List<Camera> cameras)
     {
-        if (!_batchesByKey.TryGetValue((shape, color), out var batch))
+        Camera? view = null;
+        foreach (var camera in cameras)
         {
-            batch = new ShapeBatch(shape, color);
-            _batchesByKey.Add((shape, color), batch);
-            _batches.Add(batch);
-        }
-
-        return batch;
-    }
-
-    private void DropUnusedBatches()
-    {
-        // Colours that fade or flash would otherwise leave a trail of empty batches behind.
-        for (var i = _batches.Count - 1; i >= 0; i--)
-        {
-            var batch = _batches[i];
-            if (batch.Count == 0)
+            if (camera.IsActiveAndEnabled && (view is null || camera.Depth > view.Depth))
             {
-                _batches.RemoveAt(i);
-                _batchesByKey.Remove((batch.Shape, batch.Color));
+                view = camera;
             }
         }
+
+        return view;
+    }
+
+    private void Read(Camera? judgedBy)
+    {
+        _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius);
+        var runs = Math.Clamp(_roots.Count / RootsPerWorker, 1, _workers.Length);
+        _rootsPerRun = (_roots.Count + runs - 1) / runs;
+        if (runs == 1)
+        {
+            CollectRun(0);
+        }
+        else
+        {
+            Parallel.For(0, runs, _collectRun);
+        }
+
+        Merge(runs);
+    }
+
+    private void CollectRun(int run)
+    {
+        var worker = _workers[run];
+        worker.Begin(_view);
+        var end = Math.Min(_roots.Count, (run + 1) * _rootsPerRun);
+        for (var i = run * _rootsPerRun; i < end; i++)
+        {
+            worker.VisitRoot(_roots[i]);
+        }
+
+        worker.End();
+    }
+
+    private void Merge(int runs)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _shadows.Clear();
+        _lights.Clear();
+        _cameras.Clear();
+        _billboards.Clear();
+        _glows.Clear();
+        _hasAmbient = false;
+        _ambientSky = Color.Black;
+        _ambientGround = Color.Black;
+        for (var run = 0; run < runs; run++)
+        {
+            var worker = _workers[run];
+            _opaque.Append(worker.Opaque);
+            _transparent.Append(worker.Transparent);
+            _shadows.Append(worker.Shadows);
+            _lights.AddRange(worker.Lights);
+            _cameras.AddRange(worker.Cameras);
+            _billboards.AddRange(worker.Billboards);
+            _glows.AddRange(worker.Glows);
+            if (worker.HasAmbient)
+            {
+                _hasAmbient = true;
+                _ambientSky = new Color(_ambientSky.R + worker.AmbientSky.R, _ambientSky.G + worker.AmbientSky.G, _ambientSky.B + worker.AmbientSky.B);
+                _ambientGround = new Color(_ambientGround.R + worker.AmbientGround.R, _ambientGround.G + worker.AmbientGround.G, _ambientGround.B + worker.AmbientGround.B);
+            }
+        }
+
+        // Workers left idle this frame let go of their batches, so a shrinking battle does not keep them.
+        for (var run = runs; run < _workers.Length; run++)
+        {
+            _workers[run].Begin(null);
+            _workers[run].End();
+        }
+
+        Camera = ViewOf(_cameras);
+        _opaque.DropUnused();
+        _transparent.DropUnused();
+        _shadows.DropUnused();
     }
 }

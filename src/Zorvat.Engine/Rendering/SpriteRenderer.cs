@@ -3,7 +3,10 @@ using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Engine.Rendering;
 
-/// <summary>A flat picture in the scene (a selection ring, a glow), tinted by <see cref="Color"/>.</summary>
+/// <summary>
+/// A flat picture in the scene (a selection ring, a glow), tinted by <see cref="Color"/>, facing the
+/// camera and as wide as its object's scale; one without pixels shows as a soft round glow.
+/// </summary>
 public sealed class SpriteRenderer : Component
 {
     public Sprite? Sprite { get; set; }

@@ -25,6 +25,12 @@ public sealed class BattleMapData : IValidatedAsset
     public MapCastle[] _castles = [];
     public MapMount[] _mounts = [];
 
+    /// <summary>Water around and under the ground; none for a dry field.</summary>
+    public MapWater? _water;
+
+    /// <summary>How many metres one repeat of the ground's grain covers.</summary>
+    public float _groundGrainSize = 12f;
+
     /// <summary>The cells area mode lists units in; none leaves every search on the side lists.</summary>
     public MapFieldAreas? _fieldAreas;
 
@@ -33,6 +39,11 @@ public sealed class BattleMapData : IValidatedAsset
         if (!(_groundSize.X > 0f && _groundSize.Y > 0f))
         {
             throw context.InField("_groundSize").Fail($"the ground needs a positive width and depth, not {_groundSize}");
+        }
+
+        if (!(_groundGrainSize > 0f && float.IsFinite(_groundGrainSize)))
+        {
+            throw context.InField("_groundGrainSize").Fail($"a repeat of the ground's grain needs a positive size in metres, not {_groundGrainSize}");
         }
 
         if (_fieldOfView is <= 0f or >= 180f)

@@ -10,6 +10,11 @@ namespace Zorvat.Game.Data;
 public sealed class GameDatabase : IValidatedAsset
 {
     public GameObject? _battleFlagTemplate;
+
+    // The effects of units whose own templates name none: a blow landing, a heal, a fall.
+    public GameObject? _hitEffect;
+    public GameObject? _healEffect;
+    public GameObject? _deathEffect;
     public LevelZorvatData[] _levels = [];
     public int _unlockedAtStart;
     public GridSlot[] _units = [];
@@ -41,6 +46,12 @@ public sealed class GameDatabase : IValidatedAsset
     public IReadOnlyList<SpecialItem> Specials => _specials;
 
     public GameObject? BattleFlagTemplate => _battleFlagTemplate;
+
+    public GameObject? HitEffect => _hitEffect;
+
+    public GameObject? HealEffect => _healEffect;
+
+    public GameObject? DeathEffect => _deathEffect;
 
     public IReadOnlyList<Sprite> Flags => _flags;
 

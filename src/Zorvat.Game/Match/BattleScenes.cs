@@ -25,6 +25,13 @@ public static class BattleScenes
     public const int ObstacleLayer = 14;
     public const string MeshCombinerPlayerName = "MeshCombinerPlayer";
     public const string MeshCombinerEnemyName = "MeshCombinerEnemy";
+    public const string GroundShader = "Ground";
+    private const int GroundGrainTexels = 256;
+    private const int GroundGrainSeed = 7;
+    private const float WaterReach = 12f;
+
+    // Under the field's plane, so the two never fight over the same pixels.
+    private const float FarGroundDrop = 0.01f;
 
     /// <summary>Registers one scene per map file with the world's scene manager; returns their names.</summary>
     public static IReadOnlyList<string> Register(World world, AssetCatalog catalog)
@@ -122,10 +129,49 @@ public static class BattleScenes
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Shape = PrimitiveShape.Plane;
         renderer.Color = map._groundColor;
+        renderer.SharedMaterial = new Material(GroundShader)
+        {
+            MainTexture = GrainTexture.Create(GroundGrainTexels, GroundGrainSeed),
+            TextureScale = map._groundSize / map._groundGrainSize,
+        };
+        if (map._water is { } water)
+        {
+            AddWater(world, map, water);
+        }
+        else
+        {
+            AddFarGround(world, map, renderer);
+        }
+
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = Vector3.One;
         slab.Center = new Vector3(0f, -0.5f, 0f);
         return slab;
+    }
+
+    /// <summary>Water as a plane wide enough to reach the horizon from any view of the field.</summary>
+    private static void AddWater(World world, BattleMapData map, MapWater water)
+    {
+        var go = new GameObject(world, "Water");
+        go.Transform.Position = new Vector3(0f, water._height, 0f);
+        go.Transform.LocalScale = new Vector3(map._groundSize.X * WaterReach, 1f, map._groundSize.Y * WaterReach);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Plane;
+        renderer.Color = water._color;
+    }
+
+    /// <summary>The same ground, seen only, running on past the field's edge to the haze of the horizon.</summary>
+    private static void AddFarGround(World world, BattleMapData map, MeshRenderer field)
+    {
+        var go = new GameObject(world, "Far ground");
+        go.Transform.Position = new Vector3(0f, -FarGroundDrop, 0f);
+        go.Transform.LocalScale = new Vector3(map._groundSize.X * WaterReach, 1f, map._groundSize.Y * WaterReach);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Plane;
+        renderer.Color = field.Color;
+        var material = field.SharedMaterial!.Copy();
+        material.TextureScale *= WaterReach;
+        renderer.SharedMaterial = material;
     }
 
     private static Collider? AddObstacle(World world, MapObstacle obstacle)

@@ -57,9 +57,9 @@ public partial class Character
         }
 
         lives -= amount;
-        if (dieParticles is not null)
+        if ((dieParticles ?? Manager?.Database?.HitEffect) is { } hitEffect)
         {
-            var effect = Spawn(dieParticles, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);
+            var effect = Spawn(hitEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);
             effect.Transform.Rotate(Vector3.UnitY, Engine.Mathematics.EngineRandom.Range(20f, 160f));
             Retire(effect, HitEffectSeconds);
         }
@@ -134,9 +134,9 @@ public partial class Character
         }
 
         lives = MathF.Min(_maxLives, lives + amount);
-        if (showparticles && _healParticles is not null)
+        if (showparticles && (_healParticles ?? Manager?.Database?.HealEffect) is { } healEffect)
         {
-            Retire(Spawn(_healParticles, Transform.Position, Transform.Rotation), HitEffectSeconds);
+            Retire(Spawn(healEffect, Transform.Position, Transform.Rotation), HitEffectSeconds);
         }
     }
 

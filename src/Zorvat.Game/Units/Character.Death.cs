@@ -196,19 +196,19 @@ public partial class Character
 
     private void SpawnDeathEffect()
     {
-        if (_dieEffect is null)
+        if ((_dieEffect ?? Manager?.Database?.DeathEffect) is not { } dieEffect)
         {
             return;
         }
 
         if (Manager?.GameSetup.Pooling == true)
         {
-            var effect = World.Pools.Take(_dieEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);
+            var effect = World.Pools.Take(dieEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);
             World.Pools.Return(effect, DeathEffectSeconds);
         }
         else
         {
-            World.Destroy(World.Instantiate(_dieEffect, Transform.Position, Transform.Rotation), DeathEffectSeconds);
+            World.Destroy(World.Instantiate(dieEffect, Transform.Position, Transform.Rotation), DeathEffectSeconds);
         }
     }
 }

@@ -88,6 +88,54 @@ public sealed class RenderFrameTests
     }
 
     [Fact]
+    public void SeeThroughColoursAndTexturesGetBatchesOfTheirOwn()
+    {
+        var world = new World();
+        var grain = new Texture(1, 1, [200, 200, 200, 255]);
+        AddRenderer(world, "Solid", PrimitiveShape.Plane, Blue);
+        AddRenderer(world, "Glass", PrimitiveShape.Plane, Blue with { A = 0.5f });
+        AddRenderer(world, "Sand", PrimitiveShape.Plane, Blue).SharedMaterial = new Material("Ground") { MainTexture = grain, TextureScale = new Vector2(4f, 3f) };
+        AddRenderer(world, "Far sand", PrimitiveShape.Plane, Blue).SharedMaterial = new Material("Ground") { MainTexture = grain, TextureScale = new Vector2(40f, 30f) };
+        AddRenderer(world, "Untextured", PrimitiveShape.Plane, Blue).SharedMaterial = new Material("Ground");
+
+        var frame = Collect(world);
+
+        Assert.Equal(
+            [(null, Vector2.One, 2), (grain, new Vector2(4f, 3f), 1), (grain, new Vector2(40f, 30f), 1)],
+            frame.Batches.Select(b => (b.Texture, b.TextureScale, b.Count)));
+        Assert.Equal(0.5f, Assert.Single(frame.TransparentBatches).Color.A);
+    }
+
+    [Fact]
+    public void ABlobShadowLiesFlatAtItsObjectAsWideAsItsScale()
+    {
+        var world = new World();
+        var unit = new GameObject(world, "Unit");
+        unit.Transform.Position = new Vector3(3f, 0f, -2f);
+        // A unit falling over: its shadow must not tilt up off the ground with it.
+        unit.Transform.Rotation = Rotation.Euler(70f, 40f, 0f);
+        unit.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var shadow = new GameObject(world, "Shadow");
+        shadow.Transform.SetParent(unit.Transform, worldPositionStays: false);
+        shadow.Transform.LocalScale = new Vector3(0.8f, 0.02f, 1.2f);
+        shadow.AddComponent<BlobShadow>().Opacity = 0.3f;
+        new GameObject(world, "Other").AddComponent<BlobShadow>();
+
+        var frame = Collect(world);
+
+        Assert.Empty(frame.Batches);
+        Assert.Equal([(0.3f, 1), (0.45f, 1)], frame.Shadows.Select(b => (b.Color.A, b.Count)));
+        Assert.All(frame.Shadows, b => Assert.Equal((PrimitiveShape.Plane, 0f), (b.Shape, b.Color.R)));
+        var disc = frame.Shadows[0].Instances[0];
+        var comparer = new VectorComparer(1e-4f);
+        Assert.Equal(new Vector3(3f, 0f, -2f), disc.Translation, comparer);
+        Assert.Equal(new Vector3(1.6f, 0f, 0f), Vector3.TransformNormal(Vector3.UnitX, disc), comparer);
+        Assert.Equal(Vector3.UnitY, Vector3.TransformNormal(Vector3.UnitY, disc), comparer);
+        Assert.Equal(new Vector3(0f, 0f, 2.4f), Vector3.TransformNormal(Vector3.UnitZ, disc), comparer);
+        Assert.Contains("Shadow opacity on 'Other'", Assert.Throws<ArgumentOutOfRangeException>(() => world.Find("Other")!.GetComponent<BlobShadow>()!.Opacity = 1.5f).Message);
+    }
+
+    [Fact]
     public void TheHighestEnabledCameraIsTheView()
     {
         var world = new World();

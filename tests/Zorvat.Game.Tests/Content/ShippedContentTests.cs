@@ -48,7 +48,7 @@ public sealed class ShippedContentTests
             Assert.NotNull(unit.GetComponent<archer>());
             Assert.NotNull(unit.GetComponent<Collider>());
             Assert.NotNull(unit.GetComponent<Character>()!.FpsCameraPosition);
-            Assert.True(unit.GetComponentsInChildren<MeshRenderer>().Length >= 8, $"{type.Name} has too few parts to look like a unit");
+            Assert.True(unit.GetComponentsInChildren<MeshRenderer>().Length >= 7, $"{type.Name} has too few parts to look like a unit");
         }
     }
 

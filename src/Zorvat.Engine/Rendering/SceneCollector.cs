@@ -1,0 +1,247 @@
+using System.Numerics;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+
+namespace Zorvat.Engine.Rendering;
+
+/// <summary>
+/// Reads part of the scenes' objects into batches, cameras and lights. Several collectors each take a
+/// run of root objects at once: a root's whole hierarchy stays with one collector, so the lazily
+/// refreshed world matrices of one model are never worked out by two threads.
+/// </summary>
+internal sealed class SceneCollector
+{
+    public readonly BatchSet Opaque = new();
+    public readonly BatchSet Transparent = new();
+    public readonly BatchSet Shadows = new();
+    public readonly List<RenderLight> Lights = [];
+    public readonly List<Camera> Cameras = [];
+    public readonly List<Billboard> Billboards = [];
+    public readonly List<Billboard> Glows = [];
+    public Color AmbientSky;
+    public Color AmbientGround;
+    public bool HasAmbient;
+
+    /// <summary>A model (a root's hierarchy) smaller on screen than this radius in pixels keeps only its biggest parts.</summary>
+    public const float FarModelPixelRadius = 14f;
+
+    /// <summary>The parts a far model keeps: enough for its body and its side's colour to show.</summary>
+    public const int FarModelParts = 4;
+
+    // The renderers of the model being read, held back until its size on screen is known.
+    private readonly List<Part> _parts = [];
+    private ViewFrustum _view;
+    private bool _culls;
+
+    public void Begin(in ViewFrustum? view)
+    {
+        _culls = view.HasValue;
+        _view = view.GetValueOrDefault();
+        Opaque.Clear();
+        Transparent.Clear();
+        Shadows.Clear();
+        Lights.Clear();
+        Cameras.Clear();
+        Billboards.Clear();
+        Glows.Clear();
+        AmbientSky = Color.Black;
+        AmbientGround = Color.Black;
+        HasAmbient = false;
+    }
+
+    public void End()
+    {
+        Opaque.DropUnused();
+        Transparent.DropUnused();
+        Shadows.DropUnused();
+    }
+
+    /// <summary>Reads one root object and everything under it as one model.</summary>
+    public void VisitRoot(GameObject root)
+    {
+        _parts.Clear();
+        Visit(root);
+        if (_parts.Count == 0)
+        {
+            return;
+        }
+
+        if (_culls && _parts.Count > FarModelParts && IsFar())
+        {
+            KeepBiggest(FarModelParts);
+        }
+
+        foreach (var part in _parts)
+        {
+            part.Set.For(part.Shape, part.Detail, part.Color, part.Texture, part.TextureScale).Add(part.LocalToWorld);
+        }
+    }
+
+    private void Visit(GameObject gameObject)
+    {
+        // An inactive object hides its whole subtree.
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Indexed loops: the lists are exposed as interfaces, whose enumerators would allocate per object.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case MeshRenderer renderer:
+                    AddRenderer(renderer, gameObject.Transform.LocalToWorld);
+                    break;
+                case BlobShadow shadow:
+                    AddShadow(shadow, gameObject.Transform.LocalToWorld);
+                    break;
+                case ParticleEffect particles:
+                    var into = particles.Additive ? Glows : Billboards;
+                    var first = into.Count;
+                    particles.AddBillboards(into);
+                    KeepInView(into, first);
+                    break;
+                case TrailRenderer trail:
+                    first = Glows.Count;
+                    trail.AddBillboards(Glows);
+                    KeepInView(Glows, first);
+                    break;
+                case LineRenderer line:
+                    first = Glows.Count;
+                    line.AddBillboards(Glows);
+                    KeepInView(Glows, first);
+                    break;
+                case SpriteRenderer sprite:
+                    AddSprite(sprite, gameObject.Transform.LocalToWorld);
+                    break;
+                case Camera camera:
+                    Cameras.Add(camera);
+                    break;
+                case Light light:
+                    Lights.Add(new RenderLight(light.Transform.Forward, light.Color * light.Intensity));
+                    break;
+                case AmbientLight ambient:
+                    HasAmbient = true;
+                    AmbientSky = Add(AmbientSky, ambient.SkyColor * ambient.Intensity);
+                    AmbientGround = Add(AmbientGround, ambient.GroundColor * ambient.Intensity);
+                    break;
+            }
+        }
+
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].GameObject);
+        }
+    }
+
+    private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
+
+    private void AddRenderer(MeshRenderer renderer, in Matrix4x4 localToWorld)
+    {
+        var detail = 0;
+        if (_culls && (detail = _view.DetailOf(localToWorld)) < 0)
+        {
+            return;
+        }
+
+        var color = renderer.Color;
+        var material = renderer.SharedMaterial;
+        var set = color.A < 1f ? Transparent : Opaque;
+        _parts.Add(new Part(set, renderer.Shape, detail, color, material?.MainTexture, material?.TextureScale ?? Vector2.One, localToWorld, ViewFrustum.RadiusOf(localToWorld)));
+    }
+
+    /// <summary>Whether the sphere around all the model's parts is small on screen.</summary>
+    private bool IsFar()
+    {
+        var centre = Vector3.Zero;
+        foreach (var part in _parts)
+        {
+            centre += part.LocalToWorld.Translation;
+        }
+
+        centre /= _parts.Count;
+        var radius = 0f;
+        foreach (var part in _parts)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(centre, part.LocalToWorld.Translation) + part.Radius);
+        }
+
+        return _view.PixelRadius(centre, radius) < FarModelPixelRadius;
+    }
+
+    /// <summary>Leaves the <paramref name="count"/> biggest parts, in the order the model has them.</summary>
+    private void KeepBiggest(int count)
+    {
+        while (_parts.Count > count)
+        {
+            var smallest = 0;
+            for (var i = 1; i < _parts.Count; i++)
+            {
+                if (_parts[i].Radius < _parts[smallest].Radius)
+                {
+                    smallest = i;
+                }
+            }
+
+            _parts.RemoveAt(smallest);
+        }
+    }
+
+    /// <summary>Of the pieces an effect has just added from <paramref name="start"/> on, keeps those in view.</summary>
+    private void KeepInView(List<Billboard> into, int start)
+    {
+        if (!_culls)
+        {
+            return;
+        }
+
+        var kept = start;
+        for (var i = start; i < into.Count; i++)
+        {
+            var piece = into[i];
+            var radius = (Vector3.Distance(piece.From, piece.To) + piece.Width) * 0.5f;
+            if (_view.Shows((piece.From + piece.To) * 0.5f, radius))
+            {
+                into[kept++] = piece;
+            }
+        }
+
+        into.RemoveRange(kept, into.Count - kept);
+    }
+
+    private void AddSprite(SpriteRenderer sprite, in Matrix4x4 localToWorld)
+    {
+        var width = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length();
+        var centre = localToWorld.Translation;
+        if (!_culls || _view.Shows(centre, width * 0.5f))
+        {
+            Billboards.Add(new Billboard(centre, centre, width, sprite.Color, sprite.Color));
+        }
+    }
+
+    private readonly record struct Part(BatchSet Set, PrimitiveShape Shape, int Detail, Color Color, Texture? Texture, Vector2 TextureScale, Matrix4x4 LocalToWorld, float Radius);
+
+    private void AddShadow(BlobShadow shadow, in Matrix4x4 localToWorld)
+    {
+        // The disc keeps the object's width and place but lies flat: a falling model's shadow stays on the ground.
+        var width = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length();
+        var depth = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length();
+        var flat = Matrix4x4.CreateScale(width, 1f, depth);
+        flat.Translation = localToWorld.Translation;
+        if (_culls && !_view.Shows(flat))
+        {
+            return;
+        }
+
+        Shadows.For(PrimitiveShape.Plane, 0, new Color(0f, 0f, 0f, shadow.Opacity), null, Vector2.One).Add(flat);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Zorvat.Engine.Mathematics;
+
+namespace Zorvat.Engine.Rendering;
+
+/// <summary>
+/// What a camera can see on a screen of a given shape, for leaving out what lies outside the view or
+/// would cover less than a pixel or so. Shapes are judged by the sphere around their unit box.
+/// </summary>
+internal readonly struct ViewFrustum
+{
+    // Half the diagonal of the unit box every primitive fills.
+    private const float BoxRadius = 0.8661f;
+
+    private readonly Vector3 _position;
+    private readonly Vector3 _right;
+    private readonly Vector3 _up;
+    private readonly Vector3 _forward;
+    private readonly float _tanX;
+    private readonly float _tanY;
+    private readonly float _secX;
+    private readonly float _secY;
+    private readonly float _near;
+    private readonly float _far;
+    private readonly float _minimumRadiusPerDistance;
+    private readonly float _radiusPerDistancePerPixel;
+
+    public ViewFrustum(Camera camera, Vector2 screenSize, float minimumPixelRadius)
+    {
+        var rotation = camera.Transform.Rotation;
+        _position = camera.Transform.Position;
+        _right = Vector3.Transform(Vector3.UnitX, rotation);
+        _up = Vector3.Transform(Vector3.UnitY, rotation);
+        _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _tanX = _tanY * (screenSize.X / screenSize.Y);
+        _secX = MathF.Sqrt(1f + (_tanX * _tanX));
+        _secY = MathF.Sqrt(1f + (_tanY * _tanY));
+        _near = camera.NearClipPlane;
+        _far = camera.FarClipPlane;
+        // A sphere of radius r at distance z covers r / (z * tanY) of half the screen's height.
+        _radiusPerDistancePerPixel = _tanY / (screenSize.Y * 0.5f);
+        _minimumRadiusPerDistance = minimumPixelRadius * _radiusPerDistancePerPixel;
+    }
+
+    /// <summary>The radius on screen, in pixels, above which a round shape gets each level of detail: the finest at 48 and over.</summary>
+    public static readonly float[] DetailPixelRadius = [48f, 20f];
+
+    /// <summary>Whether the shape a local-to-world matrix places is in view and big enough on screen to draw.</summary>
+    public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld) >= 0;
+
+    /// <summary>
+    /// The level of detail (an index of <see cref="PrimitiveMeshes.DetailSegments"/>) the shape a
+    /// local-to-world matrix places is drawn at, by the size it covers on screen; -1 when it is not drawn.
+    /// </summary>
+    public int DetailOf(in Matrix4x4 localToWorld)
+    {
+        var radius = RadiusOf(localToWorld);
+        var centre = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
+        if (!Shows(centre, radius))
+        {
+            return -1;
+        }
+
+        var pixels = PixelRadius(centre, radius);
+        return pixels >= DetailPixelRadius[0] ? 0 : pixels >= DetailPixelRadius[1] ? 1 : 2;
+    }
+
+    /// <summary>The radius of the sphere around the unit box a local-to-world matrix places.</summary>
+    public static float RadiusOf(in Matrix4x4 localToWorld)
+    {
+        var scale = MathF.Max(
+            MathF.Max((localToWorld.M11 * localToWorld.M11) + (localToWorld.M12 * localToWorld.M12) + (localToWorld.M13 * localToWorld.M13),
+                (localToWorld.M21 * localToWorld.M21) + (localToWorld.M22 * localToWorld.M22) + (localToWorld.M23 * localToWorld.M23)),
+            (localToWorld.M31 * localToWorld.M31) + (localToWorld.M32 * localToWorld.M32) + (localToWorld.M33 * localToWorld.M33));
+        return MathF.Sqrt(scale) * BoxRadius;
+    }
+
+    /// <summary>About how many pixels a sphere's radius covers on screen; endless for one around the eye.</summary>
+    public float PixelRadius(Vector3 centre, float radius)
+    {
+        var z = Vector3.Dot(centre - _position, _forward);
+        return z <= radius ? float.PositiveInfinity : radius / (z * _radiusPerDistancePerPixel);
+    }
+
+    /// <summary>Whether a sphere is in view and big enough on screen to draw.</summary>
+    public bool Shows(Vector3 centre, float radius)
+    {
+        var offset = centre - _position;
+        var z = Vector3.Dot(offset, _forward);
+        if (z + radius < _near || z - radius > _far)
+        {
+            return false;
+        }
+
+        // Each side plane through the eye: the distance of the centre outside it, against the radius.
+        var x = MathF.Abs(Vector3.Dot(offset, _right));
+        var y = MathF.Abs(Vector3.Dot(offset, _up));
+        if (x - (z * _tanX) > radius * _secX || y - (z * _tanY) > radius * _secY)
+        {
+            return false;
+        }
+
+        return z <= radius || radius >= z * _minimumRadiusPerDistance;
+    }
+}
