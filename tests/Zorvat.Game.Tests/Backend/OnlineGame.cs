@@ -79,6 +79,8 @@ public sealed class OnlineGame : IDisposable
         return game;
     }
 
+    private const int QuietFrames = 5;
+
     public void Frame()
     {
         World.Step(1f / 60f);
@@ -101,8 +103,15 @@ public sealed class OnlineGame : IDisposable
         }
     }
 
-    /// <summary>Waits until every call the game made has been answered, and the answers' own calls too.</summary>
-    public void Settle() => Until(() => BackendClient.Of(World)!.Pending == 0, "every call to be answered");
+    /// <summary>
+    /// Waits until every call the game made has been answered, and the answers' own calls too: no call
+    /// may be open for several frames running, since some answers start their next call a frame later.
+    /// </summary>
+    public void Settle()
+    {
+        var quiet = 0;
+        Until(() => (quiet = BackendClient.Of(World)!.Pending == 0 ? quiet + 1 : 0) >= QuietFrames, "every call to be answered");
+    }
 
     /// <summary>The app sent to the background and brought back: the backend reads everything again.</summary>
     public void ReturnToForeground()
