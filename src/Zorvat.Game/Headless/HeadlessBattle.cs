@@ -4,6 +4,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
@@ -63,6 +64,8 @@ public sealed class HeadlessBattle
         var scenes = BattleScenes.Register(world, catalog);
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
         var database = setup.Database ?? throw new InvalidOperationException("The global setup names no database.");
+        // The flags give the enemy its colour and fly over the armies, here as in the menu's battles.
+        FlagPainter.PaintAll(database.Flags);
         if (request.CloneAmount > 0)
         {
             setup._cloneAmount = request.CloneAmount;

@@ -17,7 +17,8 @@ public static class FlagPainter
         (new Color(0.78f, 0.16f, 0.14f), new Color(0.98f, 0.78f, 0.24f)),
         (new Color(0.16f, 0.34f, 0.78f), new Color(0.95f, 0.95f, 0.95f)),
         (new Color(0.20f, 0.52f, 0.26f), new Color(0.96f, 0.86f, 0.40f)),
-        (new Color(0.86f, 0.68f, 0.34f), new Color(0.40f, 0.24f, 0.12f)),
+        // Dark, so that an army under it stands out on sand and snow alike.
+        (new Color(0.14f, 0.13f, 0.15f), new Color(0.90f, 0.84f, 0.66f)),
         (new Color(0.44f, 0.18f, 0.54f), new Color(0.10f, 0.10f, 0.12f)),
         (new Color(0.12f, 0.56f, 0.62f), new Color(0.98f, 0.60f, 0.20f)),
     ];

@@ -11,6 +11,8 @@ public sealed class Flag : Component, IBattleFlag
     /// <summary>How far above a carrier without a holder node the flag flies.</summary>
     public const float Height = 5f;
 
+    public const string ClothShader = "Flag";
+
     public MeshRenderer? _flag;
 
     [NonSerialized]
@@ -24,9 +26,12 @@ public sealed class Flag : Component, IBattleFlag
     public void Setup(Sprite flag, Character owner)
     {
         _owner = owner;
-        if (flag.Texture is { } source && _flag?.Material is { } material)
+        if (flag.Texture is { } source && _flag is not null)
         {
+            // The cloth's own material: every side's flag shows its own picture.
+            var material = _flag.Material ?? new Material(ClothShader);
             material.MainTexture = Cut(source, flag.Rect);
+            _flag.SharedMaterial = material;
         }
     }
 
