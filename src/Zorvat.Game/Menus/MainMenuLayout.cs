@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Menus;
@@ -80,6 +81,14 @@ public static class MainMenuLayout
         });
         menu._currentFlag = current.Component;
         menu._currentTeamColor = swatch.Component;
+
+        var achievements = UiBuilder.Button(bar, "Achievements", "\u2606  Achievements").Anchor(AnchorPreset.Right).Size(300f, 76f).Position(-660f, 0f)
+            .Add<AchievementsButton>();
+        achievements.OnClick(() =>
+        {
+            menu.PlayUI();
+            achievements.GameObject.GetComponent<AchievementsButton>()!.ShowAchievements();
+        });
     }
 
     private static void BuildHome(RectTransform home, MainMenu menu, GameDatabase database, UIPanel levels, Dictionary<string, UIPanel> registered)
