@@ -34,11 +34,7 @@ public sealed class AdNetwork
 
     public bool IsInitialized { get; private set; }
 
-    public string GameId { get; private set; } = "";
-
     public bool DebugLogging { get; set; }
-
-    public AdNetworkSettings Settings => _settings;
 
     public void Initialize(string gameId)
     {
@@ -47,7 +43,6 @@ public sealed class AdNetwork
             throw new ArgumentException($"Ad network '{Name}' takes a 7-digit game id, not '{gameId}'.", nameof(gameId));
         }
 
-        GameId = gameId;
         IsInitialized = true;
         Debug($"initialised for game {gameId}");
         StartLoad();

@@ -1,6 +1,5 @@
 using Zorvat.Engine.Core;
 using Zorvat.Game.Data;
-using Zorvat.Game.Economy;
 using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Ads;
@@ -23,7 +22,7 @@ public static class AdScreens
     }
 
     /// <summary>The settings' networks, loading at once, always filled and never failing.</summary>
-    public static AdSettings Dependable(AdSettings settings) => new()
+    private static AdSettings Dependable(AdSettings settings) => new()
     {
         _gameId = settings.GameId,
         _slogans = [.. settings.Slogans],
@@ -47,32 +46,9 @@ public static class AdScreens
         save.Data.LastAd = waitLeft > 0f ? DateTime.Now.AddSeconds(waitLeft - setup.AdsTimeLimit) : DateTime.MinValue;
         save.Save();
         var settings = setup.Ads ?? throw new InvalidOperationException("The global setup names no ad settings.");
-        AdService.Create(world, Dependable(settings), setup.Database!.Units);
+        // A fixed draw, so every run shows the same ad.
+        AdService.Create(world, Dependable(settings), setup.Database!.Units, new Random(3));
         MatchScene.BuildBackdrop(world);
         return MainMenuLayout.Build(world, setup).GameObject;
-    }
-
-    /// <summary>Opens the shop once the menu has started, and plays its rewarded ad when asked to.</summary>
-    private sealed class AdShowcase : Component
-    {
-        public bool _playAd;
-
-        private bool _opened;
-
-        protected override void Update()
-        {
-            if (_opened)
-            {
-                return;
-            }
-
-            _opened = true;
-            var menu = GetComponent<MainMenu>()!;
-            menu.Open(GetComponentsInChildren<UIPanel>(includeInactive: true).First(p => p.Name == MainMenu.ShopPanelName));
-            if (_playAd)
-            {
-                GetComponentInChildren<AdsButton>(includeInactive: true)!.ShowAd();
-            }
-        }
     }
 }

@@ -10,7 +10,7 @@ public static class AdButtonView
     public const float Width = 250f;
 
     /// <summary>The rewarded ad with a waiting time, locked and counting down while the wait lasts.</summary>
-    public static AdsButton AdsButton(RectTransform parent, int reward)
+    public static AdsButton BuildAdsButton(RectTransform parent, int reward)
     {
         var button = Chip(parent, "Ads button", "BONUS GOLD", out var value);
         button.Add<CanvasGroup>();
@@ -25,7 +25,7 @@ public static class AdButtonView
     }
 
     /// <summary>The shop's own ad: no waiting time, its reward always shown.</summary>
-    public static UiNode<Button> ShopAd(RectTransform parent, Shop shop)
+    public static UiNode<Button> BuildShopAd(RectTransform parent, Shop shop)
     {
         var button = Chip(parent, "Ad button", "WATCH AN AD", out var value);
         value.Value = "+" + shop._adsGoldReward.ToString(CultureInfo.InvariantCulture);

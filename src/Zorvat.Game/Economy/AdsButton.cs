@@ -41,7 +41,7 @@ public sealed class AdsButton : Component
     /// <summary>Local time, as the save keeps <c>LastAd</c>.</summary>
     private DateTime Now => (AdService.Of(World)?.Clock ?? TimeProvider.System).GetLocalNow().DateTime;
 
-    public static AdsButton Build(RectTransform parent, int reward) => AdButtonView.AdsButton(parent, reward);
+    public static AdsButton Build(RectTransform parent, int reward) => AdButtonView.BuildAdsButton(parent, reward);
 
     /// <summary>The time left as minutes and two-digit seconds, each rounded down: 75.5 s is "1:15".</summary>
     public static string Countdown(float timeLeft)

@@ -33,7 +33,7 @@ public static class ShopView
         shop._goldText = GoldChip(root, theme);
         // On the tabs' row, clear of the menu's own top bar over the shop's header.
         new UiNode<RectTransform>(AdsButton.Build(root, AdsReward).GetComponent<RectTransform>()!).Anchor(AnchorPreset.TopRight).Position(-40f, 136f);
-        AdButtonView.ShopAd(root, shop).Anchor(AnchorPreset.TopRight).Position(-60f - AdButtonView.Width, 136f);
+        AdButtonView.BuildShopAd(root, shop).Anchor(AnchorPreset.TopRight).Position(-60f - AdButtonView.Width, 136f);
 
         var tabs = new Button[PageNames.Length];
         var pages = new GameObject[PageNames.Length];

@@ -9,13 +9,13 @@ namespace Zorvat.Game.Tests.Ads;
 
 /// <summary>
 /// A menu with an ads time limit, the ad service with two networks of the given fill, and the shop's
-/// ads button, on a clock of its own that the frames move. Ads are ready at once when filled, run 2 s and can be skipped after 1 s.
+/// ads button, on a clock of its own that the frames move. Ads load at once unless told, when filled, run 2 s and can be skipped after 1 s.
 /// </summary>
 internal sealed class AdRig : IDisposable
 {
     public const int Reward = 150;
 
-    public AdRig(float limit = 600f, float primaryFill = 1f, float fallbackFill = 1f, float failRate = 0f, double? secondsSinceLastAd = null)
+    public AdRig(float limit = 600f, float primaryFill = 1f, float fallbackFill = 1f, float failRate = 0f, double? secondsSinceLastAd = null, float loadSeconds = 0f)
     {
         Menu = new MenuRig(new GameDatabase { _units = [MenuRig.Unit("Peasant", gold: 0), MenuRig.Unit("Knight", gold: 500)], _unlockedAtStart = 1 });
         Menu.Setup._adsTimeLimit = limit;
@@ -27,8 +27,8 @@ internal sealed class AdRig : IDisposable
         {
             _gameId = "1234567",
             _slogans = ["Fear the charge."],
-            _primary = Network(primaryFill, failRate),
-            _fallback = Network(fallbackFill, failRate),
+            _primary = Network(primaryFill, failRate, loadSeconds),
+            _fallback = Network(fallbackFill, failRate, loadSeconds),
         };
         Ads = AdService.Create(World, Settings, Menu.Database.Units);
         Ads.Clock = Clock;
@@ -67,6 +67,6 @@ internal sealed class AdRig : IDisposable
 
     public void Dispose() => Menu.Dispose();
 
-    private static AdNetworkSettings Network(float fill, float failRate) =>
-        new() { _loadSeconds = 0f, _fillRate = fill, _failRate = failRate, _lengthSeconds = 2f, _skipAfterSeconds = 1f };
+    private static AdNetworkSettings Network(float fill, float failRate, float loadSeconds) =>
+        new() { _loadSeconds = loadSeconds, _fillRate = fill, _failRate = failRate, _lengthSeconds = 2f, _skipAfterSeconds = 1f };
 }

@@ -10,6 +10,31 @@ namespace Zorvat.Game.Tests.Ads;
 public sealed class AdScreenTests
 {
     [Fact]
+    public void TheMenuSceneStartsTheAdServiceOnceWithThePrimaryNetworkInitialised()
+    {
+        var world = new World();
+        EventSystem.Install(world);
+        var save = Path.Combine(Path.GetTempPath(), $"zorvat-ads-{Guid.NewGuid():N}.dat");
+        try
+        {
+            SceneFlow.Register(world, savePath: save);
+            world.Scenes.LoadScene(MatchScene.Name);
+            var host = new HeadlessHost(world, 60f);
+            host.RunFrames(2);
+            var ads = AdService.Of(world)!;
+            world.Scenes.LoadScene(MatchScene.Name);
+            host.RunFrames(2);
+
+            Assert.True(ads.Primary.IsInitialized);
+            Assert.Same(ads, Assert.Single(world.FindObjectsOfType<AdService>(includeInactive: true)));
+        }
+        finally
+        {
+            File.Delete(save);
+        }
+    }
+
+    [Fact]
     public void AServiceMadeWhileASceneIsBuiltPlaysItsAdOverEveryOtherCanvas()
     {
         var world = new World();
