@@ -74,6 +74,8 @@ public sealed class AdNetwork
         }
 
         Debug($"showing '{placement}'");
+        // The next ad loads once this one has ended.
+        _loadLeft = float.PositiveInfinity;
         _overlay.Play(_creative(Name), _settings, result =>
         {
             Debug($"'{placement}' ended: {result}");
@@ -85,7 +87,7 @@ public sealed class AdNetwork
     /// <summary>Advances a load by real seconds: the game's own clock stops while an ad plays.</summary>
     public void Tick(float realSeconds)
     {
-        if (!IsInitialized || _loaded || _overlay.IsPlaying)
+        if (!IsInitialized || _loaded)
         {
             return;
         }
