@@ -6,6 +6,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
+using Zorvat.Game.Ads;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
 
@@ -60,6 +61,7 @@ internal sealed class GameWindow
 
         UiGallery.Register(world);
         ShopScreen.Register(world);
+        AdScreens.Register(world);
         GridScreen.Register(world);
         EffectGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;

@@ -1,6 +1,7 @@
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Audio;
 using Zorvat.Engine.Physics;
+using Zorvat.Game.Ads;
 
 namespace Zorvat.Game.Data;
 
@@ -40,6 +41,7 @@ public sealed class GameSetup : IValidatedAsset
     public AudioMixer? _mixer;
     public AudioClip? _hitmarkAudio;
     public GameDatabase? _database;
+    public AdSettings? _ads;
 
     public string AllyTag => _allyTag;
 
@@ -104,6 +106,9 @@ public sealed class GameSetup : IValidatedAsset
     public AudioClip? HitmarkAudio => _hitmarkAudio;
 
     public GameDatabase? Database => _database;
+
+    /// <summary>The advertisement networks' settings; a setup without them shows no ads.</summary>
+    public AdSettings? Ads => _ads;
 
     /// <summary>Checks the values a battle cannot run without: layers that exist and a database.</summary>
     public void Validate(ReadContext context)

@@ -1,5 +1,6 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Ads;
 using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
@@ -24,6 +25,7 @@ public sealed class Shop : Component
     public Text? _goldText;
     public GameObject[] _pages = [];
     public Button[] _tabs = [];
+    public int _adsGoldReward = 50;
 
     [NonSerialized]
     private readonly List<ShopButton> _units = [];
@@ -126,6 +128,15 @@ public sealed class Shop : Component
         _upgrades.Add(card);
     }
 
+    /// <summary>The shop's own rewarded ad, from the primary network only and with no waiting time.</summary>
+    public void ShowAd()
+    {
+        if (AdService.Of(World) is { } ads && ads.Primary.IsReady())
+        {
+            ads.Primary.Show(AdNetwork.DefaultPlacement, result => AdReward.Handle(World, result, _adsGoldReward));
+        }
+    }
+
     public void OpenRentPanel(GridSlot unit, ShopButton card) => _rentPanel?.Show(unit, card);
 
     /// <summary>Shows one of the shop's pages (units, epic units, upgrades, specials) and marks its tab.</summary>
@@ -142,6 +153,7 @@ public sealed class Shop : Component
     /// <summary>The cards are made when the shop starts, once the scene's save has loaded.</summary>
     protected override void Start()
     {
+        AdService.Of(World)?.InitializePrimary(debugLogging: true);
         InitShop();
         _save = MenuLinks.Save(World);
         _save.OnDataChange += ShowGold;

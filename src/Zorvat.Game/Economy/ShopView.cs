@@ -14,6 +14,9 @@ public static class ShopView
     public static readonly Color EpicColor = new(0.74f, 0.42f, 0.98f);
     public static readonly Color OwnedColor = new(0.38f, 0.80f, 0.44f);
 
+    /// <summary>Gold for an ad from the shop's ads button, the one with a waiting time.</summary>
+    public const int AdsReward = 150;
+
     private static readonly string[] PageNames = ["Units", "Epic Units", "Upgrades", "Specials"];
 
     public static Shop Build(RectTransform parent, GameSetup setup)
@@ -28,6 +31,9 @@ public static class ShopView
         UiBuilder.Text(root, "Subtitle", "New troops, upgrades and specials for your army", theme.SmallFontSize).Color(theme.MutedText)
             .Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.TopLeft).Size(800f, 36f).Position(42f, 84f);
         shop._goldText = GoldChip(root, theme);
+        // On the tabs' row, clear of the menu's own top bar over the shop's header.
+        new UiNode<RectTransform>(AdsButton.Build(root, AdsReward).GetComponent<RectTransform>()!).Anchor(AnchorPreset.TopRight).Position(-40f, 136f);
+        AdButtonView.BuildShopAd(root, shop).Anchor(AnchorPreset.TopRight).Position(-60f - AdButtonView.Width, 136f);
 
         var tabs = new Button[PageNames.Length];
         var pages = new GameObject[PageNames.Length];

@@ -5,6 +5,7 @@ using Zorvat.Engine.Input;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Ads;
 using Zorvat.Game.Data;
 using Zorvat.Game.Persistence;
 
@@ -137,6 +138,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     protected override void Awake()
     {
         Instance = this;
+        AdService.Initialize(World, _setup);
         foreach (var panel in GetComponentsInChildren<UIPanel>(includeInactive: true))
         {
             if (panel.OpenByDefault)

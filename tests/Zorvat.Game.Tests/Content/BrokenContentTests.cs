@@ -24,6 +24,8 @@ public sealed class BrokenContentTests
     [InlineData("GameSetup.json", "\"_allyTargetLayer\": [10]", "\"_allyTargetLayer\": [40]", "GameSetup.json, entry 'GameSetup', field '_allyTargetLayer[0]': 40 is not a layer 0..31")]
     [InlineData("GameSetup.json", "\"_hitmarkAudio\": \"Hitmark\"", "\"_hitmarkAudio\": \"Boom\"", "GameSetup.json, entry 'GameSetup', field '_hitmarkAudio': there is no sound 'Boom'")]
     [InlineData("GameSetup.json", "\"friction\": 0.8", "\"grip\": 0.8", "GameSetup.json, entry 'GameSetup', field '_ragdollMaterial.grip'")]
+    [InlineData("AdSettings.json", "\"_gameId\": \"4718290\"", "\"_gameId\": \"47182\"", "AdSettings.json, entry 'AdSettings', field '_gameId': '47182' is not a 7-digit number")]
+    [InlineData("AdSettings.json", "\"_fillRate\": 0.85", "\"_fillRate\": 1.5", "AdSettings.json, entry 'AdSettings._primary', field '_fillRate': fill rate 1.5 is not from 0 to 1")]
     public void ABrokenFileNamesItsFileEntryAndField(string file, string find, string replace, string expected)
     {
         using var content = new ContentCopy();
