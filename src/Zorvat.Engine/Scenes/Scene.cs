@@ -27,6 +27,9 @@ public sealed class Scene
 
     internal IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>Objects built in this dormant scene and then kept across loads: they wake with it.</summary>
+    internal List<GameObject> KeptWhileDormant { get; } = [];
+
     internal void AddRoot(GameObject go)
     {
         if (!_roots.Contains(go))

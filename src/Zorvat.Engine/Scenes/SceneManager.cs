@@ -128,6 +128,11 @@ public sealed class SceneManager
             return;
         }
 
+        if (root.Scene is { IsDormant: true } building)
+        {
+            building.KeptWhileDormant.Add(root);
+        }
+
         root.Scene?.RemoveRoot(root);
         root.SetSceneRecursive(Persistent);
         Persistent.AddRoot(root);
@@ -255,6 +260,15 @@ public sealed class SceneManager
             _world.Lifecycle.RefreshActivation(root);
         }
 
+        foreach (var kept in scene.KeptWhileDormant)
+        {
+            if (!kept.IsDestroyed)
+            {
+                _world.Lifecycle.RefreshActivation(kept);
+            }
+        }
+
+        scene.KeptWhileDormant.Clear();
         SceneLoaded?.Invoke(scene, mode);
     }
 

@@ -22,6 +22,30 @@ public sealed class SceneLoadTests
         }
     }
 
+    [Theory]
+    [InlineData(LoadSceneMode.Single)]
+    [InlineData(LoadSceneMode.Additive)]
+    public void AnObjectKeptAcrossLoadsWhileItsSceneIsBuiltWakesWithThatScene(LoadSceneMode mode)
+    {
+        var world = new World();
+        var host = new HeadlessHost(world, 30f);
+        world.Scenes.Register("Menu", _ =>
+        {
+            var kept = new GameObject(world, "kept");
+            kept.AddComponent<Marker>();
+            world.Scenes.DontDestroyOnLoad(kept);
+            Assert.False(kept.GetComponent<Marker>()!.WasAwoken);
+        });
+
+        world.Scenes.LoadSceneAsync("Menu", mode);
+        host.Frame();
+        host.Frame();
+
+        var found = world.Find("kept");
+        Assert.NotNull(found);
+        Assert.True(found.ActiveInHierarchy && found.GetComponent<Marker>()!.WasAwoken);
+    }
+
     [Fact]
     public void AdditiveLoadBuildsOverFramesWithProgressAndWaitsForActivation()
     {
