@@ -24,6 +24,7 @@ public sealed class GameDatabase : IValidatedAsset
     public SpecialItem[] _specials = [];
     public int _defaultFlag;
     public Sprite[] _flags = [];
+    public FlagDesign[] _flagDesigns = [];
     public string[] _loadingImages = [];
     public string[] _loadingHints = [];
     public StatType[] _stats = [];
@@ -54,6 +55,9 @@ public sealed class GameDatabase : IValidatedAsset
     public GameObject? DeathEffect => _deathEffect;
 
     public IReadOnlyList<Sprite> Flags => _flags;
+
+    /// <summary>How each flag is painted, one design per flag in the same order.</summary>
+    public IReadOnlyList<FlagDesign> FlagDesigns => _flagDesigns;
 
     public int DefaultFlag => _defaultFlag;
 
@@ -93,6 +97,11 @@ public sealed class GameDatabase : IValidatedAsset
         if (_unlockedAtStart < 0 || _unlockedAtStart > _units.Length)
         {
             throw context.InField("_unlockedAtStart").Fail($"{_unlockedAtStart} is not between 0 and the {_units.Length} unit types");
+        }
+
+        if (_flagDesigns.Length != _flags.Length)
+        {
+            throw context.InField("_flagDesigns").Fail($"{_flagDesigns.Length} designs for {_flags.Length} flags: each flag needs one, in the same order");
         }
 
         if (_flags.Length > 0 && (_defaultFlag < 0 || _defaultFlag >= _flags.Length))

@@ -77,7 +77,7 @@ public sealed class GameDataTests
                   "_units": ["Units/Knight", "Units/Archer"], "_unlockedAtStart": 1,
                   "_levels": ["Levels/Level1"],
                   "_healthLevels": { "_level1": 10, "_gold1": 50, "_level2": 10, "_gold2": 75, "_level3": 30, "_gold3": 100 },
-                  "_flags": ["Flags/Red", "Flags/Blue"], "_defaultFlag": 1,
+                  "_flags": ["Flags/Red", "Flags/Blue"], "_flagDesigns": [{}, { "_pattern": "Cross" }], "_defaultFlag": 1,
                   "_loadingImages": ["Loading/Desert"], "_loadingHints": ["Archers win from afar."]
                 }
                 """));
