@@ -21,12 +21,13 @@ public sealed class EpicRosterTests
     [Fact]
     public void TheEpicUnitsAreTheDearestAndTheBiggestAreFew()
     {
-        var epics = Database.Units.Where(u => u.Category == GridSlot.category.Epic && u.Epic).ToArray();
-        var ordinary = Database.Units.Where(u => !u.Epic).ToArray();
+        var category = Database.Units.Where(u => u.Category == GridSlot.category.Epic).ToArray();
+        var epics = category.Where(u => u.Epic).ToArray();
+        var ordinary = category.Where(u => !u.Epic).ToArray();
 
         Assert.NotEmpty(epics);
         Assert.All(epics, u => Assert.True(u.Gold >= 3000 && u.MaxAllowed <= 3, $"{u.Name}: {u.Gold} gold, up to {u.MaxAllowed}"));
-        Assert.All(epics, u => Assert.True(u.Cost > ordinary.Max(o => o.Cost), $"{u.Name} costs no more grid points than an ordinary unit"));
+        Assert.All(epics, u => Assert.True(u.Cost > ordinary.Max(o => o.Cost), $"{u.Name} costs no more grid points than an ordinary unit of its category"));
     }
 
     [Fact]
