@@ -56,7 +56,7 @@ public sealed partial class HeadlessBattleTests : IDisposable
 
     [Theory]
     [InlineData("scene:Moon", "there is no battle scene 'Moon' (there are Desert)")]
-    [InlineData("unit:Dragon", "player formation: there is no unit type 'Dragon' (there are Peasant, Swordsman, Archer, ")]
+    [InlineData("unit:Unicorn", "player formation: there is no unit type 'Unicorn' (there are Peasant, Swordsman, Archer, ")]
     [InlineData("position:50", "player formation: position 50 is beyond the grid's 50 positions (0 to 49)")]
     [InlineData("twice", "player formation: position 0 is given twice")]
     [InlineData("level:6", "there is no level 6; the campaign has levels 1 to 5")]

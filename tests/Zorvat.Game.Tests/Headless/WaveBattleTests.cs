@@ -46,9 +46,9 @@ public sealed class WaveBattleTests
             Scene = "Desert",
             Player = FormationFile.Of([(0, "Giant")]),
             Enemy = FormationFile.Of([]),
-            Waves = "Dragon",
+            Waves = "Unicorn",
         }));
 
-        Assert.StartsWith("waves: there is no unit type 'Dragon'", error.Message);
+        Assert.StartsWith("waves: there is no unit type 'Unicorn'", error.Message);
     }
 }
