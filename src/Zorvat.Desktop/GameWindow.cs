@@ -33,6 +33,7 @@ internal sealed class GameWindow
     /// <summary>The scene to load at the start, or null when one is already loaded (a battle).</summary>
     private readonly string? _scene;
     private readonly RenderFrame _frame = new();
+    private readonly GraphicsApplier _graphics = new();
     private int _appliedFrameRate = -1;
 
     private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string? scene)
@@ -60,6 +61,7 @@ internal sealed class GameWindow
 
         UiGallery.Register(world);
         ShopScreen.Register(world);
+        SettingsScreen.Register(world);
         GridScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
@@ -100,9 +102,9 @@ internal sealed class GameWindow
             return 1;
         }
 
-        var (width, height) = options.WindowSize ?? (Width, Height);
+        var (width, height) = options.WindowSize ?? GraphicsApplier.StartSize(world.Preferences, (Width, Height));
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(GraphicsApplier.StartFlags(world.Preferences, options.FrameLimit is not null));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -115,6 +117,11 @@ internal sealed class GameWindow
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
+            if (options.WindowSize is null && options.FrameLimit is null)
+            {
+                GraphicsApplier.ApplyStartMode(world.Preferences);
+            }
+
             // A battle opened without a save has no player to keep in step with the backend.
             using var online = options.Battle is { SavePath: null } ? null : OnlineStart.Install(world);
             return new GameWindow(options, world, fonts, scene).Loop();
@@ -161,6 +168,7 @@ internal sealed class GameWindow
             _world.SetApplicationPaused(Raylib.IsWindowMinimized());
             input.Feed();
             _world.Step(NextFrameTime());
+            _graphics.Apply(GraphicsSettings.Of(_world), _options.FrameLimit is not null);
             _frame.Collect(_world);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -191,7 +199,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>
-    /// Real time since the last frame, capped like the world's own step, or for a run of a fixed number
+    /// Real time since the last frame (paced at the player's frame cap), capped like the world's own step, or for a run of a fixed number
     /// of frames one step of the target rate, drawn as fast as the machine can: the same run gives the
     /// same pictures everywhere.
     /// </summary>
@@ -199,7 +207,7 @@ internal sealed class GameWindow
     {
         var target = _world.Time.TargetFrameRate > 0 ? _world.Time.TargetFrameRate : DefaultTargetFrameRate;
         var fixedRun = _options.FrameLimit is not null;
-        var pace = fixedRun ? 0 : target;
+        var pace = fixedRun ? 0 : GraphicsApplier.Pace(GraphicsSettings.Of(_world));
         if (pace != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(pace);

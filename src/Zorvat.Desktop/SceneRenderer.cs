@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, frame.Graphics.FarPlane(camera.FarClipPlane));
         Raylib.BeginMode3D(RaylibCoordinates.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView));
         _shader.SetLighting(frame);
         foreach (var batch in frame.Batches)

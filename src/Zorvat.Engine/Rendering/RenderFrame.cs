@@ -28,12 +28,16 @@ public sealed class RenderFrame
 
     public IReadOnlyList<RenderLight> Lights => _lights;
 
-    public Color AmbientSky => _hasAmbient ? _ambientSky : DefaultAmbient;
+    public Color AmbientSky => (_hasAmbient ? _ambientSky : DefaultAmbient) * Graphics.AmbientScale;
 
-    public Color AmbientGround => _hasAmbient ? _ambientGround : DefaultAmbient;
+    public Color AmbientGround => (_hasAmbient ? _ambientGround : DefaultAmbient) * Graphics.AmbientScale;
+
+    /// <summary>The player's graphics choices for this frame.</summary>
+    public GraphicsSettings Graphics { get; private set; } = new();
 
     public void Collect(World world)
     {
+        Graphics = GraphicsSettings.Of(world);
         foreach (var batch in _batches)
         {
             batch.Clear();

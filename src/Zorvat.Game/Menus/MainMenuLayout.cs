@@ -106,6 +106,7 @@ public static class MainMenuLayout
             menu.PlayUI();
             menu.OpenMultiplayer();
         });
+        RegisteredButton(buttons, "Settings", "\u2699  Settings", registered.GetValueOrDefault(MainMenu.SettingsPanelName), menu, custom: false);
 
         var progress = UiBuilder.Panel(home, "Progress").Anchor(AnchorPreset.BottomRight).Size(620f, 250f).Position(-80f, -70f);
         var reached = menu.Save?.Data.Level ?? 0;

@@ -5,7 +5,7 @@ using Zorvat.Game.Placement;
 
 namespace Zorvat.Game.Menus;
 
-/// <summary>The screens the main menu hosts beside its own: the shop and the two placement panels.</summary>
+/// <summary>The screens the main menu hosts beside its own: the shop, the two placement panels and the settings.</summary>
 public static class MenuScreens
 {
     public static void Register(World world, GameSetup setup)
@@ -19,6 +19,7 @@ public static class MenuScreens
             Host(parent.GameObject, setup, custom: false);
         });
         panels.Register(MainMenu.CustomMatchPanelName, parent => Host(parent.GameObject, setup, custom: true));
+        panels.Register(MainMenu.SettingsPanelName, parent => SettingsLayout.BuildPanel(parent));
     }
 
     private static void Host(GameObject panel, GameSetup setup, bool custom)
