@@ -42,9 +42,16 @@ public sealed class OptionRow : Component
             g.ChildForceExpandHeight = true;
         });
         var row = node.GameObject.AddComponent<OptionRow>();
+        var fontSize = UiTheme.Of(parent.World).SmallFontSize;
         foreach (var (label, value) in options)
         {
             var button = UiBuilder.Button(node, label, label).Component;
+            if (button.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text)
+            {
+                // Several options share one row: the theme's button size would not fit them.
+                text.FontSize = fontSize;
+            }
+
             row._options.Add((button, value));
             button.OnClick += () => row.Choose(value);
         }

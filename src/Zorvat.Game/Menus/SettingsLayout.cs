@@ -20,7 +20,7 @@ public static class SettingsLayout
     public const string OverlayName = "Settings overlay";
     public const string RestartNote = "Anti-aliasing changes the next time the game starts.";
     public const float RowHeight = 62f;
-    public const float LabelWidth = 300f;
+    public const float LabelWidth = 250f;
 
     private static readonly string[] TabNames = ["General", "Music", "Lighting", "Camera", "Keys"];
 
@@ -29,7 +29,7 @@ public static class SettingsLayout
     {
         MenuStyle.ScreenTitle(panel, "Settings", "Graphics, sound, camera and keys. Every change is kept at once.");
         var content = UiBuilder.Node(panel, Settings.MenuContentName).Stretch();
-        var card = UiBuilder.Panel(content, "Card").Anchor(AnchorPreset.Center).Size(1640f, 780f).Position(0f, 100f);
+        var card = UiBuilder.Panel(content, "Card").Anchor(AnchorPreset.Center).Size(1780f, 780f).Position(0f, 100f);
         // Kept on the menu's canvas, which is always active, so the stored values apply as the menu opens, not when this screen first shows.
         var settings = Fill(panel.Transform.Parent?.GameObject.GetComponent<RectTransform>() ?? panel, card);
         settings._openWithKey = false;
@@ -40,7 +40,7 @@ public static class SettingsLayout
     public static Settings BuildOverlay(World world)
     {
         var canvas = UiBuilder.Canvas(world, OverlayName, new System.Numerics.Vector2(1920f, 1080f), sortOrder: 100);
-        var shade = MenuStyle.Popup(canvas, Settings.MenuContentName, 1640f, 900f, out var card);
+        var shade = MenuStyle.Popup(canvas, Settings.MenuContentName, 1780f, 900f, out var card);
         var theme = UiTheme.Of(world);
         UiBuilder.Text(card, "Title", "Paused \u2014 Settings", theme.HeadingFontSize).Bold().Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-80f, 80f).Position(0f, 50f);
@@ -76,7 +76,7 @@ public static class SettingsLayout
     }
 
     private static RectTransform Panel(RectTransform card, string name) =>
-        UiBuilder.Node(card, name).Stretch(50f, 130f, 50f, 40f).Add<HorizontalLayoutGroup>(g =>
+        UiBuilder.Node(card, name).Stretch(50f, 150f, 50f, 40f).Add<HorizontalLayoutGroup>(g =>
         {
             g.Spacing = 60f;
             g.ChildControlWidth = true;
@@ -99,7 +99,7 @@ public static class SettingsLayout
         var graphics = Column(panel, "Graphics");
         s.qualityDropdown = Choice(graphics, "Quality", QualityLevel.Levels.Select((l, i) => (l.Name, i)), s.SetQuality);
         s.antiAliasingDropdown = Choice(graphics, "Anti-aliasing", [("Off", 0), ("2x", 1), ("4x", 2), ("8x", 3)], s.AntiAliasing);
-        s.VsyncDropdown = Choice(graphics, "Vertical sync", [("Off", 0), ("Every frame", 1), ("Every 2nd", 2)], s.VSync);
+        s.VsyncDropdown = Choice(graphics, "Vertical sync", [("Off", 0), ("On", 1), ("Half rate", 2)], s.VSync);
         s.textureQualityDropdown = Choice(graphics, "Textures", [("Full", 0), ("Half", 1), ("Quarter", 2), ("Eighth", 3)], s.TextureQuality);
         s.blendWeightsDropdown = Choice(graphics, "Model detail", [("Simple", 1), ("Detailed", 2)], s.SetBlendWeights);
         s.anisotropicFilteringDropdown = Choice(graphics, "Anisotropic", [("Off", 0), ("On", 1), ("Forced", 2)], s.SetAnisotropicFiltering);
@@ -116,13 +116,14 @@ public static class SettingsLayout
     {
         var column = Column(panel, "Volumes");
         s.volumeSlider = SliderRow(column, "Master volume", 0f, 1f, world.GetOrAddSystem<AudioSystem>().ListenerVolume, Percent, s.SetVolume);
-        UiBuilder.Button(column, "Mute", "Mute").Width(220f).OnClick(s.Mute);
+        UiBuilder.Button(Row(column, "Silence"), "Mute", "Mute").Height(56f).Add<LayoutElement>(e => e.PreferredWidth = 240f).OnClick(s.Mute);
         s.musicSlider = SliderRow(column, "Music", 0f, 1f, 1f, Percent, s.SetMusic);
         s.effectsSlider = SliderRow(column, "Effects", 0f, 1f, 1f, Percent, s.SetEffects);
         Note(column, "Moving the effects slider plays a sample sound.");
 
+        // On the settings' own object, which stays active while the tabs come and go.
         var sample = new GameObject(world, "Test sound");
-        sample.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        sample.Transform.SetParent(s.Transform, worldPositionStays: false);
         sample.SetActive(false);
         var source = sample.AddComponent<AudioSource>();
         source.OutputGroup = ManagerAudio.Of(world)?.Mixer.FindGroup(ManagerAudio.SfxGroup);
@@ -182,7 +183,11 @@ public static class SettingsLayout
             g.ChildControlHeight = false;
             g.ChildAlignment = TextAnchor.MiddleLeft;
         });
-        UiBuilder.Text(row, "Label", label).Bold().Align(TextAnchor.MiddleLeft).Height(RowHeight).Add<LayoutElement>(e => e.PreferredWidth = LabelWidth);
+        UiBuilder.Text(row, "Label", label, UiTheme.Of(column.World).SmallFontSize + 2).Bold().Align(TextAnchor.MiddleLeft).Height(RowHeight).Add<LayoutElement>(e =>
+        {
+            e.MinWidth = LabelWidth;
+            e.PreferredWidth = LabelWidth;
+        });
         return row;
     }
 
