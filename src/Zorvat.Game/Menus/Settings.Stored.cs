@@ -7,6 +7,15 @@ namespace Zorvat.Game.Menus;
 /// <summary>The settings' first-start record and the start that applies what is stored.</summary>
 public sealed partial class Settings
 {
+    /// <summary>Clears the settings' own preferences; others kept in the same store (the platform's device key) stay.</summary>
+    private void ClearStored()
+    {
+        foreach (var key in SettingsKeys.All.Concat(KeyBindings.Actions.Select(a => SettingsKeys.Binding(a.Action))))
+        {
+            Prefs.DeleteKey(key);
+        }
+    }
+
     /// <summary>Stores what the game runs with now: the engine's choices and the sliders' positions.</summary>
     private void StoreCurrentState()
     {

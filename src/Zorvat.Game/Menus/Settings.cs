@@ -143,7 +143,7 @@ public sealed partial class Settings : Component
     {
         if (deleteStoredPreferences || Prefs.GetFloat(SettingsKeys.CamMoveSpeed) == 0f)
         {
-            Prefs.DeleteAll();
+            ClearStored();
             StoreCurrentState();
         }
 

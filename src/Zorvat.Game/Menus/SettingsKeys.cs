@@ -24,6 +24,14 @@ public static class SettingsKeys
     public const string UiScale = "uiScale";
     public const string FrameCap = "frameCap";
 
+    /// <summary>Every key the settings keep but the key bindings' (<see cref="Binding"/>).</summary>
+    public static readonly IReadOnlyList<string> All =
+    [
+        QualityLevel, AntiAliasing, Vsync, TextureQuality, BlendWeights, AnisotropicFiltering, AmbientLight, Volume, ShadowDistance,
+        ShadowCascades, ShadowProjection, CamMoveSpeed, CamZoomSpeed, CamMouseSensitivity, CamClampAngle, WindowMode, WindowWidth,
+        WindowHeight, UiScale, FrameCap,
+    ];
+
     /// <summary>The key of one key binding, by its action's name.</summary>
     public static string Binding(string action) => "key." + action;
 }

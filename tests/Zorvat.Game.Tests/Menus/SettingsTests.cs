@@ -49,6 +49,7 @@ public sealed class SettingsTests
     {
         using var rig = new SettingsRig();
         rig.Click("Quality/Options/Low");
+        rig.Prefs.SetString("PlatformDeviceKey", "device");
         rig.Settings.camMoveSpeedSlider!.Value = speed;
         Assert.Equal(speed, CamController.movespeed);
 
@@ -57,6 +58,7 @@ public sealed class SettingsTests
         Assert.Equal(rebuilt ? QualityLevel.DefaultIndex : 0, rig.Graphics.QualityLevel);
         Assert.Equal(rebuilt ? CamController.DefaultMoveSpeed : speed, CamController.movespeed);
         Assert.Equal(CamController.movespeed, rig.Settings.camMoveSpeedSlider!.Value);
+        Assert.Equal("device", rig.Prefs.GetString("PlatformDeviceKey"));
     }
 
     [Theory]
@@ -188,6 +190,22 @@ public sealed class SettingsTests
         rig.Input.PressKey(Key.I);
         rig.Host.Frame();
         Assert.True(rig.Input.GetKey(Key.W));
+    }
+
+    [Fact]
+    public void TheHomeScreensSettingsButtonOpensTheSettingsWhereTheKeyLeavesTheClockAlone()
+    {
+        using var rig = new MenuRig();
+        rig.OpenMenu();
+        var menu = rig.OpenMenu();
+
+        rig.Click("Settings");
+        Assert.Equal(MainMenu.SettingsPanelName, menu.CurrentPanel?.Name);
+        rig.Click("Camera tab");
+        Assert.Equal(3, rig.World.FindObjectOfType<Settings>()!.ActiveTab);
+        rig.Press(Key.P);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.Equal(MainMenu.SettingsPanelName, menu.CurrentPanel?.Name);
     }
 
     [Fact]
