@@ -76,19 +76,19 @@ internal sealed class GraphicsApplier
             }
         }
 
+        var resize = graphics.WindowSize != _size;
         if (graphics.WindowMode != _mode)
         {
             _mode = graphics.WindowMode;
             Raylib.ToggleBorderlessWindowed();
+            // Back in a window, the size chosen while borderless takes hold.
+            resize |= _mode == WindowMode.Windowed;
         }
 
-        if (graphics.WindowSize != _size)
+        _size = graphics.WindowSize;
+        if (resize && _mode == WindowMode.Windowed)
         {
-            _size = graphics.WindowSize;
-            if (_mode == WindowMode.Windowed)
-            {
-                Raylib.SetWindowSize(_size.Width, _size.Height);
-            }
+            Raylib.SetWindowSize(_size.Width, _size.Height);
         }
     }
 

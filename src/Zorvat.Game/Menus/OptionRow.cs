@@ -23,8 +23,6 @@ public sealed class OptionRow : Component
     /// <summary>The chosen option's value.</summary>
     public int Value => _value;
 
-    public IReadOnlyList<int> Values => _options.ConvertAll(o => o.Value);
-
     /// <summary>A row of <paramref name="options"/> under <paramref name="parent"/>, sharing its width.</summary>
     public static UiNode<OptionRow> Build(RectTransform parent, string name, IReadOnlyList<(string Label, int Value)> options)
     {

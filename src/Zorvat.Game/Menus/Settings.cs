@@ -27,7 +27,7 @@ public sealed partial class Settings : Component
     public const string WaitingLabel = "Press a key";
 
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
-    public static readonly IReadOnlyList<int> UiScalePercents = [80, 90, 100, 110, 125];
+    public static readonly IReadOnlyList<int> UiScalePercents = [80, 90, 100, 110];
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
 
     public bool deleteStoredPreferences;

@@ -18,7 +18,7 @@ public static class SettingsLayout
 {
     public const string PanelName = "Settings";
     public const string OverlayName = "Settings overlay";
-    public const string RestartNote = "Anti-aliasing changes the next time the game starts.";
+    public const string RestartNote = "Anti-aliasing changes the next time the game starts; the window multisamples 4x whenever it is on.";
     public const float RowHeight = 62f;
     public const float LabelWidth = 250f;
 
@@ -29,7 +29,8 @@ public static class SettingsLayout
     {
         MenuStyle.ScreenTitle(panel, "Settings", "Graphics, sound, camera and keys. Every change is kept at once.");
         var content = UiBuilder.Node(panel, Settings.MenuContentName).Stretch();
-        var card = UiBuilder.Panel(content, "Card").Anchor(AnchorPreset.Center).Size(1780f, 780f).Position(0f, 100f);
+        // Stretched, not sized: a larger interface size leaves the card less room, and its rows give way.
+        var card = UiBuilder.Panel(content, "Card").Stretch(70f, 285f, 70f, 40f);
         // Kept on the menu's canvas, which is always active, so the stored values apply as the menu opens, not when this screen first shows.
         var settings = Fill(panel.Transform.Parent?.GameObject.GetComponent<RectTransform>() ?? panel, card);
         settings._openWithKey = false;
@@ -40,7 +41,8 @@ public static class SettingsLayout
     public static Settings BuildOverlay(World world)
     {
         var canvas = UiBuilder.Canvas(world, OverlayName, new System.Numerics.Vector2(1920f, 1080f), sortOrder: 100);
-        var shade = MenuStyle.Popup(canvas, Settings.MenuContentName, 1780f, 900f, out var card);
+        var shade = UiBuilder.Image(canvas, Settings.MenuContentName).Stretch().Color(MenuStyle.Shade);
+        var card = UiBuilder.Panel(shade, "Card").Stretch(70f, 70f, 70f, 70f);
         var theme = UiTheme.Of(world);
         UiBuilder.Text(card, "Title", "Paused \u2014 Settings", theme.HeadingFontSize).Bold().Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-80f, 80f).Position(0f, 50f);
@@ -48,7 +50,6 @@ public static class SettingsLayout
         var settings = Fill(canvas, body);
         UiBuilder.Button(card, "Resume", "Resume  (P)").Primary().Anchor(AnchorPreset.TopRight).Size(260f, 72f).Position(-40f, 50f)
             .OnClick(settings.closeSettingsMenu);
-        _ = shade;
         return settings;
     }
 

@@ -90,7 +90,7 @@ public sealed class SettingsTests
         s.camZoomSpeedSlider!.Value = 120f;
         s.camMouseSensitivitySlider!.Value = 40f;
         s.camClampAngleSlider!.Value = 60f;
-        rig.Click("Interface size/Options/125%");
+        rig.Click("Interface size/Options/110%");
 
         rig.Restart();
 
@@ -98,7 +98,7 @@ public sealed class SettingsTests
         Assert.Equal(0.6f, rig.World.GetOrAddSystem<AudioSystem>().ListenerVolume, 3);
         Assert.Equal(77f, rig.Graphics.ShadowDistance);
         Assert.Equal((120f, 40f, 60f), (CamController.zoomSpeed, CamController.mouseSensitivity, CamController.clampAngle));
-        Assert.Equal(1.25f, rig.Graphics.UiScale);
+        Assert.Equal(1.1f, rig.Graphics.UiScale);
         Assert.Equal(0.6f, rig.Settings.volumeSlider!.Value, 3);
 
         rig.Settings.Mute();
