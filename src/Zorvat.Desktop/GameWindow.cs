@@ -34,6 +34,7 @@ internal sealed class GameWindow
     /// <summary>The scene to load at the start, or null when one is already loaded (a battle).</summary>
     private readonly string? _scene;
     private readonly RenderFrame _frame = new();
+    private readonly GraphicsApplier _graphics = new();
     private int _appliedFrameRate = -1;
 
     private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string? scene)
@@ -62,6 +63,7 @@ internal sealed class GameWindow
         UiGallery.Register(world);
         ShopScreen.Register(world);
         AdScreens.Register(world);
+        SettingsScreen.Register(world);
         GridScreen.Register(world);
         EffectGallery.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
@@ -103,9 +105,10 @@ internal sealed class GameWindow
             return 1;
         }
 
-        var (width, height) = options.WindowSize ?? (Width, Height);
+        var (width, height) = options.WindowSize ?? GraphicsApplier.StartSize(world.Preferences, (Width, Height));
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        Raylib.SetConfigFlags(options.SmoothEdges ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        var startFlags = GraphicsApplier.StartFlags(world.Preferences, options.FrameLimit is not null);
+        Raylib.SetConfigFlags(options.SmoothEdges ? startFlags : startFlags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -118,6 +121,11 @@ internal sealed class GameWindow
             // Escape belongs to the game's menus (back, pause), as players expect; closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
+            if (options.WindowSize is null && options.FrameLimit is null)
+            {
+                GraphicsApplier.ApplyStartMode(world.Preferences);
+            }
+
             // Only the game itself talks to the backend: a battle opened without a save has no player to
             // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
             var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
@@ -170,6 +178,7 @@ internal sealed class GameWindow
             _world.Step(NextFrameTime());
             profile?.StepDone();
             _frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _graphics.Apply(GraphicsSettings.Of(_world), _options.FrameLimit is not null);
             _frame.Collect(_world);
             profile?.CollectDone();
 
@@ -208,7 +217,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>
-    /// Real time since the last frame, capped like the world's own step, or for a run of a fixed number
+    /// Real time since the last frame (paced at the player's frame cap), capped like the world's own step, or for a run of a fixed number
     /// of frames one step of the target rate, drawn as fast as the machine can: the same run gives the
     /// same pictures everywhere.
     /// </summary>
@@ -216,7 +225,7 @@ internal sealed class GameWindow
     {
         var target = _world.Time.TargetFrameRate > 0 ? _world.Time.TargetFrameRate : DefaultTargetFrameRate;
         var fixedRun = _options.FrameLimit is not null;
-        var pace = fixedRun ? 0 : target;
+        var pace = fixedRun ? 0 : GraphicsApplier.Pace(GraphicsSettings.Of(_world));
         if (pace != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(pace);

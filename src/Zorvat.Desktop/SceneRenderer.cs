@@ -39,7 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var position = camera.Transform.Position;
         var atmosphere = Atmosphere.Of(frame, camera);
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, frame.Graphics.FarPlane(camera.FarClipPlane));
         var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
         Raylib.BeginMode3D(view);
         _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);

@@ -54,6 +54,9 @@ public sealed class PlayerInput : IFrameSystem
 
     public PlayerInput(World world) => _world = world;
 
+    /// <summary>The player's key bindings, applied to every key the window reports.</summary>
+    public KeyRemap Remap { get; } = new();
+
     /// <summary>The window's drawable size in pixels; 1280 x 720 until the window reports its own.</summary>
     public Vector2 ScreenSize
     {
@@ -207,6 +210,12 @@ public sealed class PlayerInput : IFrameSystem
     /// <summary>Reports a key press; pressing a key that is still held is a repeat.</summary>
     public void PressKey(Key key)
     {
+        key = Remap.Translate(key);
+        if (key == Key.None)
+        {
+            return;
+        }
+
         _keys.Press((int)key);
         switch (key)
         {
@@ -222,7 +231,14 @@ public sealed class PlayerInput : IFrameSystem
         }
     }
 
-    public void ReleaseKey(Key key) => _keys.Release((int)key);
+    public void ReleaseKey(Key key)
+    {
+        key = Remap.Translate(key);
+        if (key != Key.None)
+        {
+            _keys.Release((int)key);
+        }
+    }
 
     /// <summary>Printable characters the platform produced (after keyboard layout and shift).</summary>
     public void TypeText(string text) => _pendingText.Append(text);

@@ -68,9 +68,12 @@ public sealed class RenderFrame
 
     public IReadOnlyList<RenderLight> Lights => _lights;
 
-    public Color AmbientSky => _hasAmbient ? _ambientSky : DefaultAmbient;
+    public Color AmbientSky => (_hasAmbient ? _ambientSky : DefaultAmbient) * Graphics.AmbientScale;
 
-    public Color AmbientGround => _hasAmbient ? _ambientGround : DefaultAmbient;
+    public Color AmbientGround => (_hasAmbient ? _ambientGround : DefaultAmbient) * Graphics.AmbientScale;
+
+    /// <summary>The player's graphics choices for this frame.</summary>
+    public GraphicsSettings Graphics { get; private set; } = new();
 
     /// <summary>The size in pixels of the screen the frame is drawn on, which shapes the view.</summary>
     public Vector2 ScreenSize
@@ -92,6 +95,7 @@ public sealed class RenderFrame
 
     public void Collect(World world)
     {
+        Graphics = GraphicsSettings.Of(world);
         _roots.Clear();
         foreach (var scene in world.Scenes.AllScenes())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Rendering;
 
 namespace Zorvat.Engine.UI;
 
@@ -28,6 +29,9 @@ public sealed class Canvas : Component
 
     [NonSerialized]
     private Vector2 _layoutScreen;
+
+    [NonSerialized]
+    private float _layoutUiScale = 1f;
 
     [NonSerialized]
     private float _scaleFactor = 1f;
@@ -85,7 +89,9 @@ public sealed class Canvas : Component
 
         var frame = World.Time.FrameCount;
         var screen = _eventSystem.Input.ScreenSize;
-        if (!force && !_layoutDirty && frame == _layoutFrame && screen == _layoutScreen)
+        // The player's interface size rides on top of the window's own scale.
+        var uiScale = World.GetSystem<GraphicsSettings>()?.UiScale ?? 1f;
+        if (!force && !_layoutDirty && frame == _layoutFrame && screen == _layoutScreen && uiScale == _layoutUiScale)
         {
             return;
         }
@@ -93,7 +99,8 @@ public sealed class Canvas : Component
         _layoutDirty = false;
         _layoutFrame = frame;
         _layoutScreen = screen;
-        _scaleFactor = GameObject.GetEnabled<CanvasScaler>() is { } scaler ? scaler.ScaleFor(screen) : 1f;
+        _layoutUiScale = uiScale;
+        _scaleFactor = (GameObject.GetEnabled<CanvasScaler>() is { } scaler ? scaler.ScaleFor(screen) : 1f) * uiScale;
         RectTransform.LayoutAsRoot(this, screen, _scaleFactor);
     }
 

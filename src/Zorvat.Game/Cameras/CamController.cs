@@ -16,10 +16,15 @@ public sealed class CamController : Component
     /// <summary>Turning from touches runs at this share of the mouse's.</summary>
     public const float TouchTurnFactor = 0.2f;
 
-    public static float movespeed = 10f;
-    public static float zoomSpeed = 50f;
-    public static float mouseSensitivity = 100f;
-    public static float clampAngle = 80f;
+    public const float DefaultMoveSpeed = 10f;
+    public const float DefaultZoomSpeed = 50f;
+    public const float DefaultMouseSensitivity = 100f;
+    public const float DefaultClampAngle = 80f;
+
+    public static float movespeed = DefaultMoveSpeed;
+    public static float zoomSpeed = DefaultZoomSpeed;
+    public static float mouseSensitivity = DefaultMouseSensitivity;
+    public static float clampAngle = DefaultClampAngle;
 
     [NonSerialized]
     public float rotationY;

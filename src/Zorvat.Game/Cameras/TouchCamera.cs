@@ -13,7 +13,8 @@ namespace Zorvat.Game.Cameras;
 /// and the move keys (arrows, or W A S D) glide it. It never leaves the battlefield's bounds nor its
 /// height range. It works on unscaled time, so the player can look around a paused battle. A press
 /// on the interface, or one that has not yet slid further than a tap may, moves nothing: taps pick
-/// units.
+/// units. The player's camera settings (<see cref="CamController"/>'s shared speeds) scale its glide,
+/// zoom and orbit, and its clamp angle caps the tilt.
 /// </summary>
 public sealed class TouchCamera : Component
 {
@@ -96,13 +97,13 @@ public sealed class TouchCamera : Component
 
         if (_input.ScrollDelta is var notches and not 0f && !OverUi())
         {
-            Zoom(notches * _zoomStep);
+            Zoom(notches * _zoomStep * (CamController.zoomSpeed / CamController.DefaultZoomSpeed));
         }
 
         var keys = new Vector2(_input.GetAxis(AxisName.Horizontal), _input.GetAxis(AxisName.Vertical));
         if (keys != Vector2.Zero)
         {
-            var speed = _keySpeed * (Transform.Position.Y / _referenceHeight) * Time.UnscaledDeltaTime;
+            var speed = _keySpeed * (CamController.movespeed / CamController.DefaultMoveSpeed) * (Transform.Position.Y / _referenceHeight) * Time.UnscaledDeltaTime;
             var (right, forward) = GroundAxes();
             Transform.Position += ((right * keys.X) + (forward * keys.Y)) * speed;
         }
@@ -128,8 +129,10 @@ public sealed class TouchCamera : Component
         var distance = GroundDistance();
         var pivot = Transform.Position + (Transform.Forward * distance);
         var euler = Transform.EulerAngles;
-        var pitch = Math.Clamp(MathUtil.DeltaAngle(0f, euler.X) + (pixels.Y * _orbitSpeed), _minPitch, _maxPitch);
-        var yaw = euler.Y + (pixels.X * _orbitSpeed);
+        var speed = _orbitSpeed * (CamController.mouseSensitivity / CamController.DefaultMouseSensitivity);
+        var maxPitch = Math.Clamp(CamController.clampAngle, _minPitch, _maxPitch);
+        var pitch = Math.Clamp(MathUtil.DeltaAngle(0f, euler.X) + (pixels.Y * speed), _minPitch, maxPitch);
+        var yaw = euler.Y + (pixels.X * speed);
         var rotation = Rotation.Euler(pitch, yaw, 0f);
         Transform.SetPositionAndRotation(pivot - (Vector3.Transform(Vector3.UnitZ, rotation) * distance), rotation);
     }

@@ -8,10 +8,12 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
+
 
 /// <summary>
 /// Builds the battle scenes from the map files under "Maps" (Maps/Desert.json is the scene "Desert"):
@@ -68,6 +70,7 @@ public static class BattleScenes
 
         var hud = BattleHudLayout.Build(world);
         ManagerAudio.Create(world, setup.Mixer, SoundBank.Require(SoundBank.Music));
+        SettingsLayout.BuildOverlay(world);
 
         // Last: the driver takes the camera and the scene's services when it is created.
         var manager = new GameObject(world, "Manager").AddComponent<Manager>();

@@ -25,6 +25,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     public const string CustomMatchPanelName = "CustomMatch";
     public const string LevelFormationPanelName = "LevelFormation";
     public const string MultiplayerPanelName = "Multiplayer";
+    public const string SettingsPanelName = "Settings";
     public const string OnlineUnavailableMessage = "Online play is not available yet";
 
     public UIPanel? _levelsModePanel;

@@ -102,19 +102,20 @@ public static class MainMenuLayout
 
         var buttons = UiBuilder.Node(card, "Buttons").Stretch(70f, 260f, 70f, 60f).Add<VerticalLayoutGroup>(g =>
         {
-            g.Spacing = 22f;
+            g.Spacing = 16f;
             g.ChildControlWidth = true;
             g.ChildControlHeight = false;
             g.ChildForceExpandWidth = true;
         });
-        MenuStyle.NavigationButton(buttons, "Campaign", "\u2694  Campaign", PanelButton.buttonFuntion.OpenPanel, levels).Primary().Height(96f);
+        MenuStyle.NavigationButton(buttons, "Campaign", "\u2694  Campaign", PanelButton.buttonFuntion.OpenPanel, levels).Primary().Height(90f);
         RegisteredButton(buttons, "Custom Battle", "Custom Battle", registered.GetValueOrDefault(MainMenu.CustomMatchPanelName), menu, custom: true);
         RegisteredButton(buttons, "Shop", "\u2605  Shop", registered.GetValueOrDefault(MainMenu.ShopPanelName), menu, custom: false);
-        UiBuilder.Button(buttons, "Online", "Online").Height(84f).OnClick(() =>
+        UiBuilder.Button(buttons, "Online", "Online").Height(76f).OnClick(() =>
         {
             menu.PlayUI();
             menu.OpenMultiplayer();
         });
+        RegisteredButton(buttons, "Settings", "Settings", registered.GetValueOrDefault(MainMenu.SettingsPanelName), menu, custom: false);
 
         var progress = UiBuilder.Panel(home, "Progress").Anchor(AnchorPreset.BottomRight).Size(620f, 250f).Position(-80f, -70f);
         var reached = menu.Save?.Data.Level ?? 0;
@@ -137,7 +138,7 @@ public static class MainMenuLayout
     /// <summary>A home button for a screen another part registers; until it does, the button shows but cannot be pressed.</summary>
     private static void RegisteredButton(RectTransform parent, string name, string label, UIPanel? panel, MainMenu menu, bool custom)
     {
-        var button = UiBuilder.Button(parent, name, label).Height(84f);
+        var button = UiBuilder.Button(parent, name, label).Height(76f);
         if (panel is null)
         {
             button.Component.Interactable = false;

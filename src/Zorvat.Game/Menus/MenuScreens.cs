@@ -6,7 +6,7 @@ using Zorvat.Game.Placement;
 
 namespace Zorvat.Game.Menus;
 
-/// <summary>The screens the main menu hosts beside its own: the shop and the two placement panels.</summary>
+/// <summary>The screens the main menu hosts beside its own: the shop, the two placement panels and the settings.</summary>
 public static class MenuScreens
 {
     public static void Register(World world, GameSetup setup)
@@ -31,6 +31,7 @@ public static class MenuScreens
             Host(parent.GameObject, setup, custom: true);
             parent.GameObject.AddComponent<FullScreenPanel>();
         });
+        panels.Register(MainMenu.SettingsPanelName, parent => SettingsLayout.BuildPanel(parent));
     }
 
     /// <summary>Under the placement grid: the chosen level and the army it fields, as the level buttons write them.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Routines;
 
 namespace Zorvat.Game.Units;
@@ -10,7 +11,8 @@ namespace Zorvat.Game.Units;
 /// <summary>
 /// Debris made of loose bodies that bursts apart each time it is switched on. Every burst starts from
 /// the pieces' poses at the first switch-on, so a pooled copy shatters afresh each time it is reused.
-/// The strengths come from the engine's random numbers: debris is for show and need not agree between machines.
+/// The strengths come from the engine's random numbers: debris is for show and need not agree between machines,
+/// so a lower effect density of the player's graphics settings bursts fewer pieces.
 /// </summary>
 public sealed class ShatterObject : Component
 {
@@ -55,10 +57,18 @@ public sealed class ShatterObject : Component
         yield return null;
 
         var centre = Transform.TransformPoint(_centerOffset);
-        foreach (var piece in _bodies)
+        var shown = (int)MathF.Ceiling(_bodies.Length * GraphicsSettings.Of(World).EffectDensity);
+        for (var i = 0; i < _bodies.Length; i++)
         {
+            var piece = _bodies[i];
             var body = piece.Body;
             if (body.IsDestroyed)
+            {
+                continue;
+            }
+
+            body.GameObject.SetActive(i < shown);
+            if (i >= shown)
             {
                 continue;
             }

@@ -3,6 +3,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Units;
@@ -47,6 +48,19 @@ public sealed class ShatterObjectTests
         AssertNear(new Vector3(NearSpeed, 0f, 0f), near.Velocity, 1e-3f);
         Assert.Equal(Vector3.Zero, far.Velocity);
         Assert.Equal(100000f, near.MaxAngularVelocity);
+    }
+
+    [Fact]
+    public void ALowerEffectDensityBurstsFewerPieces()
+    {
+        GraphicsSettings.Of(_world).EffectDensity = 0.5f;
+        var crate = _world.Instantiate(_template, new Vector3(0f, 10f, 0f), Quaternion.Identity);
+        var (near, far) = Pieces(crate);
+
+        _host.Frame();
+
+        Assert.True(near.GameObject.ActiveSelf);
+        Assert.False(far.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,8 @@
+namespace Zorvat.Engine.Rendering;
+
+/// <summary>How the game's window sits on the desktop.</summary>
+public enum WindowMode
+{
+    Windowed = 0,
+    Borderless = 1,
+}
