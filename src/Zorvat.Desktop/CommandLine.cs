@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const string BattleFlag = "--battle";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--debug-menu] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -21,6 +21,7 @@ internal static class CommandLine
           --size WxH             open the window at W x H pixels (default 1280x720)
           --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
           --frames N             draw N frames and exit (1 with --screenshot unless given)
+          --debug-menu           show the in-game debug panel of tuning switches (dragged in from the left edge)
           --battle               open the window straight into a battle given by the options of zorvat battle below
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
@@ -87,6 +88,9 @@ internal static class CommandLine
                     options = options with { FrameLimit = frames };
                     i++;
                     break;
+                case "--debug-menu":
+                    options = options with { DebugMenu = true };
+                    break;
                 case "--scene":
                     if (options.Scene is not null)
                     {
@@ -142,7 +146,7 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
             if (args[i] is not ("--help" or "-h") && i + 1 < args.Count)
             {

@@ -6,6 +6,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
+using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
 
@@ -50,7 +51,8 @@ internal sealed class GameWindow
         var world = new World(OpenPreferences());
         try
         {
-            SceneFlow.Register(world);
+            var catalog = SceneFlow.Register(world);
+            catalog.Load<GameSetup>(GameContent.SetupPath)._enableIngameDebugMenu = options.DebugMenu;
         }
         catch (ContentException e)
         {

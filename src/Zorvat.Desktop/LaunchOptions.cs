@@ -9,10 +9,12 @@ namespace Zorvat.Desktop;
 /// <param name="Scene">The scene to open, by its registered name; null for the game's first scene.</param>
 /// <param name="WindowSize">The window's size in pixels, or null for the default size.</param>
 /// <param name="Battle">A battle to open the window straight into, or null.</param>
+/// <param name="DebugMenu">Show the in-game debug panel (players never see it).</param>
 internal sealed record LaunchOptions(
     string? ScreenshotPath = null,
     int? FrameLimit = null,
     bool ShowHelp = false,
     string? Scene = null,
     (int Width, int Height)? WindowSize = null,
-    BattleRequest? Battle = null);
+    BattleRequest? Battle = null,
+    bool DebugMenu = false);
