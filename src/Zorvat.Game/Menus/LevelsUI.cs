@@ -26,8 +26,7 @@ public sealed class LevelsUI : Component, IScrollHandler
     public float _transitionSpeed = 1f;
     public int _tutorialId;
 
-    /// <summary>Where in its tutorial the step to the level to play goes.</summary>
-    public int _tutorialStepNumber;
+    /// <summary>The first step of tutorial <see cref="_tutorialId"/>: the level to play.</summary>
     public ITutorialStep? _tutorialStep;
 
     [NonSerialized]
@@ -212,7 +211,7 @@ public sealed class LevelsUI : Component, IScrollHandler
         }
 
         _tutorialStep.SetNewTarget(_levels[Math.Clamp(ReachedLevel, 0, _levels.Count - 1)].Transform);
-        World.FindObjectOfType<ITutorialDriver>(includeInactive: true)?.AddStepAt(_tutorialId, _tutorialStep, _tutorialStepNumber);
+        World.FindObjectOfType<ITutorialDriver>(includeInactive: true)?.AddStepAt(_tutorialId, _tutorialStep, 0);
     }
 
     private void RefreshPageControls()

@@ -19,8 +19,8 @@ public sealed class FirstToursTests
         using var rig = new MenuRig(tours: true);
         rig.OpenMenu();
 
-        // The menu's tour: the banner, the campaign, the level, a unit type, a square of the grid, the start.
-        for (var step = 0; step < 6; step++)
+        // The menu's tour: the level, a unit type, a square of the grid, the start.
+        for (var step = 0; step < 4; step++)
         {
             TapHighlight(rig);
         }

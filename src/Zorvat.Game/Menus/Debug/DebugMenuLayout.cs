@@ -22,7 +22,7 @@ public static class DebugMenuLayout
         var canvas = UiBuilder.Canvas(world, CanvasName, Reference, sortOrder: SortOrder);
         canvas.GameObject.SetActive(false);
         var container = UiBuilder.Panel(canvas, ContainerName).Anchor(AnchorPreset.Left).Size(Width, 980f).Position(Tab - Width, 0f);
-        UiBuilder.Text(container, "Tab", "\u2261", theme.HeadingFontSize).Bold().Color(theme.Accent).Align(TextAnchor.MiddleCenter)
+        UiBuilder.Text(container, "Tab", "\u203A", theme.HeadingFontSize).Bold().Color(theme.Accent).Align(TextAnchor.MiddleCenter)
             .Anchor(AnchorPreset.StretchRight).Width(Tab).Position(0f, 0f);
         UiBuilder.Text(container, "Title", "DEBUG", theme.FontSize).Bold().Color(theme.MutedText).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-Tab - 48f, 50f).Position(-Tab / 2f, 16f);

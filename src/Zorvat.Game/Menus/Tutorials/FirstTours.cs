@@ -3,7 +3,7 @@ using Zorvat.Engine.Core;
 namespace Zorvat.Game.Menus.Tutorials;
 
 /// <summary>
-/// The game's two tutorials: the tour of the menu on a first run (the banner, the level to play, a unit to
+/// The game's two tutorials: the tour of the menu on a first run (the level to play, a unit to
 /// place, the start of the battle) and the first battle (an allied unit, the view through its eyes,
 /// the way back). Steps that point at objects built later are handed to the parts that build them.
 /// </summary>
@@ -12,17 +12,14 @@ public static class FirstTours
     public const int MenuTourId = 0;
     public const int BattleTourId = 1;
 
-    /// <summary>Where the level grid inserts its step: after the banner and the campaign button.</summary>
-    public const int LevelStepNumber = 2;
-
-    /// <summary>Where the placement screen inserts its unit button step: after the level.</summary>
-    public const int UnitStepNumber = 3;
+    /// <summary>Where the placement screen inserts its unit button step: after the level, which the level grid puts first.</summary>
+    public const int UnitStepNumber = 1;
 
     /// <summary>Where the battle inserts the tap on its first allied unit: after the opening words.</summary>
     public const int TapUnitStepNumber = 1;
 
     public static TutorialStepTarget LevelStep() =>
-        Step(null, "This is the next level to fight. Tap it to plan your army.", DescriptionPosition.Top);
+        Step(null, "Welcome, commander! This is your first battle. Tap it to plan your army.", DescriptionPosition.Top);
 
     public static TutorialStepTarget UnitStep() =>
         Step(null, "Pick a unit type for your army.", DescriptionPosition.Top);
@@ -36,14 +33,12 @@ public static class FirstTours
     };
 
     /// <summary>The menu's tour; the level and the unit button steps are added by the screens that build them.</summary>
-    public static Tutorial MenuTour(Transform bannerDone, Transform campaignButton, Transform gridCell, Transform startButton) => new()
+    public static Tutorial MenuTour(Transform gridCell, Transform startButton) => new()
     {
         _name = "First run",
         _id = MenuTourId,
         _targets =
         [
-            Step(bannerDone, "Your army marches under this banner. Keep it, or tap another. Then tap Home.", DescriptionPosition.Bottom),
-            Step(campaignButton, "Welcome, commander! Open the campaign to choose your first battle.", DescriptionPosition.Bottom),
             Step(gridCell, "Tap a square of your grid to place the unit there. The front line is at the top.", DescriptionPosition.Bottom),
             Step(startButton, "Your army is ready. Start the battle!", DescriptionPosition.Top),
         ],
