@@ -34,6 +34,7 @@ internal sealed class GameWindow
     /// <summary>The scene to load at the start, or null when one is already loaded (a battle).</summary>
     private readonly string? _scene;
     private readonly RenderFrame _frame = new();
+    private readonly WindowCapture _capture = new();
     private int _appliedFrameRate = -1;
 
     private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string? scene)
@@ -151,6 +152,7 @@ internal sealed class GameWindow
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;
         var input = new InputFeed(events.Input);
+        _world.AddSystem(_capture);
         if (_scene is not null)
         {
             _world.Scenes.LoadScene(_scene);
@@ -181,6 +183,7 @@ internal sealed class GameWindow
                 exitCode = WriteScreenshot(path);
             }
 
+            _capture.KeepFrame();
             Raylib.EndDrawing();
             _world.EndFrame();
             if (last || _world.QuitRequested)
@@ -200,7 +203,13 @@ internal sealed class GameWindow
     private float NextFrameTime()
     {
         var target = _world.Time.TargetFrameRate > 0 ? _world.Time.TargetFrameRate : DefaultTargetFrameRate;
-        var fixedRun = _options.FrameLimit is not null;
+        // A frame-sequence recording fixes the game time per frame at its own rate.
+        if (_capture.CaptureFrameRate > 0)
+        {
+            target = _capture.CaptureFrameRate;
+        }
+
+        var fixedRun = _options.FrameLimit is not null || _capture.CaptureFrameRate > 0;
         var pace = fixedRun ? 0 : target;
         if (pace != _appliedFrameRate)
         {
