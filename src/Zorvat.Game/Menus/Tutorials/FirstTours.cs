@@ -22,7 +22,7 @@ public static class FirstTours
         Step(null, "Welcome, commander! This is your first battle. Tap it to plan your army.", DescriptionPosition.Top);
 
     public static TutorialStepTarget UnitStep() =>
-        Step(null, "Pick a unit type for your army.", DescriptionPosition.Top);
+        Step(null, "Pick a unit type for your army. Each one costs part of the level's army limit.", DescriptionPosition.Top);
 
     /// <summary>The step the battle points at its first allied unit; the highlight only moves the tutorial on.</summary>
     public static TutorialStepTarget TapUnitStep() => new()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Menus.Tutorials;
 
@@ -30,8 +31,6 @@ public static class ScreenProjection
 
     /// <summary>The camera the player sees through: the tagged main camera, else the deepest enabled one.</summary>
     public static Camera? MainCamera(World world) =>
-        world.FindWithTag(MainCameraTag)?.GetComponent<Camera>()
+        world.FindWithTag(Manager.MainCameraTag)?.GetComponent<Camera>()
         ?? world.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).MaxBy(c => c.Depth);
-
-    private const string MainCameraTag = "MainCamera";
 }

@@ -26,9 +26,6 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     private RectTransform? _rect;
 
     [NonSerialized]
-    private bool _originalForegroundImage;
-
-    [NonSerialized]
     private bool _ready;
 
     [NonSerialized]
@@ -120,7 +117,6 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
             _description.RectTransform.SetParent(parent);
         }
 
-        _originalForegroundImage = _foreground is not null;
         _ready = true;
     }
 
@@ -159,7 +155,7 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     {
         if (_foreground is not null)
         {
-            _foreground.Hole = _originalForegroundImage && step.Target is not null;
+            _foreground.Hole = step.Target is not null;
         }
 
         _targetIndicator?.SetTarget(step.Target, center: true, step.Size, step.Executable);

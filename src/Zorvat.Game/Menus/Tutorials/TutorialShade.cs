@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.UI;
@@ -41,7 +42,7 @@ public sealed class TutorialShade : Component
         return shade;
     }
 
-    private static void Strip(RectTransform parent, string name, System.Numerics.Vector2 min, System.Numerics.Vector2 max, System.Numerics.Vector2 pivot, System.Numerics.Vector2 size, Color color)
+    private static void Strip(RectTransform parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Color color)
     {
         var strip = UiBuilder.Image(parent, name).Color(color);
         strip.Rect.SetAnchors(min, max, pivot);

@@ -56,7 +56,7 @@ public sealed class TutorialTarget : Component, IPointerClickHandler
         StopCoroutine(_centring);
         _centring = null;
         _interactable = false;
-        if (Frame is { } image)
+        if (_image is { } image)
         {
             image.Alpha = _originalAlpha;
             image.Enabled = true;
@@ -66,7 +66,7 @@ public sealed class TutorialTarget : Component, IPointerClickHandler
         if (target is null)
         {
             _targetRect = null;
-            if (Frame is { } hidden)
+            if (_image is { } hidden)
             {
                 // The frame's outline is drawn whatever the fill's alpha, so the frame goes too.
                 hidden.Alpha = 0f;
@@ -164,8 +164,6 @@ public sealed class TutorialTarget : Component, IPointerClickHandler
             ? (point, new Vector2(WorldTargetSide))
             : null;
     }
-
-    private Image? Frame => _image;
 
     private TutorialManager Manager => _manager ?? throw new InvalidOperationException($"Highlight '{Name}' belongs to no tutorial driver.");
 }
