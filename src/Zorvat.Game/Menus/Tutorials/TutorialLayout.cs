@@ -29,7 +29,7 @@ public static class TutorialLayout
             .Style(new BoxStyle(theme.ControlRadius, theme.OutlineWidth * 3f, theme.Accent, ShadowSize: 24f, ShadowColor: theme.Accent.WithAlpha(0.5f)))
             .Add<TutorialTarget>(t => t._speed = 2.5f);
         var description = UiBuilder.Text(node, DescriptionName, "", theme.HeadingFontSize - 8).Bold().Color(theme.Text)
-            .Stretch(160f, 70f, 160f, 70f);
+            .Stretch(160f, 118f, 160f, 60f);
         description.Component.RaycastTarget = false;
 
         var driver = node.GameObject.AddComponent<TutorialManager>();
