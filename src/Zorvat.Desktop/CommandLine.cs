@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const string BattleFlag = "--battle";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--debug-menu] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -23,6 +23,7 @@ internal static class CommandLine
           --frames N             draw N frames and exit (1 with --screenshot unless given)
           --frame-times          at the end, print the frame rate and the median cost of a frame's parts
           --no-smoothing         draw shapes without smoothed edges (much faster on software graphics)
+          --debug-menu           show the in-game debug panel of tuning switches (dragged in from the left edge)
           --battle               open the window straight into a battle given by the options of zorvat battle below
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
@@ -89,6 +90,9 @@ internal static class CommandLine
                     options = options with { FrameLimit = frames };
                     i++;
                     break;
+                case "--debug-menu":
+                    options = options with { DebugMenu = true };
+                    break;
                 case "--scene":
                     if (options.Scene is not null)
                     {
@@ -150,7 +154,7 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
             if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing") && i + 1 < args.Count)
             {

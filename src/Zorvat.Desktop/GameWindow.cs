@@ -7,6 +7,7 @@ using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
 using Zorvat.Game.Ads;
+using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
 
@@ -35,6 +36,7 @@ internal sealed class GameWindow
     private readonly string? _scene;
     private readonly RenderFrame _frame = new();
     private readonly GraphicsApplier _graphics = new();
+    private readonly WindowCapture _capture = new();
     private int _appliedFrameRate = -1;
 
     private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string? scene)
@@ -52,7 +54,8 @@ internal sealed class GameWindow
         var world = new World(OpenPreferences());
         try
         {
-            SceneFlow.Register(world);
+            var catalog = SceneFlow.Register(world);
+            catalog.Load<GameSetup>(GameContent.SetupPath)._enableIngameDebugMenu = options.DebugMenu;
         }
         catch (ContentException e)
         {
@@ -162,6 +165,7 @@ internal sealed class GameWindow
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;
         var input = new InputFeed(events.Input);
+        _world.AddSystem(_capture);
         if (_scene is not null)
         {
             _world.Scenes.LoadScene(_scene);
@@ -198,6 +202,7 @@ internal sealed class GameWindow
                 exitCode = WriteScreenshot(path);
             }
 
+            _capture.KeepFrame();
             Raylib.EndDrawing();
             profile?.DrawDone();
             _world.EndFrame();
@@ -224,7 +229,13 @@ internal sealed class GameWindow
     private float NextFrameTime()
     {
         var target = _world.Time.TargetFrameRate > 0 ? _world.Time.TargetFrameRate : DefaultTargetFrameRate;
-        var fixedRun = _options.FrameLimit is not null;
+        // A frame-sequence recording fixes the game time per frame at its own rate.
+        if (_capture.CaptureFrameRate > 0)
+        {
+            target = _capture.CaptureFrameRate;
+        }
+
+        var fixedRun = _options.FrameLimit is not null || _capture.CaptureFrameRate > 0;
         var pace = fixedRun ? 0 : GraphicsApplier.Pace(GraphicsSettings.Of(_world));
         if (pace != _appliedFrameRate)
         {

@@ -11,6 +11,7 @@ namespace Zorvat.Desktop;
 /// <param name="Battle">A battle to open the window straight into, or null.</param>
 /// <param name="SmoothEdges">Smooth the edges of shapes (four samples a pixel); a software graphics driver spends about half its drawing time on it.</param>
 /// <param name="ReportFrameTimes">Print the frame rate and what a frame's parts cost when the window closes.</param>
+/// <param name="DebugMenu">Show the in-game debug panel (players never see it).</param>
 internal sealed record LaunchOptions(
     string? ScreenshotPath = null,
     int? FrameLimit = null,
@@ -19,4 +20,5 @@ internal sealed record LaunchOptions(
     (int Width, int Height)? WindowSize = null,
     BattleRequest? Battle = null,
     bool ReportFrameTimes = false,
-    bool SmoothEdges = true);
+    bool SmoothEdges = true,
+    bool DebugMenu = false);

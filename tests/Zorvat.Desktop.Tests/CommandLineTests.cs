@@ -18,6 +18,16 @@ public sealed class CommandLineTests
     };
 
     [Theory]
+    [InlineData("--debug-menu")]
+    [InlineData("--battle --level 1 --debug-menu")]
+    public void TheDebugPanelIsShownOnlyWhenAskedFor(string args)
+    {
+        Assert.True(CommandLine.Parse(args.Split(' '), out var error)!.DebugMenu);
+        Assert.Equal("", error);
+        Assert.False(CommandLine.Parse([], out _)!.DebugMenu);
+    }
+
+    [Theory]
     [MemberData(nameof(Accepted))]
     public void ReadsTheOptions(string[] args, string? screenshotPath, int? frameLimit, bool showHelp, string? scene, int width, int height)
     {

@@ -5,7 +5,9 @@ using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Hud;
 
@@ -146,6 +148,13 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
     }
 
     public void Hitmark() => Hitmarker?.Flash();
+
+    /// <summary>Passes each step change of the battle's tutorial on to the match driver.</summary>
+    public void TutorialListener(ITutorial tutorial) => Driver?.TutorialListener(tutorial);
+
+    /// <summary>Records a finished tutorial in the save, so that it is not shown again.</summary>
+    public void AddFinishedTutorial(Tutorial tutorial) =>
+        World.FindObjectOfType<SaveManager>(includeInactive: true)?.AddFinishedTutorial(tutorial.Id);
 
     protected override void Awake() => Instance = this;
 

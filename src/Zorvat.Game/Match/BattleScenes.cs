@@ -9,6 +9,8 @@ using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Hud;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -71,6 +73,7 @@ public static class BattleScenes
         var hud = BattleHudLayout.Build(world);
         ManagerAudio.Create(world, setup.Mixer, SoundBank.Require(SoundBank.Music));
         SettingsLayout.BuildOverlay(world);
+        AddTutorial(world, hud);
 
         // Last: the driver takes the camera and the scene's services when it is created.
         var manager = new GameObject(world, "Manager").AddComponent<Manager>();
@@ -81,6 +84,8 @@ public static class BattleScenes
         manager._specialBButton = hud.SpecialButtons[1].Button;
         manager._meshCombinerPlayer = new GameObject(world, MeshCombinerPlayerName).AddComponent<MeshCombiner>();
         manager._meshCombinerEnemy = new GameObject(world, MeshCombinerEnemyName).AddComponent<MeshCombiner>();
+        manager._tapOnUnit = FirstTours.TapUnitStep();
+        manager._tapUnitStep = FirstTours.TapUnitStepNumber;
 
         // After the driver: a mount is a unit, and a unit wakes up with the match's settings.
         foreach (var mount in map._mounts)
@@ -94,6 +99,21 @@ public static class BattleScenes
 
             world.Instantiate(template, mount._position, Rotation.Euler(0f, mount._facing, 0f));
         }
+    }
+
+    /// <summary>The first battle's tour: the match driver continues it and aims its tap on a unit; its end lets the battle go on.</summary>
+    private static void AddTutorial(World world, UIManager hud)
+    {
+        if (hud.ExitFpsButton is not { } exit)
+        {
+            return;
+        }
+
+        var tour = FirstTours.BattleTour(exit.Transform);
+        tour.OnContinue += hud.TutorialListener;
+        tour.OnFinish += hud.AddFinishedTutorial;
+        tour.OnFinish += _ => hud.Pause(false);
+        TutorialLayout.Build(world, tour);
     }
 
     private static void AddView(World world, BattleMapData map)

@@ -24,6 +24,10 @@ public sealed class LevelsUI : Component, IScrollHandler
     public GameObject? _nextButton;
     public int _levelsPerPage = 8;
     public float _transitionSpeed = 1f;
+    public int _tutorialId;
+
+    /// <summary>The first step of tutorial <see cref="_tutorialId"/>: the level to play.</summary>
+    public ITutorialStep? _tutorialStep;
 
     [NonSerialized]
     private readonly List<RectTransform> _pages = [];
@@ -89,6 +93,7 @@ public sealed class LevelsUI : Component, IScrollHandler
 
         _pageNavi?.SetPageCount(_pages.Count);
         RefreshButtons();
+        AimTutorial();
     }
 
     /// <summary>Slides one page forward or back; refused mid-slide or past either end.</summary>
@@ -196,6 +201,17 @@ public sealed class LevelsUI : Component, IScrollHandler
         _currentPage = page;
         _pagesParent.AnchoredPosition -= new Vector2(page * _pagesDistance, 0f);
         RefreshPageControls();
+    }
+
+    private void AimTutorial()
+    {
+        if (_tutorialStep is null || _levels.Count == 0 || MainMenu.Of(World)?.Save is not { } save || save.TutorialIsFinished(_tutorialId))
+        {
+            return;
+        }
+
+        _tutorialStep.SetNewTarget(_levels[Math.Clamp(ReachedLevel, 0, _levels.Count - 1)].Transform);
+        World.FindObjectOfType<ITutorialDriver>(includeInactive: true)?.AddStepAt(_tutorialId, _tutorialStep, 0);
     }
 
     private void RefreshPageControls()

@@ -152,6 +152,9 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
                 panel.GameObject.SetActive(false);
             }
         }
+
+        CreateDebugMenu();
+        SetupTutorial();
     }
 
     protected override void Start()
@@ -178,10 +181,13 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         HideMessage();
         _statInfoPopup?.Hide();
         _yesNoBox?.Hide();
+        CreateDebugMenu();
         if (Save is { } save)
         {
             save.OnDataChange += ShowSavedFlag;
         }
+
+        StartTutorial(forced: false);
     }
 
     protected override void Update()

@@ -4,6 +4,8 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
+using Zorvat.Game.Menus.Debug;
+using Zorvat.Game.Menus.Tutorials;
 
 namespace Zorvat.Game.Menus;
 
@@ -24,6 +26,7 @@ public static class MainMenuLayout
         var canvas = UiBuilder.Canvas(world, CanvasName, Reference);
         var menu = canvas.GameObject.AddComponent<MainMenu>();
         menu._setup = setup;
+        menu._debugMenu = DebugMenuLayout.Build;
         menu._UISound = SoundBank.Require("Click");
         menu._unitSlotSound = SoundBank.Require("Slot");
         menu._purchaseSound = SoundBank.Require("Purchase");
@@ -49,6 +52,7 @@ public static class MainMenuLayout
         BuildHome(home, menu, database, levels, registered);
         BuildTopBar(canvas, menu, flags);
         MenuOverlays.Build(canvas, menu);
+        MenuTutorial.Attach(world, menu);
         return menu;
     }
 

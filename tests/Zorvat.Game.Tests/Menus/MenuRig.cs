@@ -2,9 +2,11 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Input;
+using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Tests.Menus;
@@ -19,9 +21,17 @@ internal sealed class MenuRig : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("zorvat-menu-").FullName;
 
-    /// <summary>The shipped content, or only the menu for <paramref name="setup"/>'s database when one is given.</summary>
-    public MenuRig(GameSetup? setup = null, Action<World>? before = null)
+    /// <summary>
+    /// The shipped content, or only the menu for <paramref name="setup"/>'s database when one is given.
+    /// The player has seen the tutorials unless <paramref name="tours"/> asks for a save that has not.
+    /// </summary>
+    public MenuRig(GameSetup? setup = null, Action<World>? before = null, bool tours = false)
     {
+        if (!tours)
+        {
+            SaveStore.Open(SavePath).Save(SaveTags.Tutorials, new List<int> { FirstTours.MenuTourId, FirstTours.BattleTourId });
+        }
+
         GameDatabase.Match = null;
         World = new World();
         Events = EventSystem.Install(World);
