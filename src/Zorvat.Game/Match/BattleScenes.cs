@@ -8,6 +8,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
+using Zorvat.Game.Scenery;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -15,7 +16,7 @@ namespace Zorvat.Game.Match;
 
 /// <summary>
 /// Builds the battle scenes from the map files under "Maps" (Maps/Desert.json is the scene "Desert"):
-/// the ground and its obstacles with their colliders and walkable map, the view and the light, both
+/// the ground and its obstacles with their colliders and walkable map, the decorations, the view and the light, both
 /// sides' grids with their spawn points and combiners, the head-up display and the match driver.
 /// </summary>
 public static class BattleScenes
@@ -25,6 +26,9 @@ public static class BattleScenes
     public const int ObstacleLayer = 14;
     public const string MeshCombinerPlayerName = "MeshCombinerPlayer";
     public const string MeshCombinerEnemyName = "MeshCombinerEnemy";
+
+    /// <summary>How far beyond the ground's edges drifting scenery travels before it comes round again.</summary>
+    private const float SceneryMargin = 100f;
 
     /// <summary>Registers one scene per map file with the world's scene manager; returns their names.</summary>
     public static IReadOnlyList<string> Register(World world, AssetCatalog catalog)
@@ -46,9 +50,15 @@ public static class BattleScenes
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
         AddView(world, map);
         var ground = AddGround(world, map);
-        var footprints = map._obstacles.Select(o => AddObstacle(world, o))
+        var (wrapMin, wrapMax) = Surroundings(map);
+        var footprints = map._obstacles.Select(o => AddObstacle(world, o, wrapMin, wrapMax))
             .Concat(map._castles.Select(c => AddCastle(world, c)))
             .OfType<Collider>().Select(ColliderFootprints.Of).ToList();
+        foreach (var decoration in map._decorations)
+        {
+            Decorations.Scatter(world, decoration);
+        }
+
         UseMap(world, NavMap.Build(ColliderFootprints.GroundOf(ground), footprints));
         AddGrid(world, Manager.PlayerGridName, map._playerGrid);
         AddGrid(world, Manager.EnemyGridName, map._enemyGrid);
@@ -108,6 +118,8 @@ public static class BattleScenes
         sun.Color = map._sunColor;
         sun.Intensity = map._sunIntensity;
         sun.Transform.Rotation = Rotation.Euler(map._sunRotation);
+        var (wrapMin, wrapMax) = Surroundings(map);
+        SceneryMotion.Apply(sun.GameObject, map._sunMotion, wrapMin, wrapMax);
 
         var ambient = new GameObject(world, "Sky light").AddComponent<AmbientLight>();
         ambient.SkyColor = map._ambientSky;
@@ -128,7 +140,14 @@ public static class BattleScenes
         return slab;
     }
 
-    private static Collider? AddObstacle(World world, MapObstacle obstacle)
+    /// <summary>The box drifting scenery wraps around: the ground and a wide margin.</summary>
+    private static (Vector3 Min, Vector3 Max) Surroundings(BattleMapData map)
+    {
+        var half = new Vector3((map._groundSize.X / 2f) + SceneryMargin, 0f, (map._groundSize.Y / 2f) + SceneryMargin);
+        return (-half, half);
+    }
+
+    private static Collider? AddObstacle(World world, MapObstacle obstacle, Vector3 wrapMin, Vector3 wrapMax)
     {
         var go = new GameObject(world, obstacle._name) { Layer = ObstacleLayer };
         go.Transform.SetPositionAndRotation(obstacle._position, Rotation.Euler(obstacle._rotation));
@@ -136,6 +155,7 @@ public static class BattleScenes
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = obstacle._shape;
         renderer.Color = obstacle._color;
+        SceneryMotion.Apply(go, obstacle._motion, wrapMin, wrapMax);
         if (!obstacle._solid)
         {
             return null;
@@ -172,7 +192,7 @@ public static class BattleScenes
             _size = new Vector3(castle.size),
             _color = castle._color,
         };
-        var collider = AddObstacle(world, block)!;
+        var collider = AddObstacle(world, block, Vector3.Zero, Vector3.Zero)!;
         var keep = collider.GameObject.AddComponent<Castle>();
         keep.lives = castle.lives;
         keep.size = castle.size;
