@@ -9,6 +9,7 @@ namespace Zorvat.Game.Scenery;
 /// </summary>
 public sealed class Bob : Component
 {
+    // The wave's height at the last frame; it starts at 0, so the piece rocks about where it was put.
     private float _wave;
 
     /// <summary>How far above and below its resting height it goes.</summary>
@@ -18,8 +19,6 @@ public sealed class Bob : Component
 
     /// <summary>Where in its wave it starts, 0..1 of a period; pieces set apart by it do not move in step.</summary>
     public float Phase { get; set; }
-
-    protected override void Start() => _wave = Wave();
 
     protected override void Update()
     {
