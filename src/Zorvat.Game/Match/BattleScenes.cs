@@ -140,10 +140,10 @@ public static class BattleScenes
         return slab;
     }
 
-    /// <summary>The box drifting scenery wraps around: the ground and a wide margin.</summary>
+    /// <summary>The box drifting scenery wraps around: the ground with a wide margin, as far below it as above.</summary>
     private static (Vector3 Min, Vector3 Max) Surroundings(BattleMapData map)
     {
-        var half = new Vector3((map._groundSize.X / 2f) + SceneryMargin, 0f, (map._groundSize.Y / 2f) + SceneryMargin);
+        var half = new Vector3((map._groundSize.X / 2f) + SceneryMargin, SceneryMargin, (map._groundSize.Y / 2f) + SceneryMargin);
         return (-half, half);
     }
 
