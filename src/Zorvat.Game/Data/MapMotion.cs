@@ -9,7 +9,7 @@ public sealed class MapMotion : IValidatedAsset
     /// <summary>Units per second; the piece wraps around the battlefield's surroundings (or its decoration's box).</summary>
     public Vector3 _drift;
 
-    /// <summary>Degrees per second about the piece's own axes.</summary>
+    /// <summary>Degrees per second about the world's axes, so a turning sun keeps its height in the sky.</summary>
     public Vector3 _spin;
 
     /// <summary>How far it rises and sinks; 0 keeps it level.</summary>

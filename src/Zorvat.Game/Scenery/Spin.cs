@@ -3,11 +3,11 @@ using Zorvat.Engine.Core;
 
 namespace Zorvat.Game.Scenery;
 
-/// <summary>Turns a piece of scenery about its own axes (a planet, a sun, a fan of blades).</summary>
+/// <summary>Turns a piece of scenery about the world's axes (a planet, a mill wheel; a sun that circles the sky at its height).</summary>
 public sealed class Spin : Component
 {
-    /// <summary>Degrees per second about the object's own X, Y and Z axes.</summary>
+    /// <summary>Degrees per second about the world's X, Y and Z axes.</summary>
     public Vector3 DegreesPerSecond { get; set; }
 
-    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.UnscaledDeltaTime);
+    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.UnscaledDeltaTime, Space.World);
 }
