@@ -4,7 +4,7 @@ using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Game.Data;
 
-/// <summary>A battlefield as designers author it: the ground, its obstacles, the view, the light and the two sides' grids.</summary>
+/// <summary>A battlefield as designers author it: the ground, its obstacles and decorations, the view, the light and the two sides' grids.</summary>
 [Asset]
 public sealed class BattleMapData : IValidatedAsset
 {
@@ -17,9 +17,13 @@ public sealed class BattleMapData : IValidatedAsset
     public Vector3 _sunRotation = new(50f, -30f, 0f);
     public Color _sunColor = Color.White;
     public float _sunIntensity = 1f;
+
+    /// <summary>A slow turn of the sun, or the waver of a fire's glow; none holds it still.</summary>
+    public MapMotion? _sunMotion;
     public Color _ambientSky = new(0.6f, 0.65f, 0.75f);
     public Color _ambientGround = new(0.45f, 0.4f, 0.3f);
     public MapObstacle[] _obstacles = [];
+    public MapDecoration[] _decorations = [];
     public MapGrid _playerGrid = new();
     public MapGrid _enemyGrid = new();
     public MapCastle[] _castles = [];

@@ -16,11 +16,19 @@ public sealed class MapObstacle : IValidatedAsset
     public Color _color = Color.White;
     public bool _solid = true;
 
+    /// <summary>How it moves for the eye; only what does not block may change place or pose.</summary>
+    public MapMotion? _motion;
+
     public void Validate(ReadContext context)
     {
         if (!(_size.X > 0f && _size.Y > 0f && _size.Z > 0f))
         {
             throw context.InField("_size").Fail($"an obstacle needs a positive size, not {_size}");
+        }
+
+        if (_motion is { Moves: true } && _solid)
+        {
+            throw context.InField("_motion").Fail("a solid obstacle stands still: what moves needs \"_solid\": false");
         }
     }
 }

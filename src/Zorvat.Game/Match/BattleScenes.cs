@@ -11,6 +11,7 @@ using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Hud;
 using Zorvat.Game.Menus.Tutorials;
+using Zorvat.Game.Scenery;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -19,7 +20,7 @@ namespace Zorvat.Game.Match;
 
 /// <summary>
 /// Builds the battle scenes from the map files under "Maps" (Maps/Desert.json is the scene "Desert"):
-/// the ground and its obstacles with their colliders and walkable map, the view and the light, both
+/// the ground and its obstacles with their colliders and walkable map, the decorations, the view and the light, both
 /// sides' grids with their spawn points and combiners, the head-up display and the match driver.
 /// </summary>
 public static class BattleScenes
@@ -36,6 +37,9 @@ public static class BattleScenes
 
     // Under the field's plane, so the two never fight over the same pixels.
     private const float FarGroundDrop = 0.01f;
+
+    /// <summary>How far beyond the ground's edges drifting scenery travels before it comes round again.</summary>
+    private const float SceneryMargin = 100f;
 
     /// <summary>Registers one scene per map file with the world's scene manager; returns their names.</summary>
     public static IReadOnlyList<string> Register(World world, AssetCatalog catalog)
@@ -57,9 +61,15 @@ public static class BattleScenes
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
         AddView(world, map);
         var ground = AddGround(world, map);
-        var footprints = map._obstacles.Select(o => AddObstacle(world, o))
+        var (wrapMin, wrapMax) = Surroundings(map);
+        var footprints = map._obstacles.Select(o => AddObstacle(world, o, wrapMin, wrapMax))
             .Concat(map._castles.Select(c => AddCastle(world, c)))
             .OfType<Collider>().Select(ColliderFootprints.Of).ToList();
+        foreach (var decoration in map._decorations)
+        {
+            Decorations.Scatter(world, decoration);
+        }
+
         UseMap(world, NavMap.Build(ColliderFootprints.GroundOf(ground), footprints));
         AddGrid(world, Manager.PlayerGridName, map._playerGrid);
         AddGrid(world, Manager.EnemyGridName, map._enemyGrid);
@@ -138,6 +148,8 @@ public static class BattleScenes
         sun.Color = map._sunColor;
         sun.Intensity = map._sunIntensity;
         sun.Transform.Rotation = Rotation.Euler(map._sunRotation);
+        var (wrapMin, wrapMax) = Surroundings(map);
+        SceneryMotion.Apply(sun.GameObject, map._sunMotion, wrapMin, wrapMax);
 
         var ambient = new GameObject(world, "Sky light").AddComponent<AmbientLight>();
         ambient.SkyColor = map._ambientSky;
@@ -197,7 +209,14 @@ public static class BattleScenes
         renderer.SharedMaterial = material;
     }
 
-    private static Collider? AddObstacle(World world, MapObstacle obstacle)
+    /// <summary>The box drifting scenery wraps around: the ground with a wide margin, as far below it as above.</summary>
+    private static (Vector3 Min, Vector3 Max) Surroundings(BattleMapData map)
+    {
+        var half = new Vector3((map._groundSize.X / 2f) + SceneryMargin, SceneryMargin, (map._groundSize.Y / 2f) + SceneryMargin);
+        return (-half, half);
+    }
+
+    private static Collider? AddObstacle(World world, MapObstacle obstacle, Vector3 wrapMin, Vector3 wrapMax)
     {
         var go = new GameObject(world, obstacle._name) { Layer = ObstacleLayer };
         go.Transform.SetPositionAndRotation(obstacle._position, Rotation.Euler(obstacle._rotation));
@@ -205,6 +224,7 @@ public static class BattleScenes
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = obstacle._shape;
         renderer.Color = obstacle._color;
+        SceneryMotion.Apply(go, obstacle._motion, wrapMin, wrapMax);
         if (!obstacle._solid)
         {
             return null;
@@ -241,7 +261,7 @@ public static class BattleScenes
             _size = new Vector3(castle.size),
             _color = castle._color,
         };
-        var collider = AddObstacle(world, block)!;
+        var collider = AddObstacle(world, block, Vector3.Zero, Vector3.Zero)!;
         var keep = collider.GameObject.AddComponent<Castle>();
         keep.lives = castle.lives;
         keep.size = castle.size;

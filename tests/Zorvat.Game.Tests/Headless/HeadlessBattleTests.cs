@@ -55,7 +55,7 @@ public sealed partial class HeadlessBattleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("scene:Moon", "there is no battle scene 'Moon' (there are Desert)")]
+    [InlineData("scene:Moon", "there is no battle scene 'Moon' (there are Beach, Desert, Island, River, Snow, Space, Town, Volcano, Woods)")]
     [InlineData("unit:Unicorn", "player formation: there is no unit type 'Unicorn' (there are Peasant, Swordsman, Archer, ")]
     [InlineData("position:50", "player formation: position 50 is beyond the grid's 50 positions (0 to 49)")]
     [InlineData("twice", "player formation: position 0 is given twice")]
