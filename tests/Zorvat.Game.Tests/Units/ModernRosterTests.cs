@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Navigation;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Units;
@@ -17,6 +18,7 @@ public sealed class ModernRosterTests
         { "Shotgunner", "Swordsman", 3 },
         { "MachineGunner", "Swordsman", 3 },
         { "Medic", "Swordsman", 1 },
+        { "Officer", "Swordsman", 1 },
         { "Grenadier", "Swordsman", 3 },
         { "Flamethrower", "Swordsman", 3 },
         { "Sniper", "Swordsman", 3 },
@@ -61,23 +63,24 @@ public sealed class ModernRosterTests
     [Fact]
     public void AMedicHealsAWoundedFriendBesideIt()
     {
-        var battle = HeadlessBattle.Prepare(new BattleRequest
-        {
-            Scene = "Desert",
-            Player = FormationFile.Of([(4, "Medic"), (5, "Rifleman")]),
-            Enemy = FormationFile.Of([(0, "Swordsman")]),
-            Seed = 3,
-        });
-        battle.Step();
-        var wounded = battle.Manager.WorldCharacters.Single(c => c.Name == "Rifleman");
-        wounded.lives = 20f;
+        var (battle, friend) = Beside("Medic");
+        friend.lives = 20f;
 
-        for (var i = 0; i < 3f / battle.Host.FrameTime; i++)
-        {
-            battle.Step();
-        }
+        Run(battle, 3f);
 
-        Assert.InRange(wounded.lives, 28f, wounded.MaxLives);
+        Assert.InRange(friend.lives, 28f, friend.MaxLives);
+    }
+
+    [Fact]
+    public void AnOfficerSpeedsUpAFriendBesideIt()
+    {
+        var (battle, friend) = Beside("Officer");
+        var agent = friend.GetComponent<NavAgent>()!;
+        var walk = agent.Speed;
+
+        Run(battle, 3f);
+
+        Assert.InRange(agent.Speed, walk + 1f, walk + 2.01f);
     }
 
     [Fact]
@@ -92,5 +95,27 @@ public sealed class ModernRosterTests
         Assert.False(scope._visuals!.ActiveSelf);
         Assert.True(Vector3.Dot(scope._cameraContainer.Forward, sniper.Transform.Forward) > 0.99f);
         Assert.InRange(scope._zoomedFieldOfView, 5f, 30f);
+    }
+
+    /// <summary>A rifleman next to <paramref name="support"/>, the enemy far off across the field.</summary>
+    private static (HeadlessBattle Battle, Character Friend) Beside(string support)
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest
+        {
+            Scene = "Desert",
+            Player = FormationFile.Of([(4, support), (5, "Rifleman")]),
+            Enemy = FormationFile.Of([(0, "Swordsman")]),
+            Seed = 3,
+        });
+        battle.Step();
+        return (battle, battle.Manager.WorldCharacters.Single(c => c.Name == "Rifleman"));
+    }
+
+    private static void Run(HeadlessBattle battle, float seconds)
+    {
+        for (var i = 0; i < seconds / battle.Host.FrameTime; i++)
+        {
+            battle.Step();
+        }
     }
 }
