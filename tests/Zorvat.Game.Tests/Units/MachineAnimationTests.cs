@@ -9,9 +9,9 @@ namespace Zorvat.Game.Tests.Units;
 public sealed class MachineAnimationTests
 {
     [Theory]
-    [InlineData("Units/Jeep", "Model/Wheel FL", true)]
-    [InlineData("Units/Tank", "Model/Wheel R2", true)]
-    [InlineData("Units/Motorbike", "Model/Wheel B", true)]
+    [InlineData("Units/Jeep", "Model/Wheel 1", true)]
+    [InlineData("Units/Tank", "Model/Wheel 4", true)]
+    [InlineData("Units/Motorbike", "Model/Wheel 2", true)]
     [InlineData("Units/Gunship", "Model/Rotor", false)]
     [InlineData("Units/Gunship", "Model/Tail rotor", false)]
     [InlineData("Units/DiveBomber", "Model/Propeller", false)]
