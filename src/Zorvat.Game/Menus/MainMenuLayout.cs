@@ -86,7 +86,7 @@ public static class MainMenuLayout
         menu._currentFlag = current.Component;
         menu._currentTeamColor = swatch.Component;
 
-        var achievements = UiBuilder.Button(bar, "Achievements", "\u2606  Achievements").Anchor(AnchorPreset.Right).Size(300f, 76f).Position(-660f, 0f)
+        var achievements = UiBuilder.Button(bar, "Achievements", "Achievements").Anchor(AnchorPreset.Right).Size(320f, 76f).Position(-660f, 0f)
             .Add<AchievementsButton>();
         achievements.OnClick(() =>
         {

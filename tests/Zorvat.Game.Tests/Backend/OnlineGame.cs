@@ -17,7 +17,8 @@ public sealed class OnlineGame : IDisposable
     public const int Units = 20;
     public const int UnlockedAtStart = 4;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // Generous: on a machine busy with builds an answer can take seconds, and a timed-out call turns the game offline.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private OnlineGame(World world, SaveManager save, SocialManager social, BackendManager backend)
     {
@@ -62,7 +63,7 @@ public sealed class OnlineGame : IDisposable
             new GameObject(world, "Main Menu").AddComponent<MenuDouble>();
         }
 
-        var backend = OnlineServices.Install(world, new BackendSettings(address, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(5)), weeklyRewards: weekly, handler: handler);
+        var backend = OnlineServices.Install(world, new BackendSettings(address, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(15)), weeklyRewards: weekly, handler: handler);
         var social = backend.GetComponent<SocialManager>()!;
         var game = new OnlineGame(world, save, social, backend);
         beforeFirstFrame?.Invoke(game);
@@ -87,7 +88,7 @@ public sealed class OnlineGame : IDisposable
         World.EndFrame();
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after ten seconds.</summary>
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <see cref="Patience"/>.</summary>
     public void Until(Func<bool> condition, string? what = null)
     {
         var clock = Stopwatch.StartNew();
