@@ -1,0 +1,93 @@
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Navigation;
+using Zorvat.Game.Data;
+using Zorvat.Game.Headless;
+using Zorvat.Game.Units;
+using static Zorvat.Game.Units.archer;
+
+namespace Zorvat.Game.Tests.Units;
+
+public sealed class FutureRosterTests
+{
+    public static TheoryData<string> FutureTypes() =>
+        new(Database().Units.Where(u => u.Category == GridSlot.category.Future).Select(u => u.Name));
+
+    [Fact]
+    public void TheFutureCategoryRunsFromCheapInfantryToAnEpicGiant()
+    {
+        var future = Database().Units.Where(u => u.Category == GridSlot.category.Future).ToList();
+
+        Assert.True(future.Count >= 12, $"only {future.Count} future types");
+        Assert.InRange(future.Min(u => u.Gold), 300, 800);
+        Assert.Contains(future, u => u.Epic && u.Gold >= 3000);
+        Assert.All(future.Where(u => u.Epic), epic => Assert.All(future.Where(u => !u.Epic), other => Assert.True(epic.Cost > other.Cost && epic.Gold > other.Gold, $"{other.Name} costs as much as the epic {epic.Name}")));
+    }
+
+    /// <summary>The shop's figures are the template's own, and the attack reaches as far as the unit stops from its target.</summary>
+    [Theory]
+    [MemberData(nameof(FutureTypes))]
+    public void ATypesShopFiguresAreWhatItsTemplateDoes(string name)
+    {
+        var world = new World();
+        world.AddSystem(new NavigationSystem(NavMap.Build(new NavBounds(new(-10f), new(10f)), [])));
+        var db = GameContent.Open(world).Load<GameDatabase>(GameContent.DatabasePath);
+        var type = db.Units.Single(u => u.Name == name);
+        var unit = world.Instantiate(world.Templates.Load(type.UnitPath)!);
+        var character = unit.GetComponent<Character>()!;
+        var agent = unit.GetComponent<NavAgent>()!;
+        var attack = unit.GetComponent<archer>()!;
+
+        Assert.Equal((type.damage, type.totalDamage, type.lives, type.speed), (character.damage, character.damage, character.lives, agent.Speed));
+        Assert.Equal((type.shootRate, type.accuracyMarginError, type.knockBackForce), (attack.ShootRate, attack.AccuracyMarginError, attack.KnockBackForce));
+        var (reach, area) = attack.ShootMode switch
+        {
+            shootMode.Instant or shootMode.Beam or shootMode.Teleport => (attack._distance, 0f),
+            shootMode.Projectile => (attack.Projectile!.speed * attack.BulletLifeTime, attack.Projectile.Radius),
+            shootMode.InstantArea => (attack._forwardOriginOffset + attack.Radius, attack.Radius),
+            _ => (attack.Radius, attack.Radius),
+        };
+        // A flyer strikes the ground from its flight height.
+        var needed = MathF.Sqrt((type.range * type.range) + (agent.BaseOffset * agent.BaseOffset));
+        Assert.True(reach >= needed, $"{name} stops {needed} m from its target but its attack reaches {reach} m");
+        Assert.Equal(2f * area, type.areaDamage);
+    }
+
+    [Theory]
+    [InlineData("LaserTrooper", "Champion")]
+    [InlineData("PlasmaGunner", "Champion")]
+    [InlineData("RailSniper", "Champion")]
+    [InlineData("BlinkAssassin", "Champion")]
+    [InlineData("NanoMedic", "Champion")]
+    [InlineData("ShieldDrone", "Champion")]
+    [InlineData("SpeedBeacon", "Champion")]
+    [InlineData("HoverBike", "Champion")]
+    [InlineData("MechWalker", "Giant")]
+    [InlineData("SwarmDrone", "PlasmaGunner")]
+    [InlineData("MissileTurret", "Champion")]
+    [InlineData("OrbitalCaller", "Champion")]
+    [InlineData("EnergyTitan", "Giant")]
+    public void AUnitHurtsAStrongerFoeAndFallsToIt(string name, string foe)
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest
+        {
+            Scene = "Desert",
+            Player = FormationFile.Of([(4, name)]),
+            Enemy = FormationFile.Of([(4, foe)]),
+            Seed = 2,
+            MaxSeconds = 150f,
+        });
+        battle.Step();
+        var unit = Assert.Single(battle.Manager.Allies);
+        var enemy = Assert.Single(battle.Manager.Enemies);
+        var hits = 0;
+        enemy.OnPreDamage += (_, inflicter) => hits += inflicter == unit ? 1 : 0;
+
+        var outcome = battle.Fight();
+
+        Assert.Equal("Enemy", outcome.Winner);
+        Assert.True(unit.Dead);
+        Assert.True(hits > 0 && enemy.lives < enemy.MaxLives, $"{name} never hurt the {foe}");
+    }
+
+    private static GameDatabase Database() => GameContent.Open(new World()).Load<GameDatabase>(GameContent.DatabasePath);
+}
