@@ -1,5 +1,6 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Navigation;
+using Zorvat.Engine.Physics;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Units;
@@ -44,6 +45,7 @@ public sealed class FutureRosterTests
             shootMode.Instant or shootMode.Beam or shootMode.Teleport => (attack._distance, 0f),
             shootMode.Projectile => (attack.Projectile!.speed * attack.BulletLifeTime, attack.Projectile.Radius),
             shootMode.InstantArea => (attack._forwardOriginOffset + attack.Radius, attack.Radius),
+            shootMode.DamageArea => (attack.DamageArea!.Transform.LocalPosition.Z + (attack.DamageArea.GetComponent<BoxCollider>()!.Size.Z / 2f), 0f),
             _ => (attack.Radius, attack.Radius),
         };
         // A flyer strikes the ground from its flight height.
@@ -66,6 +68,8 @@ public sealed class FutureRosterTests
     [InlineData("MissileTurret", "Champion")]
     [InlineData("OrbitalCaller", "Champion")]
     [InlineData("EnergyTitan", "Giant")]
+    [InlineData("VoltHound", "Champion")]
+    [InlineData("ArcProjector", "Champion")]
     public void AUnitHurtsAStrongerFoeAndFallsToIt(string name, string foe)
     {
         var battle = HeadlessBattle.Prepare(new BattleRequest
