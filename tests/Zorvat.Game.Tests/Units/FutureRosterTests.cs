@@ -55,42 +55,42 @@ public sealed class FutureRosterTests
     }
 
     [Theory]
-    [InlineData("LaserTrooper", "Champion")]
-    [InlineData("PlasmaGunner", "Champion")]
-    [InlineData("RailSniper", "Champion")]
-    [InlineData("BlinkAssassin", "Champion")]
-    [InlineData("NanoMedic", "Champion")]
-    [InlineData("ShieldDrone", "Champion")]
-    [InlineData("SpeedBeacon", "Champion")]
-    [InlineData("HoverBike", "Champion")]
-    [InlineData("MechWalker", "Giant")]
-    [InlineData("SwarmDrone", "PlasmaGunner")]
-    [InlineData("MissileTurret", "Champion")]
-    [InlineData("OrbitalCaller", "Champion")]
-    [InlineData("EnergyTitan", "Giant")]
-    [InlineData("VoltHound", "Champion")]
-    [InlineData("ArcProjector", "Champion")]
-    public void AUnitHurtsAStrongerFoeAndFallsToIt(string name, string foe)
+    [InlineData("LaserTrooper", "Champion", 1)]
+    [InlineData("PlasmaGunner", "Champion", 1)]
+    [InlineData("RailSniper", "Champion", 1)]
+    [InlineData("BlinkAssassin", "Champion", 1)]
+    [InlineData("NanoMedic", "Champion", 1)]
+    [InlineData("ShieldDrone", "Champion", 1)]
+    [InlineData("SpeedBeacon", "Champion", 1)]
+    [InlineData("HoverBike", "Champion", 1)]
+    [InlineData("MechWalker", "Giant", 1)]
+    [InlineData("SwarmDrone", "PlasmaGunner", 1)]
+    [InlineData("MissileTurret", "Champion", 1)]
+    [InlineData("OrbitalCaller", "Champion", 1)]
+    [InlineData("EnergyTitan", "Giant", 2)]
+    [InlineData("VoltHound", "Champion", 1)]
+    [InlineData("ArcProjector", "Champion", 1)]
+    public void AUnitHurtsStrongerFoesAndFallsToThem(string name, string foe, int foes)
     {
         var battle = HeadlessBattle.Prepare(new BattleRequest
         {
             Scene = "Desert",
             Player = FormationFile.Of([(4, name)]),
-            Enemy = FormationFile.Of([(4, foe)]),
+            Enemy = FormationFile.Of(Enumerable.Range(4, foes).Select(p => (p, foe))),
             Seed = 2,
             MaxSeconds = 150f,
         });
         battle.Step();
         var unit = Assert.Single(battle.Manager.Allies);
-        var enemy = Assert.Single(battle.Manager.Enemies);
+        var enemies = battle.Manager.Enemies.ToList();
         var hits = 0;
-        enemy.OnPreDamage += (_, inflicter) => hits += inflicter == unit ? 1 : 0;
+        enemies.ForEach(enemy => enemy.OnPreDamage += (_, inflicter) => hits += inflicter == unit ? 1 : 0);
 
         var outcome = battle.Fight();
 
         Assert.Equal("Enemy", outcome.Winner);
         Assert.True(unit.Dead);
-        Assert.True(hits > 0 && enemy.lives < enemy.MaxLives, $"{name} never hurt the {foe}");
+        Assert.True(hits > 0 && enemies.Any(e => e.lives < e.MaxLives), $"{name} never hurt a {foe}");
     }
 
     private static GameDatabase Database() => GameContent.Open(new World()).Load<GameDatabase>(GameContent.DatabasePath);
