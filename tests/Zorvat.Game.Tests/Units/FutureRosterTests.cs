@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
@@ -91,6 +92,36 @@ public sealed class FutureRosterTests
         Assert.Equal("Enemy", outcome.Winner);
         Assert.True(unit.Dead);
         Assert.True(hits > 0 && enemies.Any(e => e.lives < e.MaxLives), $"{name} never hurt a {foe}");
+    }
+
+    /// <summary>Each machine rig's death clip brings its wreck down onto the sand, whatever height it hovered or flew at.</summary>
+    [Theory]
+    [InlineData("ShieldDrone", "Model/Body")]
+    [InlineData("SwarmDrone", "Model/Body")]
+    [InlineData("MechWalker", "Model/Torso")]
+    public void AMachineKilledInBattleComesToRestOnTheGround(string name, string hull)
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest
+        {
+            Scene = "Desert",
+            Player = FormationFile.Of([(4, name)]),
+            Enemy = FormationFile.Of([(4, "Peasant")]),
+            Seed = 1,
+        });
+        battle.Step();
+        var unit = battle.Manager.Allies[0];
+        var part = unit.Transform.Find(hull)!;
+        var standing = part.Position.Y;
+
+        unit.Damage(unit.lives + 1f, unit.Position + Vector3.UnitZ, 0f, 0f, 0f, null);
+        for (var i = 0; i < 2f / battle.Host.FrameTime; i++)
+        {
+            battle.Step();
+        }
+
+        Assert.True(unit.Dead);
+        Assert.InRange(part.Position.Y, 0f, 0.9f);
+        Assert.True(part.Position.Y < standing, $"{name} did not come down from {standing}");
     }
 
     private static GameDatabase Database() => GameContent.Open(new World()).Load<GameDatabase>(GameContent.DatabasePath);
