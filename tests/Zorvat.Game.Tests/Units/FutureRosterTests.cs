@@ -11,6 +11,9 @@ namespace Zorvat.Game.Tests.Units;
 
 public sealed class FutureRosterTests
 {
+    /// <summary>The size of a foot soldier, the smallest ground target a flyer must be able to strike.</summary>
+    private const float InfantrySize = 0.4f;
+
     public static TheoryData<string> FutureTypes() =>
         new(Database().Units.Where(u => u.Category == GridSlot.category.Future).Select(u => u.Name));
 
@@ -53,6 +56,11 @@ public sealed class FutureRosterTests
         var needed = MathF.Sqrt((type.range * type.range) + (agent.BaseOffset * agent.BaseOffset));
         Assert.True(reach >= needed, $"{name} stops {needed} m from its target but its attack reaches {reach} m");
         Assert.Equal(2f * area, type.areaDamage);
+        if (character.TerrainType == Character.terrainType.Air && character.TargetType != Character.targetType.Air)
+        {
+            // Its agent halts at the range over the ground, but a unit strikes only within range and target size in space.
+            Assert.True(needed <= type.range + InfantrySize, $"{name} flies too high at {agent.BaseOffset} m to strike the ground from {type.range} m");
+        }
     }
 
     [Theory]
