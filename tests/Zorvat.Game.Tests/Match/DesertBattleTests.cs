@@ -53,8 +53,8 @@ public sealed class DesertBattleTests
 
         var archer = db.Units.Single(u => u.Name == "Archer");
         var peasant = db.Units.Single(u => u.Name == "Peasant");
-        var allies = Enumerable.Range(0, 4).Select(i => player.SetupUnit(archer.UnitPath, archer, player.SpawnPoints[i].Position, Quaternion.Identity)).ToArray();
-        var foes = Enumerable.Range(0, 3).Select(i => enemy.SetupUnit(peasant.UnitPath, peasant, enemy.SpawnPoints[i].Position, Quaternion.Identity)).ToArray();
+        var allies = Enumerable.Range(0, 4).Select(i => player.SetupUnit(archer.UnitPath, archer, player.SpawnPoints[i % player.SpawnPoints.Count].Position, Quaternion.Identity)).ToArray();
+        var foes = Enumerable.Range(0, 3).Select(i => enemy.SetupUnit(peasant.UnitPath, peasant, enemy.SpawnPoints[i % enemy.SpawnPoints.Count].Position, Quaternion.Identity)).ToArray();
         manager.SetupComplete();
         manager.SetupComplete();
         host.Frame();
@@ -94,8 +94,8 @@ public sealed class DesertBattleTests
         using var log = Log.Capture();
         host.Frame();
 
-        var allies = db.Units.Select((type, i) => player.SetupUnit(type.UnitPath, type, player.SpawnPoints[i].Position, Quaternion.Identity)).ToArray();
-        var foes = db.Units.Select((type, i) => enemy.SetupUnit(type.UnitPath, type, enemy.SpawnPoints[i].Position, Quaternion.Identity)).ToArray();
+        var allies = db.Units.Select((type, i) => player.SetupUnit(type.UnitPath, type, player.SpawnPoints[i % player.SpawnPoints.Count].Position, Quaternion.Identity)).ToArray();
+        var foes = db.Units.Select((type, i) => enemy.SetupUnit(type.UnitPath, type, enemy.SpawnPoints[i % enemy.SpawnPoints.Count].Position, Quaternion.Identity)).ToArray();
         manager.SetupComplete();
         manager.SetupComplete();
         host.Frame();
