@@ -162,7 +162,7 @@ public partial class Character
             }
             else
             {
-                Approach(target);
+                Approach(target, stopping);
             }
         }
         else if (_nearestEnemy is { } nearest && DistanceTo(nearest) < nearest.Size + minAttackDistance)
@@ -180,7 +180,7 @@ public partial class Character
             }
             else
             {
-                Approach(nearest);
+                Approach(nearest, stopping);
             }
         }
         else
@@ -237,10 +237,16 @@ public partial class Character
         MoveFeedback(false);
     }
 
-    private void Approach(Character target)
+    /// <summary>
+    /// Heads for <paramref name="target"/>. Reach is measured straight, height included, while the agent
+    /// stops by its path on the ground: with one of the two flying, it closes in to the ground distance
+    /// under which the straight one is within reach.
+    /// </summary>
+    private void Approach(Character target, float reach)
     {
         if (!_isRiding && _agent is not null)
         {
+            _agent.StoppingDistance = ReachAlongGround(reach, Transform.Position.Y - target.Position.Y);
             _agent.IsStopped = false;
             _agent.SetDestination(target.Position);
             MoveFeedback(true);
@@ -275,6 +281,9 @@ public partial class Character
             _agent.IsStopped = true;
         }
     }
+
+    /// <summary>How far along the ground a straight reach of <paramref name="reach"/> goes across a height difference of <paramref name="rise"/>.</summary>
+    public static float ReachAlongGround(float reach, float rise) => MathF.Sqrt(MathF.Max(0f, (reach * reach) - (rise * rise)));
 
     private float DistanceTo(Character other) => Vector3.Distance(Transform.Position, other.Position);
 

@@ -31,7 +31,7 @@ public partial class Character
             // from the saddle, still covers the target.
             var reach = _agent?.StoppingDistance ?? defaultStoppingDistance;
             var height = rideable.Seat.Position.Y - rideable.Transform.Position.Y;
-            mountAgent.StoppingDistance = MathF.Sqrt(MathF.Max(0f, (reach * reach) - (height * height)));
+            mountAgent.StoppingDistance = ReachAlongGround(reach, height);
         }
 
         if (_animator is not null && _rideLayerIndex >= 0)

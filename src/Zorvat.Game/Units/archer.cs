@@ -97,6 +97,10 @@ public sealed class archer : Component
     [NonSerialized]
     private bool _isShooting;
 
+    /// <summary>The shot under way began with the charge complete; starting it re-arms the charge, so the shot keeps its own.</summary>
+    [NonSerialized]
+    private bool _shotCharged;
+
     [NonSerialized]
     private float _originalSpeed;
 
@@ -272,6 +276,7 @@ public sealed class archer : Component
     public void BeginShoot()
     {
         _isShooting = true;
+        _shotCharged = AttackCharged;
         _currentBulletDelay = _bulletDelay;
         _currentDuration = _duration;
     }
@@ -285,7 +290,7 @@ public sealed class archer : Component
             return;
         }
 
-        if (!AttackCharged || unit.CurrentTarget is not { } target)
+        if (!_shotCharged || unit.CurrentTarget is not { } target)
         {
             _isShooting = false;
             return;
@@ -451,7 +456,8 @@ public sealed class archer : Component
 
                 break;
             case shootMode.Beam:
-                var along = (arrowSpawner ?? Transform).Forward;
+                // Aimed like the instant ray: a level beam from a flier would pass over everything on the ground.
+                var along = Steered ? (arrowSpawner ?? Transform).Forward : Direction(origin, target.BodyCenter);
                 var hits = physics.SphereCastNonAlloc(origin, BeamRadius, along, _hits, _distance, _targetsLayer);
                 for (var i = 0; i < hits; i++)
                 {

@@ -186,6 +186,50 @@ public sealed class AttackTests
         Assert.True(front.lives < 100f);
     }
 
+    [Theory]
+    [InlineData(shootMode.Instant)]
+    [InlineData(shootMode.InstantArea)]
+    [InlineData(shootMode.Beam)]
+    public void AChargedAttackStrikesOncePerFullCharge(shootMode mode)
+    {
+        var rig = new BattleRig();
+        Shooter(rig, mode, a =>
+        {
+            a._attackCharge = 0.3f;
+            a._distance = 12f;
+            a._radius = 3f;
+        });
+        var target = rig.Enemy(new Vector3(0f, 0f, 3f), (_, c) => c._size = 10f, lives: 1000f);
+        rig.Frames(10);
+        Assert.Equal(1000f, target.lives);
+
+        rig.Frames(90);
+
+        // Two seconds of charging at 0.3 s a blow, each blow re-arming the charge.
+        Assert.InRange(target.lives, 1000f - (7 * 10f), 1000f - (5 * 10f));
+    }
+
+    [Theory]
+    [InlineData(shootMode.Beam)]
+    [InlineData(shootMode.Instant)]
+    public void FromAboveARayAndABeamBothStrikeAGroundTarget(shootMode mode)
+    {
+        var rig = new BattleRig();
+        rig.Ally(new Vector3(0f, 5f, 0f), (go, c) =>
+        {
+            c.damage = 10f;
+            var attack = go.AddComponent<archer>();
+            attack._shootMode = mode;
+            attack._shootRate = 0.3f;
+            attack._distance = 12f;
+        });
+        var target = rig.Enemy(new Vector3(0f, 0f, 4f), (_, c) => c._size = 10f);
+
+        rig.Frames(25);
+
+        Assert.True(target.lives < 100f);
+    }
+
     [Fact]
     public void ADamageAreaIsOnWhileItsUnitAttacksAndBurnsWhatStandsInItAtItsRate()
     {

@@ -66,6 +66,36 @@ public sealed class BehaviourTests
         Assert.True(attacker.Agent!.IsStopped);
     }
 
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(0f, 4f)]
+    [InlineData(5.8f, 0f)]
+    [InlineData(0f, 0f)]
+    public void AUnitClosesInAcrossAHeightDifferenceUntilItsReachCoversItsTarget(float flight, float targetHeight)
+    {
+        var rig = new BattleRig(bystanders: false);
+        var attacker = rig.Ally(author: (go, c) =>
+        {
+            c._targetType = targetType.GroundAndAir;
+            Walker(go, stopping: 6f).BaseOffset = flight;
+        });
+        var target = rig.Enemy(new Vector3(20f, targetHeight, 0f), (_, c) =>
+        {
+            c._size = 0.5f;
+            c._terrainType = targetHeight > 0f ? A : G;
+        });
+
+        for (var i = 0; i < 400 && !attacker.Shooting; i++)
+        {
+            rig.Frame();
+        }
+
+        Assert.True(attacker.Shooting, $"it stopped {Vector3.Distance(attacker.Transform.Position, target.Position)} from its target");
+        rig.Frames(50);
+        Assert.True(attacker.Shooting, "it stays in reach");
+        Assert.InRange(Vector3.Distance(attacker.Transform.Position, target.Position), 5f, 6.5f);
+    }
+
     [Fact]
     public void APassThroughUnitRunsPastItsTargetWithoutSearchingThenTestsRangeAgain()
     {
