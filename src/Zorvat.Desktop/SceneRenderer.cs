@@ -6,7 +6,7 @@ using Material = Raylib_cs.Material;
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/> through its camera: the sky, the opaque shapes, the blob shadows
+/// Draws a <see cref="RenderFrame"/> through its camera: the opaque shapes, the sky where they leave it, the blob shadows
 /// on the ground, what is see-through, then the effects, one instanced call per batch. It reads the game's state and
 /// never changes it.
 /// </summary>
@@ -42,13 +42,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
         Raylib.BeginMode3D(view);
-        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
         _lit.SetView(frame, atmosphere, position);
         foreach (var batch in frame.Batches)
         {
             _lit.SetBatch(batch, _textures);
             DrawInstances(batch, _lit.Material);
         }
+
+        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
 
         // See-through things are seen through one another, so they leave the depth to the solid ones.
         Rlgl.DisableDepthMask();
