@@ -105,6 +105,13 @@ internal sealed class GameWindow
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(options.SmoothEdges ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
+        if (options.SmoothEdges && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is { } renderer && GraphicsDriver.IsSoftware(renderer))
+        {
+            // On a driver drawing on the processor smoothing would triple each frame.
+            Log.Info($"zorvat: {renderer} draws on the processor: shapes are drawn without smoothed edges");
+            GraphicsDriver.StopSmoothing();
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("zorvat: the window could not be opened (see the messages above)");
