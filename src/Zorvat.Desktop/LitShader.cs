@@ -7,7 +7,7 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// The shader every shape is drawn with: directional lights over a sky-to-ground ambient, lit per vertex,
-/// an optional texture laid on the shape, and haze toward the horizon per pixel, fed one instance matrix per shape.
+/// an optional texture laid on the shape, and haze toward the horizon per pixel, fed shapes already placed in the world.
 /// It owns the material the draw calls use.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -35,8 +35,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var shader = ShaderProgram.Load("Lit");
 
-        // raylib's instanced draw feeds the instance matrices to the attribute at this slot.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _albedo = Raylib.GetShaderLocation(shader, "albedo");
         _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");

@@ -12,9 +12,10 @@ public static class PrimitiveMeshes
 
     /// <summary>
     /// Slices of the round shapes at each level of detail, finest first: triangles cost the software
-    /// renderer more than anything, and a far part needs only a few of them to read as round.
+    /// renderer more than anything, and a far part needs only a few of them to read as round; a limb
+    /// a few pixels thick reads as one with three.
     /// </summary>
-    public static readonly int[] DetailSegments = [DefaultSegments, 8, 5];
+    public static readonly int[] DetailSegments = [DefaultSegments, 8, 5, 3];
 
     private const float Half = 0.5f;
 

@@ -45,9 +45,9 @@ internal readonly struct ViewFrustum
 
     /// <summary>
     /// The radius on screen, in pixels, of a round shape's outline around its axis above which it gets
-    /// each level of detail: the finest at 28 and over.
+    /// each level of detail but the coarsest: the finest at 28 and over.
     /// </summary>
-    public static readonly float[] DetailPixelRadius = [28f, 12f];
+    public static readonly float[] DetailPixelRadius = [28f, 12f, 4f];
 
     /// <summary>Whether the shape a local-to-world matrix places is in view and big enough on screen to draw.</summary>
     public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld, PrimitiveShape.Cube) >= 0;
@@ -75,7 +75,13 @@ internal readonly struct ViewFrustum
         }
 
         var pixels = PixelRadius(centre, outline);
-        return pixels >= DetailPixelRadius[0] ? 0 : pixels >= DetailPixelRadius[1] ? 1 : 2;
+        var detail = 0;
+        while (detail < DetailPixelRadius.Length && pixels < DetailPixelRadius[detail])
+        {
+            detail++;
+        }
+
+        return detail;
     }
 
     /// <summary>The radius of a shape's round outline in its unit box; 0 for the flat-sided ones.</summary>

@@ -119,7 +119,8 @@ public sealed class ViewCullingTests
     // 5 m away a unit ball's outline is about 62 pixels; a limb as long but a tenth as thick, about 3.
     [Theory]
     [InlineData(PrimitiveShape.Sphere, 1f, 1f, 0)]
-    [InlineData(PrimitiveShape.Capsule, 0.1f, 2f, 2)]
+    [InlineData(PrimitiveShape.Capsule, 0.1f, 2f, 3)]
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 2f, 2)]
     [InlineData(PrimitiveShape.Cylinder, 0.3f, 1f, 1)]
     [InlineData(PrimitiveShape.Cube, 0.1f, 2f, 0)]
     public void ARoundPartsDetailFollowsItsThicknessNotItsLength(PrimitiveShape shape, float width, float length, int detail)
