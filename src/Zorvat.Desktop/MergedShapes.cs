@@ -7,9 +7,9 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// Draws a batch's copies of its shape already placed in the world, thousands to a call. A software
-/// graphics driver runs its whole vertex pipeline once per instance of an instanced draw, which for
-/// ten-part units costs more than their triangles; placing the vertices on the processor, on
-/// several threads, and drawing them as one mesh costs a fraction of it. Each call's mesh keeps its
+/// graphics driver pays for each instance of an instanced draw almost as for a draw of its own, which
+/// for small parts by the ten thousand adds up; placing their vertices on the processor, on several
+/// threads, and drawing them as one mesh costs less. Each call's mesh keeps its
 /// buffers from frame to frame; only positions and normals are sent again.
 /// </summary>
 internal sealed unsafe class MergedShapes : IDisposable
