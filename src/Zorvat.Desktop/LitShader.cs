@@ -6,8 +6,8 @@ using Material = Raylib_cs.Material;
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// The shader every shape is drawn with: directional lights over a sky-to-ground ambient, lit per vertex,
-/// an optional texture laid on the shape, and haze toward the horizon per pixel, fed shapes already placed in the world.
+/// The shader every shape is drawn with: per-pixel directional lights over a sky-to-ground ambient, an
+/// optional texture laid on the shape, and haze toward the horizon, fed shapes already placed in the world.
 /// It owns the material the draw calls use.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -56,9 +56,9 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetBatch(ShapeBatch batch, GpuTextures textures)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibColor.From(batch.Color);
         map->Texture = batch.Texture is { } texture ? textures[texture] : _white;
-        Raylib.SetShaderValue(_material.Shader, _albedo, ShaderProgram.Linear(batch.Color), ShaderUniformDataType.Vec3);
+        var c = batch.Color;
+        Raylib.SetShaderValue(_material.Shader, _albedo, new Vector4(c.R * c.R, c.G * c.G, c.B * c.B, c.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_material.Shader, _textureScale, batch.TextureScale, ShaderUniformDataType.Vec2);
     }
 

@@ -82,8 +82,9 @@ public static class PrimitiveMeshes
     /// </summary>
     private static void AddRoundedBody(MeshBuilder builder, float radius, float halfGap, int segments)
     {
-        // An even number of rings puts one on the equator, where the halves part.
-        var rings = ((segments / 2) + 1) / 2 * 2;
+        // An even number of rings puts one on the equator, where the halves part; with fewer than four
+        // a ball of five slices or more would show as two pyramids, with three a limb as thin needs none.
+        var rings = Math.Max(((segments / 2) + 1) / 2 * 2, segments >= 5 ? 4 : 2);
         var rows = new List<(float Latitude, float Offset)>();
         for (var j = 0; j <= rings / 2; j++)
         {

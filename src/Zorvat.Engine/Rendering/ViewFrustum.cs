@@ -47,7 +47,7 @@ internal readonly struct ViewFrustum
     /// The radius on screen, in pixels, of a round shape's outline around its axis above which it gets
     /// each level of detail but the coarsest: the finest at 28 and over.
     /// </summary>
-    public static readonly float[] DetailPixelRadius = [28f, 12f, 4f];
+    public static readonly float[] DetailPixelRadius = [28f, 11.5f, 4f];
 
     /// <summary>Whether the shape a local-to-world matrix places is in view and big enough on screen to draw.</summary>
     public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld, PrimitiveShape.Cube) >= 0;
