@@ -13,6 +13,9 @@ internal readonly record struct Atmosphere(Vector3 Zenith, Vector3 Horizon, Vect
     /// <summary>The haze is a pale, slightly warm white the sky turns toward at the horizon.</summary>
     private static readonly Color Haze = new(0.93f, 0.92f, 0.88f);
 
+    /// <summary>The horizon's sRGB colour squared: how the lit shader mixes haze in.</summary>
+    public Vector3 HorizonSquared => new(MathF.Pow(Horizon.X, 2f / 2.2f), MathF.Pow(Horizon.Y, 2f / 2.2f), MathF.Pow(Horizon.Z, 2f / 2.2f));
+
     public static Atmosphere Of(RenderFrame frame, Camera camera)
     {
         var sky = camera.BackgroundColor;

@@ -113,6 +113,13 @@ internal sealed class GameWindow
         var startFlags = GraphicsApplier.StartFlags(world.Preferences, options.FrameLimit is not null);
         Raylib.SetConfigFlags(options.SmoothEdges ? startFlags : startFlags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
+        if (options.SmoothEdges && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is { } renderer && GraphicsDriver.IsSoftware(renderer))
+        {
+            // On a driver drawing on the processor smoothing would triple each frame.
+            Log.Info($"zorvat: {renderer} draws on the processor: shapes are drawn without smoothed edges");
+            GraphicsDriver.StopSmoothing();
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("zorvat: the window could not be opened (see the messages above)");

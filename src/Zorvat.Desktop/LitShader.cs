@@ -7,7 +7,7 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// The shader every shape is drawn with: per-pixel directional lights over a sky-to-ground ambient, an
-/// optional texture laid on the shape, and haze toward the horizon, fed one instance matrix per shape.
+/// optional texture laid on the shape, and haze toward the horizon, fed shapes already placed in the world.
 /// It owns the material the draw calls use.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -15,6 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Lights beyond this many (in the order the scenes hold them) are left out.</summary>
     public const int MaxLights = 4;
 
+    private readonly int _albedo;
     private readonly int _ambientSky;
     private readonly int _ambientGround;
     private readonly int _lightCount;
@@ -34,8 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var shader = ShaderProgram.Load("Lit");
 
-        // raylib's instanced draw feeds the instance matrices to the attribute at this slot.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _albedo = Raylib.GetShaderLocation(shader, "albedo");
         _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
         _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
@@ -56,8 +56,9 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetBatch(ShapeBatch batch, GpuTextures textures)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibColor.From(batch.Color);
         map->Texture = batch.Texture is { } texture ? textures[texture] : _white;
+        var c = batch.Color;
+        Raylib.SetShaderValue(_material.Shader, _albedo, new Vector4(c.R * c.R, c.G * c.G, c.B * c.B, c.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_material.Shader, _textureScale, batch.TextureScale, ShaderUniformDataType.Vec2);
     }
 
@@ -81,7 +82,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         Raylib.SetShaderValue(shader, _cameraPosition, RaylibCoordinates.Point(cameraPosition), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogColor, atmosphere.Horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogColor, atmosphere.HorizonSquared, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _fogStart, atmosphere.FogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, _fogDensity, atmosphere.FogDensity, ShaderUniformDataType.Float);
     }

@@ -6,17 +6,18 @@ using Material = Raylib_cs.Material;
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/> through its camera: the sky, the opaque shapes, the blob shadows
-/// on the ground, what is see-through, then the effects, one instanced call per batch. It reads the game's state and
+/// Draws a <see cref="RenderFrame"/> through its camera: the opaque shapes, the sky where they leave it, the blob shadows
+/// on the ground, what is see-through, then the effects, a few calls per batch. It reads the game's state and
 /// never changes it.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit = new();
     private readonly ShadowShader _shadow = new();
     private readonly SkyDome _sky = new();
     private readonly BillboardShader _billboards = new();
     private readonly ShapeMeshes _meshes = new();
+    private readonly MergedShapes _merged = new();
     private readonly GpuTextures _textures = new();
     // The graphics library's names for the blend factors and equations the shadow pass needs.
     private const int GlZero = 0;
@@ -24,8 +25,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int GlDstAlpha = 0x0304;
     private const int GlFuncAdd = 0x8006;
     private const int GlMin = 0x8007;
-
-    private Matrix4x4[] _modelMatrices = new Matrix4x4[256];
 
     public void Draw(RenderFrame frame)
     {
@@ -42,13 +41,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, frame.Graphics.FarPlane(camera.FarClipPlane));
         var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
         Raylib.BeginMode3D(view);
-        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
         _lit.SetView(frame, atmosphere, position);
+        _merged.BeginFrame();
         foreach (var batch in frame.Batches)
         {
             _lit.SetBatch(batch, _textures);
-            DrawInstances(batch, _lit.Material);
+            _merged.Draw(batch, _lit.Material);
         }
+
+        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
 
         // See-through things are seen through one another, so they leave the depth to the solid ones.
         Rlgl.DisableDepthMask();
@@ -60,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in frame.TransparentBatches)
         {
             _lit.SetBatch(batch, _textures);
-            DrawInstances(batch, _lit.Material);
+            _merged.Draw(batch, _lit.Material);
         }
 
         // Effects face the camera from both sides of their quads, smoke over the scene and light added to it.
@@ -78,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _merged.Dispose();
         _lit.Dispose();
         _shadow.Dispose();
         _sky.Dispose();
@@ -98,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in frame.Shadows)
         {
             _shadow.SetBatch(batch);
-            DrawInstances(batch, _shadow.Material);
+            _merged.Draw(batch, _shadow.Material);
         }
 
         Raylib.EndBlendMode();
@@ -112,24 +114,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         Raylib.BeginMode3D(view);
         Rlgl.DisableDepthMask();
-    }
-
-    private void DrawInstances(ShapeBatch batch, Material material)
-    {
-        var instances = batch.Instances;
-        if (_modelMatrices.Length < instances.Length)
-        {
-            _modelMatrices = new Matrix4x4[Math.Max(instances.Length, _modelMatrices.Length * 2)];
-        }
-
-        for (var i = 0; i < instances.Length; i++)
-        {
-            _modelMatrices[i] = RaylibCoordinates.ModelMatrix(instances[i]);
-        }
-
-        fixed (Matrix4x4* matrices = _modelMatrices)
-        {
-            Raylib.DrawMeshInstanced(_meshes[batch.Shape, batch.Detail], material, matrices, instances.Length);
-        }
     }
 }

@@ -12,7 +12,6 @@ internal sealed unsafe class ShadowShader : IDisposable
     public ShadowShader()
     {
         var shader = ShaderProgram.Load("Shadow");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _material = ShaderProgram.Material(shader);
     }
 

@@ -3,7 +3,7 @@ using Zorvat.Engine.Rendering;
 
 namespace Zorvat.Desktop;
 
-/// <summary>One uploaded mesh per primitive shape and level of detail, shared by every renderer of that shape.</summary>
+/// <summary>One uploaded mesh per primitive shape, at its finest, for what is drawn in the shape itself (the sky, effect quads).</summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
     private readonly Mesh[] _meshes;
@@ -11,21 +11,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
-        var levels = PrimitiveMeshes.DetailSegments;
-        _meshes = new Mesh[shapes.Length * levels.Length];
+        _meshes = new Mesh[shapes.Length];
         foreach (var shape in shapes)
         {
-            for (var detail = 0; detail < levels.Length; detail++)
-            {
-                _meshes[((int)shape * levels.Length) + detail] = Upload(PrimitiveMeshes.Build(shape, levels[detail]));
-            }
+            _meshes[(int)shape] = Upload(PrimitiveMeshes.Build(shape));
         }
     }
 
-    /// <summary>The finest mesh of a shape.</summary>
-    public Mesh this[PrimitiveShape shape] => this[shape, 0];
-
-    public Mesh this[PrimitiveShape shape, int detail] => _meshes[((int)shape * PrimitiveMeshes.DetailSegments.Length) + detail];
+    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
 
     public void Dispose()
     {

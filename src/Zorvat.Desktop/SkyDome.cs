@@ -6,7 +6,8 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// The sky behind everything: a sphere around the camera shaded from the haze of the horizon to the
-/// colour overhead, with the sun's disc and glow. Drawn first, it writes no depth, so all else lies in front.
+/// colour overhead, with the sun's disc and glow. It lies on the far plane and is drawn after the opaque
+/// shapes, so its costly pixels are shaded only where the sky shows.
 /// </summary>
 internal sealed class SkyDome : IDisposable
 {
@@ -34,14 +35,12 @@ internal sealed class SkyDome : IDisposable
         Raylib.SetShaderValue(shader, _sun, atmosphere.Sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _towardSun, atmosphere.TowardSun, ShaderUniformDataType.Vec3);
 
-        // Any size between the clip planes will do as nothing is written to depth; seen from inside, both faces count.
+        // Any size between the clip planes will do as it is pushed to the far plane; seen from inside, both faces count.
         var size = nearClipPlane * 8f;
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(RaylibCoordinates.Point(cameraPosition)));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Raylib.DrawMesh(sphere, _material, model);
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

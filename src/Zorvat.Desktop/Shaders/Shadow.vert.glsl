@@ -1,10 +1,9 @@
 #version 330
 
-// The unit plane of a blob shadow, flattened and placed by its instance matrix.
+// The unit plane of a blob shadow, already flattened and placed in the world (see MergedShapes).
 in vec3 vertexPosition;
-// The same slots in every instanced shader: raylib leaves instancing switched on for them in the mesh it drew,
-// where another shader would otherwise read, say, its normals from there.
-layout(location = 6) in mat4 instanceTransform;
+// Where on the unit plane the vertex lies, from 0 to 1 each way.
+in vec2 vertexTexCoord;
 
 uniform mat4 mvp;
 
@@ -13,6 +12,6 @@ out vec2 disc;
 
 void main()
 {
-    disc = vertexPosition.xz * 2.0;
-    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+    disc = vertexTexCoord * 2.0 - 1.0;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

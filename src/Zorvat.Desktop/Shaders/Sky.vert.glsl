@@ -10,5 +10,6 @@ out vec3 direction;
 void main()
 {
     direction = vertexPosition;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // On the far plane, so it is shaded only where nothing in front was drawn.
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
 }

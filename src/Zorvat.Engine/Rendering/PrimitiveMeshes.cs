@@ -12,9 +12,10 @@ public static class PrimitiveMeshes
 
     /// <summary>
     /// Slices of the round shapes at each level of detail, finest first: triangles cost the software
-    /// renderer more than anything, and a far part needs only a few of them to read as round.
+    /// renderer more than anything, and a far part needs only a few of them to read as round; a limb
+    /// a few pixels thick reads as one with three.
     /// </summary>
-    public static readonly int[] DetailSegments = [DefaultSegments, 8, 5];
+    public static readonly int[] DetailSegments = [DefaultSegments, 8, 5, 3];
 
     private const float Half = 0.5f;
 
@@ -81,8 +82,9 @@ public static class PrimitiveMeshes
     /// </summary>
     private static void AddRoundedBody(MeshBuilder builder, float radius, float halfGap, int segments)
     {
-        // An even number of rings puts one on the equator, where the halves part.
-        var rings = ((segments / 2) + 1) / 2 * 2;
+        // An even number of rings puts one on the equator, where the halves part; with fewer than four
+        // a ball of five slices or more would show as two pyramids, with three a limb as thin needs none.
+        var rings = Math.Max(((segments / 2) + 1) / 2 * 2, segments >= 5 ? 4 : 2);
         var rows = new List<(float Latitude, float Offset)>();
         for (var j = 0; j <= rings / 2; j++)
         {

@@ -148,7 +148,7 @@ internal sealed class SceneCollector
     private void AddRenderer(MeshRenderer renderer, in Matrix4x4 localToWorld)
     {
         var detail = 0;
-        if (_culls && (detail = _view.DetailOf(localToWorld)) < 0)
+        if (_culls && (detail = _view.DetailOf(localToWorld, renderer.Shape)) < 0)
         {
             return;
         }

@@ -43,28 +43,54 @@ internal readonly struct ViewFrustum
         _minimumRadiusPerDistance = minimumPixelRadius * _radiusPerDistancePerPixel;
     }
 
-    /// <summary>The radius on screen, in pixels, above which a round shape gets each level of detail: the finest at 48 and over.</summary>
-    public static readonly float[] DetailPixelRadius = [48f, 20f];
+    /// <summary>
+    /// The radius on screen, in pixels, of a round shape's outline around its axis above which it gets
+    /// each level of detail but the coarsest: the finest at 28 and over.
+    /// </summary>
+    public static readonly float[] DetailPixelRadius = [28f, 11.5f, 4f];
 
     /// <summary>Whether the shape a local-to-world matrix places is in view and big enough on screen to draw.</summary>
-    public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld) >= 0;
+    public bool Shows(in Matrix4x4 localToWorld) => DetailOf(localToWorld, PrimitiveShape.Cube) >= 0;
 
     /// <summary>
     /// The level of detail (an index of <see cref="PrimitiveMeshes.DetailSegments"/>) the shape a
-    /// local-to-world matrix places is drawn at, by the size it covers on screen; -1 when it is not drawn.
+    /// local-to-world matrix places is drawn at, by the size its round outline covers on screen; -1
+    /// when it is not drawn. Flat-sided shapes have one mesh, so they always get 0.
     /// </summary>
-    public int DetailOf(in Matrix4x4 localToWorld)
+    public int DetailOf(in Matrix4x4 localToWorld, PrimitiveShape shape)
     {
-        var radius = RadiusOf(localToWorld);
         var centre = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
-        if (!Shows(centre, radius))
+        if (!Shows(centre, RadiusOf(localToWorld)))
         {
             return -1;
         }
 
-        var pixels = PixelRadius(centre, radius);
-        return pixels >= DetailPixelRadius[0] ? 0 : pixels >= DetailPixelRadius[1] ? 1 : 2;
+        // The slices go around the shape's Y axis: a thin limb is as coarse as its width allows, however long.
+        var outline = OutlineRadius(shape) * MathF.Sqrt(MathF.Max(
+            (localToWorld.M11 * localToWorld.M11) + (localToWorld.M12 * localToWorld.M12) + (localToWorld.M13 * localToWorld.M13),
+            (localToWorld.M31 * localToWorld.M31) + (localToWorld.M32 * localToWorld.M32) + (localToWorld.M33 * localToWorld.M33)));
+        if (outline == 0f)
+        {
+            return 0;
+        }
+
+        var pixels = PixelRadius(centre, outline);
+        var detail = 0;
+        while (detail < DetailPixelRadius.Length && pixels < DetailPixelRadius[detail])
+        {
+            detail++;
+        }
+
+        return detail;
     }
+
+    /// <summary>The radius of a shape's round outline in its unit box; 0 for the flat-sided ones.</summary>
+    private static float OutlineRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Cone => 0.5f,
+        PrimitiveShape.Capsule => 0.25f,
+        _ => 0f,
+    };
 
     /// <summary>The radius of the sphere around the unit box a local-to-world matrix places.</summary>
     public static float RadiusOf(in Matrix4x4 localToWorld)

@@ -116,6 +116,27 @@ public sealed class ViewCullingTests
         Assert.True(distance < 20f ? finest <= 1 : finest == PrimitiveMeshes.DetailSegments.Length - 1, $"finest detail {finest} at {distance} m");
     }
 
+    // 5 m away a unit ball's outline is about 62 pixels; a limb as long but a tenth as thick, about 3.
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 0)]
+    [InlineData(PrimitiveShape.Capsule, 0.1f, 2f, 3)]
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 2f, 2)]
+    [InlineData(PrimitiveShape.Cylinder, 0.3f, 1f, 1)]
+    [InlineData(PrimitiveShape.Cube, 0.1f, 2f, 0)]
+    public void ARoundPartsDetailFollowsItsThicknessNotItsLength(PrimitiveShape shape, float width, float length, int detail)
+    {
+        var world = WorldWithCamera(out _);
+        var part = new GameObject(world, "Part").AddComponent<MeshRenderer>();
+        part.Shape = shape;
+        part.Transform.Position = new Vector3(0f, 0f, 5f);
+        part.Transform.LocalScale = new Vector3(width, length, width);
+
+        var frame = new RenderFrame();
+        frame.Collect(world);
+
+        Assert.Equal(detail, Assert.Single(frame.Batches).Detail);
+    }
+
     [Fact]
     public void ABigSceneReadOnSeveralThreadsKeepsTheOrderOfItsObjects()
     {
