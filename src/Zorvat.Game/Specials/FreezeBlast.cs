@@ -11,7 +11,7 @@ public sealed class FreezeBlast : SidePulse
     public float _duration = 4f;
     public GameObject? _envelope;
 
-    protected override bool ActsOnAllies => false;
+    public override bool ActsOnAllies => false;
 
     public override void Validate(ReadContext context)
     {

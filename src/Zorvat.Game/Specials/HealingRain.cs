@@ -8,7 +8,7 @@ public sealed class HealingRain : SidePulse
 {
     public float _heal = 20f;
 
-    protected override bool ActsOnAllies => true;
+    public override bool ActsOnAllies => true;
 
     public override void Validate(ReadContext context)
     {

@@ -19,7 +19,7 @@ public sealed class LightningStorm : SidePulse
     [NonSerialized]
     private readonly List<Character> _pool = [];
 
-    protected override bool ActsOnAllies => false;
+    public override bool ActsOnAllies => false;
 
     public override void Validate(ReadContext context)
     {

@@ -37,7 +37,7 @@ public abstract class SidePulse : Component, IValidatedAsset
     private GameObject? _shownEffect;
 
     /// <summary>The player's own units when true, the other side's otherwise.</summary>
-    protected abstract bool ActsOnAllies { get; }
+    public abstract bool ActsOnAllies { get; }
 
     public float Radius => _radius;
 
