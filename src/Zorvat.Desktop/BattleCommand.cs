@@ -11,7 +11,7 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--view overhead|first-person|third-person]";
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person]";
 
     /// <summary>Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -62,6 +62,7 @@ internal static class BattleCommand
                 "--save" => request with { SavePath = value },
                 "--area-mode" => request with { AreaMode = Switch(option, value) },
                 "--waves" => request with { Waves = value },
+                "--special" => request with { Special = value },
                 "--view" => request with { View = View(option, value) },
                 _ => throw new BattleInputException($"unknown argument '{option}'"),
             };

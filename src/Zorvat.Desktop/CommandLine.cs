@@ -37,6 +37,7 @@ internal static class CommandLine
           --fps F                fixed frame rate of the simulation (default 30)
           --max-seconds T        game seconds before the battle is called off (default 600)
           --save FILE            a save file to read and write (none is touched without it)
+          --special NAME         a campaign battle where the player launches the shipped special NAME by itself four seconds in
           --view V               in the window: overhead (default), or first-person or third-person
                                  on the player's first unit, taken under control after a second
         """;

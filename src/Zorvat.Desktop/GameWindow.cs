@@ -10,6 +10,7 @@ using Zorvat.Game.Ads;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Desktop;
 
@@ -52,10 +53,12 @@ internal sealed class GameWindow
     {
         using var console = ConsoleLog.Attach();
         var world = new World(OpenPreferences());
+        MultiplayerSettings multiplayer;
         try
         {
             var catalog = SceneFlow.Register(world);
             catalog.Load<GameSetup>(GameContent.SetupPath)._enableIngameDebugMenu = options.DebugMenu;
+            multiplayer = catalog.Load<MultiplayerSettings>(MultiplayerSettings.Path);
         }
         catch (ContentException e)
         {
@@ -139,7 +142,7 @@ internal sealed class GameWindow
             // Only the game itself talks to the backend: a battle opened without a save has no player to
             // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
             var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
-            using var online = playing ? OnlineStart.Install(world) : null;
+            using var online = playing ? OnlineStart.Install(world, multiplayer) : null;
             return new GameWindow(options, world, fonts, scene).Loop();
         }
         finally

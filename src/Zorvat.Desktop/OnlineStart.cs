@@ -8,8 +8,8 @@ namespace Zorvat.Desktop;
 /// <summary>Connects the game to its backend at start: the one the settings name, else the machine's embedded one; offline when neither is there.</summary>
 internal static class OnlineStart
 {
-    /// <summary>Installs the online services in <paramref name="world"/>; dispose the result when the game ends (it stops an embedded service).</summary>
-    public static IDisposable? Install(World world)
+    /// <summary>Installs the online services in <paramref name="world"/>, paying weekly gold from <paramref name="weeklyRewards"/>; dispose the result when the game ends (it stops an embedded service).</summary>
+    public static IDisposable? Install(World world, IWeeklyRewardTable weeklyRewards)
     {
         OnlineSettings settings;
         try
@@ -19,7 +19,7 @@ internal static class OnlineStart
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message + " Playing offline.");
-            OnlineServices.Install(world, null);
+            OnlineServices.Install(world, null, weeklyRewards: weeklyRewards);
             return null;
         }
 
@@ -31,7 +31,7 @@ internal static class OnlineStart
             address = embedded?.Address;
         }
 
-        OnlineServices.Install(world, address is null ? null : new BackendSettings(address, settings.TitleId, settings.Timeout));
+        OnlineServices.Install(world, address is null ? null : new BackendSettings(address, settings.TitleId, settings.Timeout), weeklyRewards: weeklyRewards);
         return embedded;
     }
 }

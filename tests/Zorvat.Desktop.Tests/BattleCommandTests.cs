@@ -29,6 +29,7 @@ public sealed class BattleCommandTests : IDisposable
     [InlineData(new[] { "battle", "--speed", "2" }, "zorvat battle: unknown argument '--speed'")]
     [InlineData(new[] { "battle", "--level", "1", "--area-mode", "yes" }, "zorvat battle: --area-mode needs on or off, got 'yes'")]
     [InlineData(new[] { "battle", "--level", "1", "--waves", "Unicorn" }, "zorvat battle: waves: there is no unit type 'Unicorn'")]
+    [InlineData(new[] { "battle", "--level", "1", "--special", "Nuke" }, "zorvat battle: special: there is no special 'Nuke' (there are Air Strike, Meteor")]
     [InlineData(new[] { "battle", "--level", "1", "--view", "sideways" }, "zorvat battle: --view needs overhead, first-person or third-person, got 'sideways'")]
     public void BadArgumentsGetOneErrorAndExit2(string[] args, string error)
     {

@@ -32,6 +32,9 @@ public sealed record BattleRequest
     /// <summary>A unit type the enemy also receives in growing waves from its grid's spawn points; no waves when none.</summary>
     public string? Waves { get; init; }
 
+    /// <summary>A shipped special the player launches by itself a few seconds in; none when none.</summary>
+    public string? Special { get; init; }
+
     /// <summary>How the battle is watched in a window; first or third person take the player's first unit after a second.</summary>
     public BattleView View { get; init; }
 

@@ -7,6 +7,7 @@ using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
+using Zorvat.Game.Specials;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Headless;
@@ -81,6 +82,12 @@ public sealed class HeadlessBattle
             ? database.Units.FirstOrDefault(u => u.Name == waveType)
                 ?? throw new BattleInputException($"waves: there is no unit type '{waveType}' (there are {string.Join(", ", database.Units.Select(u => u.Name))})")
             : null;
+        if (request.Special is { } specialName)
+        {
+            match.SpecialA = database.Specials.FirstOrDefault(s => s.Name == specialName)?.Special
+                ?? throw new BattleInputException($"special: there is no special '{specialName}' (there are {string.Join(", ", database.Specials.Select(s => s.Name))})");
+        }
+
         if (request.Seed is { } seed)
         {
             SyncedRandom.SetSeed(seed);
@@ -108,6 +115,11 @@ public sealed class HeadlessBattle
         if (waves is not null)
         {
             StartWaves(world, waves);
+        }
+
+        if (match.SpecialA is not null)
+        {
+            new GameObject(world, "Special call").AddComponent<SpecialCall>();
         }
 
         if (request.View != BattleView.Overhead)

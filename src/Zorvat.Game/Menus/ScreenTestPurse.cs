@@ -6,8 +6,7 @@ namespace Zorvat.Game.Menus;
 
 /// <summary>
 /// A fresh save for the screens' visual tests, kept in the temporary folder: once the save has loaded
-/// it is given a purse of gold, a few owned unit types and some upgrades. While the content sells no
-/// specials, two for show are listed so that their cards can be looked at; the first is owned.
+/// it is given a purse of gold, a few owned unit types, some upgrades and the first special.
 /// </summary>
 public sealed class ScreenTestPurse : Component
 {
@@ -18,16 +17,6 @@ public sealed class ScreenTestPurse : Component
     /// <summary>Adds the save component, with this purse beside it, to the scene being built.</summary>
     public static SaveManager Create(World world, GameSetup setup, string name)
     {
-        var database = setup.Database!;
-        if (database._specials.Length == 0)
-        {
-            database._specials =
-            [
-                new SpecialItem { _name = "Meteor", _description = "A burning rock falls where you tap.", _gold = 800 },
-                new SpecialItem { _name = "Arrow Rain", _description = "A cloud of arrows covers the tapped ground.", _gold = 1500 },
-            ];
-        }
-
         var path = Path.Combine(Path.GetTempPath(), $"zorvat-{name}-{Environment.ProcessId}.dat");
         File.Delete(path);
         var holder = new GameObject(world, "Save");

@@ -165,7 +165,7 @@ public partial class Character
         _animator?.SetBool(_personalKnockbackAnimation ? PersonalKnockBackHash : KnockBackHash, value);
 
     /// <summary>Sends an effect back after its time: to its pool, or destroyed when the setup does not pool.</summary>
-    private void Retire(Engine.Core.GameObject effect, float seconds)
+    public void Retire(Engine.Core.GameObject effect, float seconds)
     {
         if (Manager?.GameSetup.Pooling == true)
         {
