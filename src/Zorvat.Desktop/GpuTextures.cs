@@ -1,15 +1,19 @@
 using Raylib_cs;
+using Zorvat.Engine.Rendering;
 using GameTexture = Zorvat.Engine.Rendering.Texture;
 
 namespace Zorvat.Desktop;
 
 /// <summary>
 /// The game's textures on the graphics card, uploaded when first drawn and again whenever their pixels
-/// change; they repeat across a surface and blend between sizes, as ground and cloth want.
+/// change or the player's texture choices do; they repeat across a surface and blend between sizes, as
+/// ground and cloth want.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<GameTexture, (Texture2D Texture, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private (int Limit, AnisotropicFiltering Filtering) _choices = (-1, AnisotropicFiltering.Disable);
+    private GraphicsSettings _graphics = new();
 
     public Texture2D this[GameTexture texture]
     {
@@ -31,6 +35,18 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>Takes this frame's texture size limit and filtering; a change uploads every texture again.</summary>
+    public void Use(GraphicsSettings graphics)
+    {
+        _graphics = graphics;
+        var choices = (graphics.TextureLimit, graphics.AnisotropicFiltering);
+        if (choices != _choices)
+        {
+            _choices = choices;
+            Dispose();
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (texture, _) in _uploaded.Values)
@@ -41,20 +57,34 @@ internal sealed unsafe class GpuTextures : IDisposable
         _uploaded.Clear();
     }
 
-    private static Texture2D Upload(GameTexture source)
+    private Texture2D Upload(GameTexture source)
     {
         // The game's rows run bottom first, as the graphics card reads them, so the bytes go up as they are.
-        uint id;
+        Texture2D texture;
         fixed (byte* pixels = source.Rgba)
         {
-            id = Rlgl.LoadTexture(pixels, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var image = new Image { Data = pixels, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var (width, height) = (_graphics.TextureSize(source.Width), _graphics.TextureSize(source.Height));
+            if (width != source.Width || height != source.Height)
+            {
+                // A lower texture limit: a smaller copy, averaged down, as a card short of memory would keep.
+                var copy = Raylib.ImageCopy(image);
+                Raylib.ImageResize(ref copy, width, height);
+                texture = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
+            }
+            else
+            {
+                texture = Raylib.LoadTextureFromImage(image);
+            }
         }
 
-        var texture = new Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.GenTextureMipmaps(ref texture);
         // Bilinear from the nearest mipmap: half the texel reads of blending two, which a software
         // renderer feels over a ground filling the screen, and the grain hides the seams between levels.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Forced anisotropic filtering keeps the ground sharp where it runs away from the eye, at a cost;
+        // "on" leaves it to textures that ask for it, and none of the game's own do.
+        Raylib.SetTextureFilter(texture, _graphics.AnisotropicFiltering == AnisotropicFiltering.ForceEnable ? TextureFilter.Anisotropic16X : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

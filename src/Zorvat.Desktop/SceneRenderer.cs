@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
         Raylib.BeginMode3D(view);
         _lit.SetView(frame, atmosphere, position);
+        _textures.Use(frame.Graphics);
         _merged.BeginFrame();
         foreach (var batch in frame.Batches)
         {

@@ -172,6 +172,31 @@ public sealed class GraphicsSettings
     /// <summary>Whether shadows are drawn at all.</summary>
     public bool CastsShadows => Shadows && _shadowDistance > 0f;
 
+    /// <summary>The level-of-detail bias the shapes' detail thresholds were tuned at (the High level's).</summary>
+    public const float ReferenceLodBias = 1.5f;
+
+    /// <summary>
+    /// How much finer than the tuned detail shapes are drawn: the level-of-detail bias, and the model
+    /// detail (fewer weights per vertex give coarser round parts).
+    /// </summary>
+    public float DetailScale => _lodBias / ReferenceLodBias * _skinWeights switch { 1 => 0.6f, 2 => 0.8f, _ => 1f };
+
+    /// <summary>
+    /// How dark a blob shadow <paramref name="distance"/> from where shadows are measured is drawn, as a
+    /// share of its own darkness: full near, none beyond the shadow distance. One cascade ends the
+    /// shadows sharply at that distance; two fade them over its last quarter, four over its last eighth.
+    /// </summary>
+    public float ShadowStrength(float distance)
+    {
+        if (!CastsShadows || distance >= _shadowDistance)
+        {
+            return 0f;
+        }
+
+        var fadeFrom = _shadowDistance * (1f - (0.5f / _shadowCascades));
+        return distance <= fadeFrom || _shadowCascades == 1 ? 1f : (_shadowDistance - distance) / (_shadowDistance - fadeFrom);
+    }
+
     private static float Positive(float value, string name) =>
         float.IsFinite(value) && value > 0f ? value : throw Bad(name, value, "a number above 0");
 

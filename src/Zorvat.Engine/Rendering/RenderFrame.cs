@@ -132,7 +132,7 @@ public sealed class RenderFrame
 
     private void Read(Camera? judgedBy)
     {
-        _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius);
+        _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius, Graphics.DetailScale);
         var runs = Math.Clamp(_roots.Count / RootsPerWorker, 1, _workers.Length);
         _rootsPerRun = (_roots.Count + runs - 1) / runs;
         if (runs == 1)
@@ -150,7 +150,7 @@ public sealed class RenderFrame
     private void CollectRun(int run)
     {
         var worker = _workers[run];
-        worker.Begin(_view);
+        worker.Begin(_view, Graphics);
         var end = Math.Min(_roots.Count, (run + 1) * _rootsPerRun);
         for (var i = run * _rootsPerRun; i < end; i++)
         {

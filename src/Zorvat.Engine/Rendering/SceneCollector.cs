@@ -32,11 +32,15 @@ internal sealed class SceneCollector
     private readonly List<Part> _parts = [];
     private ViewFrustum _view;
     private bool _culls;
+    private GraphicsSettings _graphics = new();
+    private Vector3 _shadowOrigin;
 
-    public void Begin(in ViewFrustum? view)
+    public void Begin(in ViewFrustum? view, GraphicsSettings? graphics = null)
     {
         _culls = view.HasValue;
         _view = view.GetValueOrDefault();
+        _graphics = graphics ?? _graphics;
+        _shadowOrigin = _graphics.ShadowProjection == ShadowProjection.StableFit ? _view.Position : _view.GroundFocus;
         Opaque.Clear();
         Transparent.Clear();
         Shadows.Clear();
@@ -107,6 +111,7 @@ internal sealed class SceneCollector
                     var into = particles.Additive ? Glows : Billboards;
                     var first = into.Count;
                     particles.AddBillboards(into);
+                    Thin(into, first, _graphics.EffectDensity);
                     KeepInView(into, first);
                     break;
                 case TrailRenderer trail:
@@ -175,7 +180,7 @@ internal sealed class SceneCollector
             radius = MathF.Max(radius, Vector3.Distance(centre, part.LocalToWorld.Translation) + part.Radius);
         }
 
-        return _view.PixelRadius(centre, radius) < FarModelPixelRadius;
+        return _view.PixelRadius(centre, radius) * _view.DetailScale < FarModelPixelRadius;
     }
 
     /// <summary>Leaves the <paramref name="count"/> biggest parts, in the order the model has them.</summary>
@@ -194,6 +199,24 @@ internal sealed class SceneCollector
 
             _parts.RemoveAt(smallest);
         }
+    }
+
+    /// <summary>Of the pieces an effect has just added from <paramref name="start"/> on, keeps the share <paramref name="density"/>, evenly spread.</summary>
+    private static void Thin(List<Billboard> into, int start, float density)
+    {
+        var added = into.Count - start;
+        var kept = (int)MathF.Ceiling(added * density);
+        if (kept >= added)
+        {
+            return;
+        }
+
+        for (var i = 0; i < kept; i++)
+        {
+            into[start + i] = into[start + (int)(i * (added / (float)kept))];
+        }
+
+        into.RemoveRange(start + kept, added - kept);
     }
 
     /// <summary>Of the pieces an effect has just added from <paramref name="start"/> on, keeps those in view.</summary>
@@ -242,6 +265,13 @@ internal sealed class SceneCollector
             return;
         }
 
-        Shadows.For(PrimitiveShape.Plane, 0, new Color(0f, 0f, 0f, shadow.Opacity), null, Vector2.One).Add(flat);
+        // Steps of an eighth, so that a fading edge of shadows adds a few batches, not one per shadow.
+        var strength = _culls ? MathF.Ceiling(_graphics.ShadowStrength(Vector3.Distance(_shadowOrigin, flat.Translation)) * 8f) / 8f : _graphics.CastsShadows ? 1f : 0f;
+        if (strength <= 0f)
+        {
+            return;
+        }
+
+        Shadows.For(PrimitiveShape.Plane, 0, new Color(0f, 0f, 0f, shadow.Opacity * strength), null, Vector2.One).Add(flat);
     }
 }

@@ -25,8 +25,11 @@ internal readonly struct ViewFrustum
     private readonly float _minimumRadiusPerDistance;
     private readonly float _radiusPerDistancePerPixel;
 
-    public ViewFrustum(Camera camera, Vector2 screenSize, float minimumPixelRadius)
+    public ViewFrustum(Camera camera, Vector2 screenSize, float minimumPixelRadius, float detailScale = 1f)
     {
+        DetailScale = detailScale > 0f && float.IsFinite(detailScale)
+            ? detailScale
+            : throw new ArgumentOutOfRangeException(nameof(detailScale), detailScale, "The detail scale must be a finite number above 0.");
         var rotation = camera.Transform.Rotation;
         _position = camera.Transform.Position;
         _right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -40,8 +43,16 @@ internal readonly struct ViewFrustum
         _far = camera.FarClipPlane;
         // A sphere of radius r at distance z covers r / (z * tanY) of half the screen's height.
         _radiusPerDistancePerPixel = _tanY / (screenSize.Y * 0.5f);
-        _minimumRadiusPerDistance = minimumPixelRadius * _radiusPerDistancePerPixel;
+        _minimumRadiusPerDistance = minimumPixelRadius / detailScale * _radiusPerDistancePerPixel;
     }
+
+    /// <summary>How much finer than the tuned thresholds shapes are drawn: above 1 they keep their detail further away.</summary>
+    public float DetailScale { get; }
+
+    public Vector3 Position => _position;
+
+    /// <summary>Where the view's middle meets the ground (height 0), or the eye when it looks up or level.</summary>
+    public Vector3 GroundFocus => _forward.Y < -0.01f ? _position + (_forward * (_position.Y / -_forward.Y)) : _position;
 
     /// <summary>
     /// The radius on screen, in pixels, of a round shape's outline around its axis above which it gets
@@ -74,7 +85,7 @@ internal readonly struct ViewFrustum
             return 0;
         }
 
-        var pixels = PixelRadius(centre, outline);
+        var pixels = PixelRadius(centre, outline) * DetailScale;
         var detail = 0;
         while (detail < DetailPixelRadius.Length && pixels < DetailPixelRadius[detail])
         {
