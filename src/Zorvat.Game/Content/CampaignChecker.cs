@@ -10,8 +10,9 @@ namespace Zorvat.Game.Content;
 /// player could own by then. The player starts with the unit types unlocked at start and no gold; the
 /// reward of each level goes into the purse and buys unit types cheapest first, as far as it reaches.
 /// For a level the search takes the priciest owned types (a stand-in for the strongest), and tries each
-/// alone and each melee type in front of each ranged one, at rising shares of the cost limit; the
-/// first share at which any army wins is the level's cheapest winning cost.
+/// alone and each melee type in front of each ranged one, at rising shares of the cost limit, what a
+/// share leaves (a few of a type may be fielded) going to the priciest owned type that may fill the
+/// grid; the first share at which any army wins is the level's cheapest winning cost.
 /// </summary>
 public static class CampaignChecker
 {
@@ -29,18 +30,30 @@ public static class CampaignChecker
     private const float FramesPerSecond = 10f;
     private const float MaxSeconds = 120f;
 
-    /// <summary>Checks levels in campaign order (all, or the first <paramref name="levels"/>), one verdict each as it is reached.</summary>
-    public static IEnumerable<LevelVerdict> Check(string? root = null, int? levels = null)
+    /// <summary>
+    /// Checks every level in campaign order, or only level <paramref name="only"/> (the shopping before it
+    /// still played out), one verdict each as it is reached.
+    /// </summary>
+    public static IEnumerable<LevelVerdict> Check(string? root = null, int? only = null)
     {
         var database = GameContent.Open(new World(), root).Load<GameDatabase>(GameContent.DatabasePath);
         var shop = database.Units.Skip(database.UnlockedAtStart).OrderBy(u => u.Gold).ToList();
         var owned = database.Units.Take(database.UnlockedAtStart).ToList();
         var gold = 0;
-        var count = Math.Min(levels ?? database.Levels.Count, database.Levels.Count);
+        if (only is { } number && (number < 1 || number > database.Levels.Count))
+        {
+            throw new BattleInputException($"there is no level {number}; the campaign has levels 1 to {database.Levels.Count}");
+        }
+
+        var count = only ?? database.Levels.Count;
         for (var i = 0; i < count; i++)
         {
             var level = database.Levels[i];
-            yield return Search(root, i + 1, level, owned);
+            if (only is null || only == i + 1)
+            {
+                yield return Search(root, i + 1, level, owned);
+            }
+
             gold += level.GoldReward;
             while (shop.Count > 0 && shop[0].Gold <= gold)
             {
@@ -57,13 +70,14 @@ public static class CampaignChecker
         var armies = candidates.Select(u => new[] { u })
             .Concat(candidates.Where(u => u.range < RangedFrom).SelectMany(front => candidates.Where(u => u.range >= RangedFrom).Select(back => new[] { front, back })))
             .ToList();
+        var filler = owned.Where(u => u.MaxAllowed >= Positions).OrderByDescending(u => u.Gold).First();
         var battles = 0;
         foreach (var share in BudgetShares)
         {
             var tried = new HashSet<string>(StringComparer.Ordinal);
             foreach (var army in armies)
             {
-                var formation = Build(army, (int)(level.PlayerCostLimit * share));
+                var formation = Build(army, filler, (int)(level.PlayerCostLimit * share));
                 if (formation.Count == 0 || !tried.Add(Describe(formation)))
                 {
                     continue;
@@ -80,8 +94,11 @@ public static class CampaignChecker
         return new LevelVerdict(number, level.Name, level.PlayerCostLimit, owned.Count, null, $"tried {string.Join(", ", candidates.Select(c => c.Name))}", battles);
     }
 
-    /// <summary>The budget split evenly between the types; the first fills from the front row, the second from the third row back.</summary>
-    private static List<(int Position, GridSlot Type)> Build(IReadOnlyList<GridSlot> types, int budget)
+    /// <summary>
+    /// The budget split evenly between the types, the first from the front row, the second from the
+    /// third row back; what is left buys the filler behind them.
+    /// </summary>
+    private static List<(int Position, GridSlot Type)> Build(IReadOnlyList<GridSlot> types, GridSlot filler, int budget)
     {
         var slots = new List<(int, GridSlot)>();
         var next = 0;
@@ -99,6 +116,12 @@ public static class CampaignChecker
             {
                 slots.Add((next++, type));
             }
+        }
+
+        var left = budget - slots.Sum(s => s.Item2.Cost);
+        for (var n = Math.Min(left / Math.Max(1, filler.Cost), Positions - next); n > 0; n--)
+        {
+            slots.Add((next++, filler));
         }
 
         return slots;
