@@ -1,38 +1,16 @@
-using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using Zorvat.Game.Content;
-using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Tests.Content;
 
-/// <summary>
-/// The shipped content copied aside with a small database (three unit types, one level) so the duels
-/// stay few, then broken in one place: the check names the file, the entry and the field.
-/// </summary>
-public sealed class ContentValidatorTests : IDisposable
+/// <summary>A small copy of the shipped content passes; broken in one place, the check names the file, the entry and the field.</summary>
+public sealed class ContentValidatorTests
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "zorvat-validate-" + Guid.NewGuid().ToString("N"));
-
-    public ContentValidatorTests()
-    {
-        foreach (var file in Directory.EnumerateFiles(GameContent.DefaultRoot, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(GameContent.DefaultRoot, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        var databasePath = Path.Combine(_root, "database.json");
-        var database = JsonNode.Parse(File.ReadAllText(databasePath))!.AsObject();
-        database["_units"] = new JsonArray("Units/Peasant", "Units/Swordsman", "Units/Archer");
-        database["_levels"] = new JsonArray("Levels/Level1");
-        File.WriteAllText(databasePath, database.ToJsonString());
-    }
-
     [Fact]
     public void TheSmallCopyPassesWithALinePerFileUnitAndLevel()
     {
-        var checks = ContentValidator.Validate(_root);
+        using var content = new SmallContent("Levels/Level1");
+
+        var checks = ContentValidator.Validate(content.Root);
 
         Assert.All(checks, c => Assert.True(c.Passed, c.ToLine()));
         Assert.Contains(checks, c => c is { Kind: "file", Subject: "Templates/Units/Archer.json" });
@@ -45,18 +23,14 @@ public sealed class ContentValidatorTests : IDisposable
     [InlineData("Levels/Level1.json", "\"Units/Archer\"", "\"Units/Bowman\"", "Levels/Level1.json, entry 'Level1._gridFormation', field '_slots[14]': there is no data file 'Units/Bowman.json'")]
     [InlineData("Units/Archer.json", "\"_unitPath\": \"Units/Archer\"", "\"_unitPath\": \"Units/Bowman\"", "Units/Archer.json, entry 'Archer', field '_unitPath': there is no object template 'Units/Bowman'")]
     [InlineData("Levels/Level1.json", "\"_achievementId\": \"\"", "\"_achievementId\": \"achievement_nobody\"", "Levels/Level1.json, field '_achievementId': 'achievement_nobody' is no achievement")]
+    [InlineData("Levels/Level1.json", "\"_flag\": \"Flags/Sand\"", "\"_flag\": \"Flags/Moon\"", "Levels/Level1.json, field '_flag': 'Flags/Moon' is not one of the database's flags")]
     public void ABrokenFolderFailsNamingFileEntryAndField(string file, string find, string replace, string expected)
     {
-        var path = Path.Combine(_root, file);
-        var text = File.ReadAllText(path);
-        Assert.Contains(find, text);
-        File.WriteAllText(path, new Regex(Regex.Escape(find)).Replace(text, replace, 1));
+        using var content = new SmallContent("Levels/Level1");
+        content.Edit(file, find, replace);
 
-        var failed = ContentValidator.Validate(_root).Where(c => !c.Passed).ToList();
+        var failed = ContentValidator.Validate(content.Root).Where(c => !c.Passed).ToList();
 
-        Assert.NotEmpty(failed);
         Assert.Contains(failed, c => c.Problem!.Contains(expected, StringComparison.Ordinal));
     }
-
-    public void Dispose() => Directory.Delete(_root, recursive: true);
 }
