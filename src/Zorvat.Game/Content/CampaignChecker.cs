@@ -9,10 +9,11 @@ namespace Zorvat.Game.Content;
 /// Plays the campaign the way a plain player would, to show every level can be won with what the
 /// player could own by then. The player starts with the unit types unlocked at start and no gold; the
 /// reward of each level goes into the purse and buys unit types cheapest first, as far as it reaches.
-/// For a level the search takes the priciest owned types (a stand-in for the strongest), and tries each
-/// alone and each melee type in front of each ranged one, at rising shares of the cost limit, what a
-/// share leaves (a few of a type may be fielded) going to the priciest owned type that may fill the
-/// grid; the first share at which any army wins is the level's cheapest winning cost.
+/// For a level the search takes the priciest owned types (a stand-in for the strongest), the priciest
+/// that may fill the grid (the filler) and the priciest shooter that may (the few-of-a-kind giants may
+/// not reach the sky), and tries each alone and each melee type in front of each ranged one, at rising
+/// shares of the cost limit, what a share leaves going to the filler; the first share at which any army
+/// wins is the level's cheapest winning cost.
 /// </summary>
 public static class CampaignChecker
 {
@@ -66,11 +67,13 @@ public static class CampaignChecker
 
     private static LevelVerdict Search(string? root, int number, LevelZorvatData level, IReadOnlyList<GridSlot> owned)
     {
-        var candidates = owned.OrderByDescending(u => u.Gold).ThenBy(u => u.Id).Take(CandidateTypes).ToList();
+        var byPrice = owned.OrderByDescending(u => u.Gold).ThenBy(u => u.Id).ToList();
+        var filler = byPrice.First(u => u.MaxAllowed >= Positions);
+        var shooter = byPrice.FirstOrDefault(u => u.MaxAllowed >= Positions && u.range >= RangedFrom);
+        var candidates = byPrice.Take(CandidateTypes).Append(filler).Concat(shooter is null ? [] : [shooter]).Distinct().ToList();
         var armies = candidates.Select(u => new[] { u })
             .Concat(candidates.Where(u => u.range < RangedFrom).SelectMany(front => candidates.Where(u => u.range >= RangedFrom).Select(back => new[] { front, back })))
             .ToList();
-        var filler = owned.Where(u => u.MaxAllowed >= Positions).OrderByDescending(u => u.Gold).First();
         var battles = 0;
         foreach (var share in BudgetShares)
         {
