@@ -40,6 +40,11 @@ internal static class CommandLine
           --special NAME         a campaign battle where the player launches the shipped special NAME by itself four seconds in
           --view V               in the window: overhead (default), or first-person or third-person
                                  on the player's first unit, taken under control after a second
+
+        zorvat validate-content [FOLDER] checks a content folder (the shipped one unless given): a line
+          per data file, unit type and level, OK or what is wrong; exit 0 only when all pass.
+        zorvat check-campaign [--level N] plays the campaign with a player who buys unit types cheapest
+          first from the rewards, and prints each level's cheapest winning army found, or FAILED.
         """;
 
     /// <summary>The options, or null and a one-line <paramref name="error"/> naming what was wrong.</summary>

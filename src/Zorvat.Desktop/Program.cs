@@ -6,6 +6,16 @@ if (args.Length > 0 && args[0] == BattleCommand.Verb)
     return BattleCommand.Run(args[1..], Console.Out, Console.Error);
 }
 
+if (args.Length > 0 && args[0] == ValidateContentCommand.Verb)
+{
+    return ValidateContentCommand.Run(args[1..], Console.Out, Console.Error);
+}
+
+if (args.Length > 0 && args[0] == CheckCampaignCommand.Verb)
+{
+    return CheckCampaignCommand.Run(args[1..], Console.Out, Console.Error);
+}
+
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {

@@ -40,11 +40,11 @@ public sealed class BrokenContentTests
     public void AMissingFileIsNamedByTheEntryThatNeedsIt()
     {
         using var content = new ContentCopy();
-        File.Delete(content.PathOf("Units/Giant.json"));
+        File.Delete(content.PathOf("Units/Archer.json"));
 
         var error = Assert.Throws<ContentException>(() => content.Catalog.Load<GameDatabase>(GameContent.DatabasePath));
 
-        Assert.Contains("Levels/Level3.json, entry 'Level3._gridFormation', field '_slots[4]': there is no data file 'Units/Giant.json'", error.Message);
+        Assert.Contains("Levels/Level1.json, entry 'Level1._gridFormation', field '_slots[14]': there is no data file 'Units/Archer.json'", error.Message);
     }
 
     private sealed class ContentCopy : IDisposable

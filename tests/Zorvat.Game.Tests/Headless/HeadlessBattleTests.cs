@@ -59,7 +59,7 @@ public sealed partial class HeadlessBattleTests : IDisposable
     [InlineData("unit:Unicorn", "player formation: there is no unit type 'Unicorn' (there are Peasant, Swordsman, Archer, ")]
     [InlineData("position:50", "player formation: position 50 is beyond the grid's 50 positions (0 to 49)")]
     [InlineData("twice", "player formation: position 0 is given twice")]
-    [InlineData("level:6", "there is no level 6; the campaign has levels 1 to 5")]
+    [InlineData("level:61", "there is no level 61; the campaign has levels 1 to 60")]
     [InlineData("costly", "the player formation costs 400, more than level 1 allows (60)")]
     [InlineData("none", "give --level N, or --scene NAME with --player FILE and --enemy FILE")]
     public void ABadRequestIsRefusedWithAClearMessage(string fault, string message)
