@@ -8,6 +8,7 @@ using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
+using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Content;
 
@@ -112,6 +113,9 @@ public static class ContentValidator
                 break;
             case ("", AdSettings.Path):
                 catalog.Load<AdSettings>(path);
+                break;
+            case ("", MultiplayerSettings.Path):
+                catalog.Load<MultiplayerSettings>(path);
                 break;
             default:
                 throw new ContentException(path + ".json", "", "", "no part of the game reads a file here");
