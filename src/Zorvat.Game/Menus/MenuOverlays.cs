@@ -2,12 +2,19 @@ using Zorvat.Engine.UI;
 
 namespace Zorvat.Game.Menus;
 
-/// <summary>What lies over every menu screen: the message box, the yes-or-no question and the stat help.</summary>
+/// <summary>
+/// What lies over every menu screen: the message box, the yes-or-no question and the stat help, on a
+/// canvas of their own above the tutorial's, so that a message arriving mid-tour can still be answered.
+/// </summary>
 public static class MenuOverlays
 {
-    public static void Build(RectTransform canvas, MainMenu menu)
+    public const string CanvasName = "Menu popups";
+    public const int SortOrder = 60;
+
+    public static void Build(RectTransform menuCanvas, MainMenu menu)
     {
-        var theme = UiTheme.Of(canvas.World);
+        var theme = UiTheme.Of(menuCanvas.World);
+        var canvas = UiBuilder.Canvas(menuCanvas.World, CanvasName, new System.Numerics.Vector2(1920f, 1080f), sortOrder: SortOrder);
 
         var question = MenuStyle.Popup(canvas, "Question", 900f, 420f, out var questionCard);
         var asked = UiBuilder.Text(questionCard, "Text", "", theme.FontSize + 4).Align(TextAnchor.MiddleCenter).Stretch(50f, 40f, 50f, 150f);

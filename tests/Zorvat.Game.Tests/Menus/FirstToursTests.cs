@@ -14,6 +14,20 @@ public sealed class FirstToursTests
     private const int Second = (int)MenuRig.FramesPerSecond;
 
     [Fact]
+    public void AMessageArrivingDuringTheTourCanBeAnsweredAndTheTourGoesOn()
+    {
+        using var rig = new MenuRig(tours: true);
+        var menu = rig.OpenMenu();
+
+        menu.ShowMessage("Weekly reward bonus! 150 gold");
+        rig.Click("OK");
+
+        Assert.False(menu._messageContainer!.ActiveSelf);
+        TapHighlight(rig);
+        Assert.True(rig.World.FindObjectOfType<Zorvat.Game.Placement.GridUI>()!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ANewPlayerIsLedFromTheMenuIntoTheFirstBattleAndThroughAUnitsEyes()
     {
         using var rig = new MenuRig(tours: true);
