@@ -1,0 +1,61 @@
+using Zorvat.Engine.Assets;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Logging;
+using Zorvat.Engine.Rendering;
+using Zorvat.Engine.Storage;
+using Zorvat.Game.Data;
+
+namespace Zorvat.Desktop;
+
+/// <summary>
+/// Gives each unit type's icon the picture of its own model: drawn once, saved in the player's data
+/// folder under a name carrying the model's hash, and read from there on later starts.
+/// </summary>
+internal static class UnitPortraits
+{
+    public const int Size = 128;
+
+    public static string Folder => StoragePaths.InUserData("icons");
+
+    /// <summary>Where the portrait of <paramref name="template"/> for <paramref name="icon"/> is kept.</summary>
+    public static string PathOf(Sprite icon, GameObject template) =>
+        Path.Combine(Folder, $"{icon.Name[(icon.Name.LastIndexOf('/') + 1)..]}-{PortraitKey.Of(template, Size)}.png");
+
+    /// <summary>Paints the icons of the catalog's unit types that have no pixels; later content gets them too.</summary>
+    public static void Paint(World world, AssetCatalog catalog, SceneRenderer renderer)
+    {
+        var pictures = world.GetOrAddSystem<SpritePictures>();
+        using var painter = new PortraitPainter(renderer, Size);
+        foreach (var unit in catalog.Load<GameDatabase>(GameContent.DatabasePath).Units)
+        {
+            if (unit.Icon is not { Texture: null } icon || world.Templates.Load(unit.UnitPath) is not { } template)
+            {
+                continue;
+            }
+
+            var path = PathOf(icon, template);
+            var picture = PictureFiles.Load(path);
+            if (picture is null)
+            {
+                picture = painter.Paint(PortraitStage.Build(template));
+                Save(picture, path);
+            }
+
+            icon.Texture = picture;
+            pictures.Add(icon.Name, picture);
+        }
+    }
+
+    private static void Save(Zorvat.Engine.Rendering.Texture picture, string path)
+    {
+        try
+        {
+            PictureFiles.Save(picture, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be written to only costs drawing the portrait again next time.
+            Log.Warning(e.Message);
+        }
+    }
+}
