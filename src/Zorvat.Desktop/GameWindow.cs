@@ -174,7 +174,7 @@ internal sealed class GameWindow
         audio.Connect(_world);
         using var renderer = new SceneRenderer();
         using var interfaceRenderer = new UiRenderer(_fonts);
-        UnitPortraits.Paint(_world, _content, renderer);
+        UnitPortraits.Paint(_world, _content, renderer, UnitPortraits.DefaultFolder);
         var overlay = new StatusOverlay(_fonts);
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;

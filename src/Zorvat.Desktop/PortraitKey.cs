@@ -14,7 +14,7 @@ namespace Zorvat.Desktop;
 internal static class PortraitKey
 {
     /// <summary>Raised when the way portraits are framed or lit changes, so old pictures are made again.</summary>
-    public const int Framing = 2;
+    public const int Framing = 3;
 
     public static string Of(GameObject template, int size)
     {

@@ -6,7 +6,7 @@ using Zorvat.Engine.Rendering;
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// A small world of its own holding only what a template looks like (copies of its visible shapes, none
+/// A small world of its own holding only what a template looks like (copies of its solid shapes, none
 /// of its behaviour), lit, and a camera framing it three-quarters from the front on a clear background.
 /// </summary>
 internal static class PortraitStage
@@ -60,7 +60,7 @@ internal static class PortraitStage
         return stage;
     }
 
-    /// <summary>The template's shapes that would be drawn, each with its pose relative to the template's root.</summary>
+    /// <summary>The template's solid shapes that would be drawn, each with its pose relative to the template's root.</summary>
     public static IEnumerable<(MeshRenderer Renderer, Matrix4x4 Pose)> VisibleShapes(GameObject template)
     {
         var toRoot = template.Transform.WorldToLocal;
@@ -73,7 +73,8 @@ internal static class PortraitStage
                 continue;
             }
 
-            if (node.GameObject.GetComponent<MeshRenderer>() is { Enabled: true } renderer)
+            // See-through shapes are markers round the unit (an aura's reach), not its body.
+            if (node.GameObject.GetComponent<MeshRenderer>() is { Enabled: true } renderer && renderer.Color.A >= 1f)
             {
                 yield return (renderer, node.LocalToWorld * toRoot);
             }

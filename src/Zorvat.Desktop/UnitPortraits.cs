@@ -15,14 +15,15 @@ internal static class UnitPortraits
 {
     public const int Size = 128;
 
-    public static string Folder => StoragePaths.InUserData("icons");
+    /// <summary>The player's folder of saved portraits.</summary>
+    public static string DefaultFolder => StoragePaths.InUserData("icons");
 
-    /// <summary>Where the portrait of <paramref name="template"/> for <paramref name="icon"/> is kept.</summary>
-    public static string PathOf(Sprite icon, GameObject template) =>
-        Path.Combine(Folder, $"{icon.Name[(icon.Name.LastIndexOf('/') + 1)..]}-{PortraitKey.Of(template, Size)}.png");
+    /// <summary>Where the portrait of <paramref name="template"/> for <paramref name="icon"/> is kept in <paramref name="folder"/>.</summary>
+    public static string PathOf(string folder, Sprite icon, GameObject template) =>
+        Path.Combine(folder, $"{icon.Name[(icon.Name.LastIndexOf('/') + 1)..]}-{PortraitKey.Of(template, Size)}.png");
 
-    /// <summary>Paints the icons of the catalog's unit types that have no pixels; later content gets them too.</summary>
-    public static void Paint(World world, AssetCatalog catalog, SceneRenderer renderer)
+    /// <summary>Paints the icons of the catalog's unit types that have no pixels, keeping them in <paramref name="folder"/>; later content gets them too.</summary>
+    public static void Paint(World world, AssetCatalog catalog, SceneRenderer renderer, string folder)
     {
         var pictures = world.GetOrAddSystem<SpritePictures>();
         using var painter = new PortraitPainter(renderer, Size);
@@ -33,7 +34,7 @@ internal static class UnitPortraits
                 continue;
             }
 
-            var path = PathOf(icon, template);
+            var path = PathOf(folder, icon, template);
             var picture = PictureFiles.Load(path);
             if (picture is null)
             {
