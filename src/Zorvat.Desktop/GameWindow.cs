@@ -175,6 +175,7 @@ internal sealed class GameWindow
         using var renderer = new SceneRenderer();
         using var interfaceRenderer = new UiRenderer(_fonts);
         UnitPortraits.Paint(_world, _content, renderer, UnitPortraits.DefaultFolder);
+        LoadingPictures.Paint(_world, _content, renderer, LoadingPictures.DefaultFolder);
         var overlay = new StatusOverlay(_fonts);
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvat.Engine.Logging;
 using GameTexture = Zorvat.Engine.Rendering.Texture;
 
 namespace Zorvat.Desktop;
@@ -20,6 +21,19 @@ internal static unsafe class PictureFiles
             {
                 throw new IOException($"The picture '{path}' could not be written.");
             }
+        }
+    }
+
+    /// <summary>Saves the picture, or warns when it cannot: a folder that cannot be written to only costs drawing it again next time.</summary>
+    public static void TrySave(GameTexture texture, string path)
+    {
+        try
+        {
+            Save(texture, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(e.Message);
         }
     }
 

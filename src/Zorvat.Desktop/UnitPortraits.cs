@@ -1,6 +1,5 @@
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
-using Zorvat.Engine.Logging;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Data;
@@ -26,7 +25,7 @@ internal static class UnitPortraits
     public static void Paint(World world, AssetCatalog catalog, SceneRenderer renderer, string folder)
     {
         var pictures = world.GetOrAddSystem<SpritePictures>();
-        using var painter = new PortraitPainter(renderer, Size);
+        using var painter = new StagePainter(renderer, Size, Size, sky: false);
         foreach (var unit in catalog.Load<GameDatabase>(GameContent.DatabasePath).Units)
         {
             if (unit.Icon is not { Texture: null } icon || world.Templates.Load(unit.UnitPath) is not { } template)
@@ -39,24 +38,11 @@ internal static class UnitPortraits
             if (picture is null)
             {
                 picture = painter.Paint(PortraitStage.Build(template));
-                Save(picture, path);
+                PictureFiles.TrySave(picture, path);
             }
 
             icon.Texture = picture;
             pictures.Add(icon.Name, picture);
-        }
-    }
-
-    private static void Save(Zorvat.Engine.Rendering.Texture picture, string path)
-    {
-        try
-        {
-            PictureFiles.Save(picture, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A folder that cannot be written to only costs drawing the portrait again next time.
-            Log.Warning(e.Message);
         }
     }
 }

@@ -5,34 +5,40 @@ using GameTexture = Zorvat.Engine.Rendering.Texture;
 
 namespace Zorvat.Desktop;
 
-/// <summary>Draws a portrait stage off screen into a square picture and reads its pixels back.</summary>
-internal sealed unsafe class PortraitPainter : IDisposable
+/// <summary>Draws a world off screen into a picture of a fixed size and reads its pixels back.</summary>
+internal sealed unsafe class StagePainter : IDisposable
 {
     private readonly SceneRenderer _renderer;
     private readonly RenderFrame _frame = new();
     private readonly RenderTexture2D _target;
+    private readonly bool _sky;
 
-    public PortraitPainter(SceneRenderer renderer, int size)
+    /// <param name="sky">False leaves the background see-through where the camera's clear colour is (portraits).</param>
+    public StagePainter(SceneRenderer renderer, int width, int height, bool sky)
     {
         _renderer = renderer;
-        Size = size;
-        _target = Raylib.LoadRenderTexture(size, size);
-        _frame.ScreenSize = new System.Numerics.Vector2(size);
+        _sky = sky;
+        Width = width;
+        Height = height;
+        _target = Raylib.LoadRenderTexture(width, height);
+        _frame.ScreenSize = new System.Numerics.Vector2(width, height);
     }
 
-    public int Size { get; }
+    public int Width { get; }
+
+    public int Height { get; }
 
     public GameTexture Paint(World stage)
     {
         _frame.Collect(stage);
         Raylib.BeginTextureMode(_target);
-        _renderer.Draw(_frame, sky: false);
+        _renderer.Draw(_frame, _sky);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
             // Read back as the card holds it: bottom row first, as the game's textures are.
-            return new GameTexture(Size, Size, new ReadOnlySpan<byte>(image.Data, Size * Size * 4).ToArray());
+            return new GameTexture(Width, Height, new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray());
         }
         finally
         {
