@@ -122,7 +122,13 @@ public sealed class LoadingScreen : Component, ILoadingScreen
         {
             if (_backgroundImage is not null)
             {
-                _backgroundImage.Sprite = PictureOfMap() ?? new Sprite(_database.GetLoadingImage());
+                var map = PictureOfMap();
+                _backgroundImage.Sprite = map ?? new Sprite(_database.GetLoadingImage());
+                if (map is not null)
+                {
+                    // The map's own colours, seen round and through the band the texts stand on.
+                    _backgroundImage.Color = Color.White;
+                }
             }
 
             if (_hitText is not null)
