@@ -21,7 +21,7 @@ internal static class LoadingPictures
     public const int SettleFrames = 2;
 
     /// <summary>Raised when the way the views are taken changes, so old pictures are made again.</summary>
-    public const int Framing = 1;
+    public const int Framing = 2;
 
     public static string DefaultFolder => StoragePaths.InUserData("loading");
 

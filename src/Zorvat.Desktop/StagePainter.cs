@@ -38,7 +38,17 @@ internal sealed unsafe class StagePainter : IDisposable
         try
         {
             // Read back as the card holds it: bottom row first, as the game's textures are.
-            return new GameTexture(Width, Height, new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray());
+            var pixels = new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray();
+            if (_sky)
+            {
+                // The sky fills every pixel; what see-through things left in the alpha is no hole.
+                for (var i = 3; i < pixels.Length; i += 4)
+                {
+                    pixels[i] = 255;
+                }
+            }
+
+            return new GameTexture(Width, Height, pixels);
         }
         finally
         {

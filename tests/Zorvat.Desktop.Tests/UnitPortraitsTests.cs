@@ -58,6 +58,38 @@ public sealed class UnitPortraitsTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void EachBattleSceneGetsAPictureOfItsOpeningViewUnderItsLoadingName()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "loading pictures test");
+        try
+        {
+            using var renderer = new SceneRenderer();
+            var world = new World();
+            var catalog = GameContent.Open(world);
+            LoadingPictures.Paint(world, catalog, renderer, _folder);
+
+            var scenes = catalog.PathsUnder(Game.Match.BattleScenes.MapsFolder).Select(p => p[(p.LastIndexOf('/') + 1)..]).ToList();
+            Assert.Contains("Desert", scenes);
+            Assert.Equal(scenes.Count, Directory.GetFiles(_folder, "*.png").Length);
+            foreach (var scene in scenes)
+            {
+                var picture = world.GetSystem<SpritePictures>()!.Find(GameDatabase.LoadingImageOf(scene))!;
+                Assert.Equal((LoadingPictures.Width, LoadingPictures.Height), (picture.Width, picture.Height));
+                // Ground and sky fill the view: nothing is left see-through or in one flat colour.
+                var texels = picture.Texels.ToArray();
+                Assert.All(texels, t => Assert.Equal(255, t.A));
+                Assert.True(texels.Distinct().Count() > 100, $"{scene}: the view is nearly one colour");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private (World World, IReadOnlyList<GridSlot> Units) Paint(SceneRenderer renderer)
     {
         var world = new World();
