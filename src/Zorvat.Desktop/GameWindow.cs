@@ -33,6 +33,7 @@ internal sealed class GameWindow
     private readonly LaunchOptions _options;
     private readonly World _world;
     private readonly TextMetrics _fonts;
+    private readonly AssetCatalog _content;
     /// <summary>The scene to load at the start, or null when one is already loaded (a battle).</summary>
     private readonly string? _scene;
     private readonly RenderFrame _frame = new();
@@ -40,11 +41,12 @@ internal sealed class GameWindow
     private readonly WindowCapture _capture = new();
     private int _appliedFrameRate = -1;
 
-    private GameWindow(LaunchOptions options, World world, TextMetrics fonts, string? scene)
+    private GameWindow(LaunchOptions options, World world, TextMetrics fonts, AssetCatalog content, string? scene)
     {
         _options = options;
         _world = world;
         _fonts = fonts;
+        _content = content;
         _scene = scene;
     }
 
@@ -54,9 +56,10 @@ internal sealed class GameWindow
         using var console = ConsoleLog.Attach();
         var world = new World(OpenPreferences());
         MultiplayerSettings multiplayer;
+        AssetCatalog catalog;
         try
         {
-            var catalog = SceneFlow.Register(world);
+            catalog = SceneFlow.Register(world);
             catalog.Load<GameSetup>(GameContent.SetupPath)._enableIngameDebugMenu = options.DebugMenu;
             multiplayer = catalog.Load<MultiplayerSettings>(MultiplayerSettings.Path);
         }
@@ -143,7 +146,7 @@ internal sealed class GameWindow
             // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
             var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
             using var online = playing ? OnlineStart.Install(world, multiplayer) : null;
-            return new GameWindow(options, world, fonts, scene).Loop();
+            return new GameWindow(options, world, fonts, catalog, scene).Loop();
         }
         finally
         {
@@ -171,6 +174,8 @@ internal sealed class GameWindow
         audio.Connect(_world);
         using var renderer = new SceneRenderer();
         using var interfaceRenderer = new UiRenderer(_fonts);
+        UnitPortraits.Paint(_world, _content, renderer, UnitPortraits.DefaultFolder);
+        LoadingPictures.Paint(_world, _content, renderer, LoadingPictures.DefaultFolder);
         var overlay = new StatusOverlay(_fonts);
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;

@@ -26,7 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int GlMin = 0x8007;
 
-    public void Draw(RenderFrame frame)
+    /// <param name="sky">False leaves the background the camera's clear colour, see-through where it is (portraits).</param>
+    public void Draw(RenderFrame frame, bool sky = true)
     {
         var camera = frame.Camera;
         if (camera is null)
@@ -50,7 +51,10 @@ internal sealed class SceneRenderer : IDisposable
             _merged.Draw(batch, _lit.Material);
         }
 
-        _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
+        if (sky)
+        {
+            _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
+        }
 
         // See-through things are seen through one another, so they leave the depth to the solid ones.
         Rlgl.DisableDepthMask();

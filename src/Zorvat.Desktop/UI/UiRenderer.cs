@@ -9,8 +9,8 @@ namespace Zorvat.Desktop.UI;
 /// <summary>
 /// Draws the interface over the 3D picture each frame from the event system's draw list: images as
 /// boxes (rounded, outlined, shaded, shadowed, filled in part), texts glyph by glyph with the
-/// shipped fonts, the caret of the text box being typed in, each clipped to its masks. It reads the
-/// widgets and never changes them. Sprites have no pixels yet, so an image shows its colour.
+/// shipped fonts, sprites that have pixels as pictures, the caret of the text box being typed in, each
+/// clipped to its masks. It reads the widgets and never changes them.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -22,12 +22,15 @@ internal sealed class UiRenderer : IDisposable
     private readonly GlyphAtlasCache _atlases;
     private readonly ShapePainter _shapes;
     private readonly TextPainter _texts;
+    private readonly GpuTextures _textures = new();
+    private readonly PicturePainter _pictures;
 
     public UiRenderer(TextMetrics metrics)
     {
         _atlases = new GlyphAtlasCache(metrics);
         _shapes = new ShapePainter(_batch);
         _texts = new TextPainter(_batch, metrics, _atlases);
+        _pictures = new PicturePainter(_batch, _textures);
     }
 
     public void Draw(World world)
@@ -67,15 +70,22 @@ internal sealed class UiRenderer : IDisposable
     {
         _batch.Dispose();
         _atlases.Dispose();
+        _textures.Dispose();
     }
 
     private void DrawImage(Image image, GameColor color, float fade, in ScreenFrame frame, UiTheme theme)
     {
         var shape = image.DrawRect;
-        var (area, _) = image.Filled;
+        var (area, uv) = image.Filled;
         var filled = image.Type == ImageType.Filled;
         if (filled && image.FillAmount <= 0f)
         {
+            return;
+        }
+
+        if (image.Sprite is { Texture: { } texture } sprite)
+        {
+            _pictures.Draw(frame, area, uv, sprite, texture, color);
             return;
         }
 

@@ -26,7 +26,7 @@ public static class GameContent
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         catalog.AddConverter((e, ctx) => Named(e, ctx, "a sprite") is var name && sprites.TryGetValue(name, out var sprite)
             ? sprite
-            : sprites[name] = new Sprite(name));
+            : sprites[name] = new Sprite(name) { Texture = world.GetSystem<SpritePictures>()?.Find(name) });
         catalog.AddConverter((e, ctx) => Named(e, ctx, "a sound") is var name && SoundBank.Get(name) is { } clip
             ? clip
             : throw ctx.Fail($"there is no sound '{name}' (there are {string.Join(", ", SoundBank.Names)})"));

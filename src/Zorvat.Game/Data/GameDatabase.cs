@@ -63,6 +63,9 @@ public sealed class GameDatabase : IValidatedAsset
 
     public IReadOnlyList<StatType> Stats => _stats;
 
+    /// <summary>The name of the loading picture of a battle scene, which the window draws from the scene itself.</summary>
+    public static string LoadingImageOf(string scene) => "Loading/" + scene;
+
     public string GetLoadingImage() => _loadingImages[EngineRandom.Range(0, _loadingImages.Length)];
 
     public string GetLoadingHint() => _loadingHints[EngineRandom.Range(0, _loadingHints.Length)];

@@ -1,13 +1,14 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Economy;
 
 /// <summary>
-/// A unit type's icon drawn by the interface itself: a rounded swatch in the type's colour with its
-/// initials, and a gold rim and star for epic types. The colour comes from the category and the name,
+/// A unit type's icon: a rounded swatch in the type's colour with the type's picture on it, or its
+/// initials while the picture has no pixels, and a gold rim and star for epic types. The colour comes from the category and the name,
 /// so a type looks the same on every screen.
 /// </summary>
 public sealed class UnitBadge : Component
@@ -24,6 +25,7 @@ public sealed class UnitBadge : Component
     public static readonly Color EpicRim = new(0.98f, 0.74f, 0.22f);
 
     public Image? _swatch;
+    public Image? _picture;
     public Text? _initials;
     public GameObject? _epicStar;
 
@@ -33,11 +35,15 @@ public sealed class UnitBadge : Component
         var theme = UiTheme.Of(parent.World);
         var swatch = UiBuilder.Image(parent, name).Size(size, size).Style(theme.ControlStyle with { CornerRadius = size * 0.22f });
         swatch.Component.RaycastTarget = false;
+        var picture = UiBuilder.Image(swatch, "Picture").Stretch(size * 0.04f, size * 0.04f, size * 0.04f, size * 0.04f);
+        picture.Component.RaycastTarget = false;
+        picture.Component.PreserveAspect = true;
         var initials = UiBuilder.Text(swatch, "Initials", "", (int)(size * 0.36f)).Bold().Align(TextAnchor.MiddleCenter).Stretch();
         var star = UiBuilder.Text(swatch, "Epic", "\u2605", (int)(size * 0.3f)).Color(EpicRim).Align(TextAnchor.UpperRight)
             .Stretch(0f, size * 0.04f, size * 0.08f, 0f);
         var badge = swatch.GameObject.AddComponent<UnitBadge>();
         badge._swatch = swatch.Component;
+        badge._picture = picture.Component;
         badge._initials = initials.Component;
         badge._epicStar = star.GameObject;
         badge.Show((GridSlot?)null);
@@ -75,9 +81,9 @@ public sealed class UnitBadge : Component
     public void Show(GridSlot? unit)
     {
         var theme = UiTheme.Of(World);
+        var picture = ShowPicture(unit?.Icon);
         if (_swatch is not null)
         {
-            _swatch.Sprite = unit?.Icon;
             _swatch.Color = unit is null ? theme.Surface.WithAlpha(0.55f) : ColorOf(unit);
             _swatch.Style = _swatch.Style with
             {
@@ -88,7 +94,7 @@ public sealed class UnitBadge : Component
 
         if (_initials is not null)
         {
-            _initials.Value = unit is null ? "" : InitialsOf(unit.Name);
+            _initials.Value = unit is null || picture ? "" : InitialsOf(unit.Name);
         }
 
         _epicStar?.SetActive(unit is { Epic: true });
@@ -97,17 +103,30 @@ public sealed class UnitBadge : Component
     /// <summary>Shows a special weapon: its initials on the accent colour.</summary>
     public void Show(SpecialItem special)
     {
+        var picture = ShowPicture(special.Icon);
         if (_swatch is not null)
         {
-            _swatch.Sprite = special.Icon;
             _swatch.Color = new Color(0.86f, 0.42f, 0.20f);
         }
 
         if (_initials is not null)
         {
-            _initials.Value = InitialsOf(special.Name);
+            _initials.Value = picture ? "" : InitialsOf(special.Name);
         }
 
         _epicStar?.SetActive(false);
+    }
+
+    /// <summary>Puts the icon on the swatch when it has pixels; says whether it did.</summary>
+    private bool ShowPicture(Sprite? icon)
+    {
+        var shown = icon?.Texture is not null;
+        if (_picture is not null)
+        {
+            _picture.Sprite = shown ? icon : null;
+            _picture.GameObject.SetActive(shown);
+        }
+
+        return shown;
     }
 }

@@ -122,7 +122,13 @@ public sealed class LoadingScreen : Component, ILoadingScreen
         {
             if (_backgroundImage is not null)
             {
-                _backgroundImage.Sprite = new Sprite(_database.GetLoadingImage());
+                var map = PictureOfMap();
+                _backgroundImage.Sprite = map ?? new Sprite(_database.GetLoadingImage());
+                if (map is not null)
+                {
+                    // The map's own colours, seen round and through the band the texts stand on.
+                    _backgroundImage.Color = Color.White;
+                }
             }
 
             if (_hitText is not null)
@@ -184,6 +190,18 @@ public sealed class LoadingScreen : Component, ILoadingScreen
         var position = Math.Clamp(t, 0f, 1f) * (stops.Length - 1);
         var index = Math.Min((int)position, stops.Length - 1);
         return index + 1 < stops.Length ? Color.Lerp(stops[index], stops[index + 1], position - index) : stops[index];
+    }
+
+    /// <summary>The picture of the battle scene being loaded, when the window has drawn one.</summary>
+    private Sprite? PictureOfMap()
+    {
+        if (GameDatabase.Match?.Scene is not { Length: > 0 } scene)
+        {
+            return null;
+        }
+
+        var name = GameDatabase.LoadingImageOf(scene);
+        return World.GetSystem<SpritePictures>()?.Find(name) is { } picture ? new Sprite(name) { Texture = picture } : null;
     }
 
     private IEnumerator LoadMap()

@@ -25,7 +25,7 @@ public static class LoadingScreenLayout
         var tap = background.GameObject.AddComponent<Button>();
         tap.TintsGraphic = false;
         UiBuilder.Image(canvas, "Horizon").Anchor(AnchorPreset.StretchMiddle).Size(0f, 700f).Position(0f, -50f)
-            .Color(new Color(0.12f, 0.16f, 0.25f)).With(i => i.RaycastTarget = false);
+            .Color(new Color(0.12f, 0.16f, 0.25f, 0.82f)).With(i => i.RaycastTarget = false);
         UiBuilder.Image(canvas, "Rule").Anchor(AnchorPreset.Center).Size(520f, 4f).Position(0f, 40f)
             .Color(MenuStyle.Gold.WithAlpha(0.8f)).Style(new BoxStyle(BoxStyle.Round)).With(i => i.RaycastTarget = false);
 
