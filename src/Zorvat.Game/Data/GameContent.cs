@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zorvat.Engine.Assets;
+using Zorvat.Game.Audio;
 using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Physics;
@@ -29,7 +30,7 @@ public static class GameContent
             : sprites[name] = new Sprite(name) { Texture = world.GetSystem<SpritePictures>()?.Find(name) });
         catalog.AddConverter((e, ctx) => Named(e, ctx, "a sound") is var name && SoundBank.Get(name) is { } clip
             ? clip
-            : throw ctx.Fail($"there is no sound '{name}' (there are {string.Join(", ", SoundBank.Names)})"));
+            : throw ctx.Fail($"there is no sound '{name}' (there are {string.Join(", ", SoundBank.Names)}, each also as NAME/1 to NAME/{SoundVoice.Count})"));
         catalog.AddConverter(ReadLayerMask);
         catalog.AddConverter(ReadMaterial);
         catalog.AddConverter(ReadMixer);

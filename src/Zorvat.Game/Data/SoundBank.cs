@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Zorvat.Engine.Audio;
 using Zorvat.Game.Audio;
 
@@ -36,13 +37,31 @@ public static class SoundBank
 
     public static IEnumerable<string> Names => Recipes.Keys;
 
-    /// <summary>The sound of that name, or null when there is none.</summary>
-    public static AudioClip? Get(string name) =>
-        Recipes.TryGetValue(name, out var recipe)
-            ? Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => AudioClip.FromSamples(n, recipe(), Synth.SampleRate))).Value
-            : null;
+    /// <summary>Separates a sound's name from its voice: "Gun/3" is the gun's third voice.</summary>
+    public const char VoiceMark = '/';
+
+    /// <summary>The sound of that name ("Gun", or a voice of it such as "Gun/3"), or null when there is none.</summary>
+    public static AudioClip? Get(string name)
+    {
+        var mark = name.IndexOf(VoiceMark, StringComparison.Ordinal);
+        if (!Recipes.TryGetValue(mark < 0 ? name : name[..mark], out var recipe))
+        {
+            return null;
+        }
+
+        // The music has one voice; a voice is a whole number from 1 to the count.
+        var voice = 0;
+        if (mark >= 0 && (name[..mark] == Music
+            || !int.TryParse(name[(mark + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out voice)
+            || voice < 1 || voice > SoundVoice.Count))
+        {
+            return null;
+        }
+
+        return Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => AudioClip.FromSamples(n, SoundVoice.Apply(recipe(), voice), Synth.SampleRate))).Value;
+    }
 
     /// <summary>The sound of that name; an unknown name is an error that lists the known ones.</summary>
     public static AudioClip Require(string name) =>
-        Get(name) ?? throw new ArgumentException($"There is no sound '{name}' (there are {string.Join(", ", Names)}).", nameof(name));
+        Get(name) ?? throw new ArgumentException($"There is no sound '{name}' (there are {string.Join(", ", Names)}, each also as NAME/1 to NAME/{SoundVoice.Count}).", nameof(name));
 }

@@ -32,6 +32,30 @@ public sealed class SoundBankTests
         Assert.True(tail.Max(MathF.Abs) < peak * 0.5f, $"'{name}' is still loud in its last milliseconds");
     }
 
+    [Theory]
+    [InlineData("Gun/1")]
+    [InlineData("Gun/7")]
+    [InlineData("Grunt/12")]
+    [InlineData("Explosion/4")]
+    public void AVoiceOfASoundIsAudibleAndSilentAtItsEnds(string name)
+    {
+        var samples = Samples(SoundBank.Require(name));
+
+        Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.95f);
+        Assert.True(MathF.Abs(samples[0]) < 1e-3f && MathF.Abs(samples[^1]) < 1e-3f);
+    }
+
+    [Fact]
+    public void VoicesRiseInPitchAndNamesOutsideTheVoicesAreNoSound()
+    {
+        // A higher voice plays the same recipe faster, so it is shorter.
+        var lengths = Enumerable.Range(1, SoundVoice.Count).Select(v => SoundBank.Require($"Bow/{v}").Length).ToArray();
+        Assert.Equal(lengths.OrderDescending(), lengths);
+        Assert.Equal(SoundBank.Require("Bow").Length, SoundBank.Require("Bow/7").Length, 3);
+
+        Assert.All(new[] { "Bow/0", "Bow/13", "Bow/x", "Bow/", "Bow/-1", "Music/2", "Kazoo/3" }, name => Assert.Null(SoundBank.Get(name)));
+    }
+
     [Fact]
     public void TheMusicLoopJoinsItsEndToItsStartWithoutASeam()
     {

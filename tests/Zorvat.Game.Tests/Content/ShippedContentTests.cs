@@ -80,4 +80,17 @@ public sealed class ShippedContentTests
             Assert.All(colorables, c => Assert.True(c.Renderer is { } r && r.Transform.IsChildOf(unit.Transform) && c.BlendAmount >= 0.5f, $"{path}: a tinted part is missing, foreign or barely tinted"));
         });
     }
+
+    [Fact]
+    public void EveryUnitTypeSoundsLikeItselfWhenItAttacksAndWhenItFalls()
+    {
+        var world = new World();
+        var database = GameContent.Open(world).Load<GameDatabase>(GameContent.DatabasePath);
+        string Voice(IEnumerable<Engine.Audio.AudioClip> clips) => string.Join("+", clips.Select(c => c.Name));
+        var voices = database.Units.Select(type => world.Templates.Load(type.UnitPath)!).Select(template =>
+            Voice(template.GetComponent<archer>()?._shootSound ?? []) + " | " + Voice(template.GetComponent<Character>()!._deathSound)).ToArray();
+
+        Assert.All(voices, v => Assert.NotEqual(" | ", v));
+        Assert.Equal(voices.Length, voices.Distinct().Count());
+    }
 }
