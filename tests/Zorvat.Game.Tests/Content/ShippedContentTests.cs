@@ -93,4 +93,22 @@ public sealed class ShippedContentTests
         Assert.All(voices, v => Assert.NotEqual(" | ", v));
         Assert.Equal(voices.Length, voices.Distinct().Count());
     }
+
+    /// <summary>The shop shows a type's figures; the grid gives a unit its type's damage, health and speed, and the rest it must do as its template says.</summary>
+    [Fact]
+    public void EveryUnitTypesShopFiguresAreWhatItsTemplateDoes()
+    {
+        var world = new World();
+        world.AddSystem(new NavigationSystem(NavMap.Build(new NavBounds(new(-10f), new(10f)), [])));
+        var database = GameContent.Open(world).Load<GameDatabase>(GameContent.DatabasePath);
+
+        Assert.All(database.Units, type =>
+        {
+            var unit = world.Instantiate(world.Templates.Load(type.UnitPath)!);
+            var attack = unit.GetComponent<archer>()!;
+            var shown = (type.shootRate, type.accuracyMarginError, type.knockBackForce);
+            var done = (attack.ShootRate, attack.AccuracyMarginError, attack.KnockBackForce);
+            Assert.True(shown == done, $"{type.Name} shows {shown} but does {done}");
+        });
+    }
 }
