@@ -9,6 +9,7 @@ public sealed class SpecialItem
     public string _name = "";
     public string _description = "";
     public Sprite? _icon;
+    public SpecialIconDesign? _iconDesign;
     public GameObject? _special;
     public int _gold;
 
@@ -17,6 +18,9 @@ public sealed class SpecialItem
     public string Description => _description;
 
     public Sprite? Icon => _icon;
+
+    /// <summary>How the icon is painted when it has no pixels of its own; none leaves it a name.</summary>
+    public SpecialIconDesign? IconDesign => _iconDesign;
 
     public GameObject? Special => _special;
 

@@ -66,7 +66,7 @@ public sealed class HeadlessBattle
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
         var database = setup.Database ?? throw new InvalidOperationException("The global setup names no database.");
         // The flags give the enemy its colour and fly over the armies, here as in the menu's battles.
-        FlagPainter.PaintAll(database);
+        DatabasePictures.Paint(database);
         if (request.CloneAmount > 0)
         {
             setup._cloneAmount = request.CloneAmount;

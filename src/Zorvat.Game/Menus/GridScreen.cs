@@ -33,6 +33,7 @@ public static class GridScreen
         }
 
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
+        DatabasePictures.Paint(setup.Database);
         ScreenTestPurse.Create(world, setup, Name);
         var canvas = UiBuilder.Canvas(world, "Menu", new Vector2(1920f, 1080f));
         var ui = GridUI.Build(canvas, setup);

@@ -27,7 +27,7 @@ public static class SceneFlow
     public static void RegisterMenu(World world, GameSetup setup, string? savePath = null)
     {
         var database = setup.Database ?? throw new ArgumentException("The global setup names no database.", nameof(setup));
-        FlagPainter.PaintAll(database);
+        DatabasePictures.Paint(database);
         MenuScreens.Register(world, setup);
         world.Scenes.Register(MatchScene.Name, _ =>
         {

@@ -35,6 +35,7 @@ public static class ShopScreen
     {
         MatchScene.BuildBackdrop(world);
         var setup = GameContent.Open(world).Load<GameSetup>(GameContent.SetupPath);
+        DatabasePictures.Paint(setup.Database);
         ScreenTestPurse.Create(world, setup, Name);
         var canvas = UiBuilder.Canvas(world, "Menu", new Vector2(1920f, 1080f));
         return Shop.Build(canvas, setup);
