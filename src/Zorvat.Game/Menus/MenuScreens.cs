@@ -22,13 +22,13 @@ public static class MenuScreens
         {
             // Built with the menu: the level buttons fill its formations before it is first shown.
             var grid = GridUI.Build(parent, setup);
-            Host(parent.GameObject, setup, custom: false);
+            Host(parent.GameObject, custom: false);
             Navigation(parent, grid.GetComponent<RectTransform>()!, right: 24f);
             LevelLine(parent, grid.GetComponent<RectTransform>()!);
         });
         panels.Register(MainMenu.CustomMatchPanelName, parent =>
         {
-            Host(parent.GameObject, setup, custom: true);
+            Host(parent.GameObject, custom: true);
             parent.GameObject.AddComponent<FullScreenPanel>();
         });
         panels.Register(MainMenu.SettingsPanelName, parent => SettingsLayout.BuildPanel(parent));
@@ -63,10 +63,5 @@ public static class MenuScreens
             .Anchor(AnchorPreset.TopRight).Size(170f, 64f).Position(-(right + 166f), 28f);
     }
 
-    private static void Host(GameObject panel, GameSetup setup, bool custom)
-    {
-        var host = panel.AddComponent<GridUIHost>();
-        host._setup = setup;
-        host._custom = custom;
-    }
+    private static void Host(GameObject panel, bool custom) => panel.AddComponent<GridUIHost>()._custom = custom;
 }

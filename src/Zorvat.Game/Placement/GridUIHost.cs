@@ -1,6 +1,5 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
-using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Placement;
@@ -13,19 +12,10 @@ namespace Zorvat.Game.Placement;
 /// </summary>
 public sealed class GridUIHost : Component
 {
-    public GameSetup? _setup;
     public bool _custom;
 
-    /// <summary>The placement screen, built by the first panel that opens.</summary>
-    public GridUI Screen
-    {
-        get
-        {
-            var rect = GameObject.GetComponent<RectTransform>()
-                ?? throw new InvalidOperationException($"Placement panel '{Name}' has no rectangle to hold the screen.");
-            return GridUI.Of(World) ?? GridUI.Build(rect, _setup ?? throw new InvalidOperationException($"Placement panel '{Name}' has no global setup."));
-        }
-    }
+    /// <summary>The scene's placement screen, built with the menu.</summary>
+    public GridUI Screen => GridUI.Of(World) ?? throw new InvalidOperationException($"Placement panel '{Name}' finds no placement screen in its scene.");
 
     protected override void Awake()
     {
