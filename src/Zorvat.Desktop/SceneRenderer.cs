@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyDome _sky = new();
     private readonly BillboardShader _billboards = new();
     private readonly ShapeMeshes _meshes = new();
+    private readonly ScenePictures _pictures;
     private readonly MergedShapes _merged = new();
     private readonly GpuTextures _textures = new();
     // The graphics library's names for the blend factors and equations the shadow pass needs.
@@ -25,6 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int GlDstAlpha = 0x0304;
     private const int GlFuncAdd = 0x8006;
     private const int GlMin = 0x8007;
+
+    public SceneRenderer() => _pictures = new ScenePictures(_meshes);
 
     /// <param name="sky">False leaves the background the camera's clear colour, see-through where it is (portraits).</param>
     public void Draw(RenderFrame frame, bool sky = true)
@@ -36,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        _pictures.TakePending(frame);
         var position = camera.Transform.Position;
         var atmosphere = Atmosphere.Of(frame, camera);
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
@@ -51,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
             _merged.Draw(batch, _lit.Material);
         }
 
+        _pictures.Draw(frame, atmosphere, position, camera.Transform.Rotation);
         if (sky)
         {
             _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
@@ -83,6 +88,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         _meshes.Dispose();
         _merged.Dispose();
         _lit.Dispose();

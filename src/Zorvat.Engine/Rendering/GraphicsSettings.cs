@@ -29,6 +29,7 @@ public sealed class GraphicsSettings
     private (int Width, int Height) _windowSize = (1280, 720);
     private float _uiScale = 1f;
     private int _frameCap = 60;
+    private int? _wholeModelBudget;
 
     public GraphicsSettings() => SetQualityLevel(Rendering.QualityLevel.DefaultIndex);
 
@@ -150,6 +151,7 @@ public sealed class GraphicsSettings
 
         var level = levels[index];
         _qualityLevel = index;
+        _wholeModelBudget = null;
         DrawDistance = level.DrawDistance;
         LodBias = level.LodBias;
         EffectDensity = level.EffectDensity;
@@ -180,6 +182,19 @@ public sealed class GraphicsSettings
     /// detail (fewer weights per vertex give coarser round parts).
     /// </summary>
     public float DetailScale => _lodBias / ReferenceLodBias * _skinWeights switch { 1 => 0.6f, 2 => 0.8f, _ => 1f };
+
+    /// <summary>The models drawn whole at the tuned detail when a crowd fills the view; the rest are drawn as pictures.</summary>
+    public const int ReferenceWholeModels = 400;
+
+    /// <summary>
+    /// How many of the nearest models in view are drawn whole; farther ones that allow it are drawn as
+    /// pictures of themselves. Unless set, the reference number scaled by the detail; a quality level resets it.
+    /// </summary>
+    public int WholeModelBudget
+    {
+        get => _wholeModelBudget ?? (int)(ReferenceWholeModels * DetailScale);
+        set => _wholeModelBudget = value >= 0 ? value : throw Bad(nameof(WholeModelBudget), value, "0 or more");
+    }
 
     /// <summary>
     /// How dark a blob shadow <paramref name="distance"/> from where shadows are measured is drawn, as a

@@ -27,6 +27,13 @@ public sealed class RenderFrame
     private readonly List<Camera> _cameras = [];
     private readonly List<Billboard> _billboards = [];
     private readonly List<Billboard> _glows = [];
+    private readonly ImpostorLibrary _library = new();
+    private readonly List<ImpostorBatch> _pictures = [];
+    private readonly Dictionary<int, ImpostorBatch> _picturesByModel = [];
+    private readonly List<ImpostorModel> _pending = [];
+    private float[] _distances = new float[256];
+    private float _pictureBeyondSquared;
+    private readonly HashSet<Vector3> _places = [];
     private readonly SceneCollector[] _workers;
     private readonly Action<int> _collectRun;
     private bool _hasAmbient;
@@ -67,6 +74,12 @@ public sealed class RenderFrame
     public IReadOnlyList<Billboard> Glows => _glows;
 
     public IReadOnlyList<RenderLight> Lights => _lights;
+
+    /// <summary>The models drawn as pictures of themselves (all but the nearest of a crowd), by model in the order first seen.</summary>
+    public IReadOnlyList<ImpostorBatch> Pictures => _pictures;
+
+    /// <summary>Models that would have been drawn as pictures had the window taken them: it takes them and marks them ready.</summary>
+    public IReadOnlyList<ImpostorModel> PendingPictures => _pending;
 
     public Color AmbientSky => (_hasAmbient ? _ambientSky : DefaultAmbient) * Graphics.AmbientScale;
 
@@ -133,6 +146,7 @@ public sealed class RenderFrame
     private void Read(Camera? judgedBy)
     {
         _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius, Graphics.DetailScale);
+        _pictureBeyondSquared = _view is { } view ? PictureDistanceSquared(view) : float.PositiveInfinity;
         var runs = Math.Clamp(_roots.Count / RootsPerWorker, 1, _workers.Length);
         _rootsPerRun = (_roots.Count + runs - 1) / runs;
         if (runs == 1)
@@ -150,7 +164,7 @@ public sealed class RenderFrame
     private void CollectRun(int run)
     {
         var worker = _workers[run];
-        worker.Begin(_view, Graphics);
+        worker.Begin(_view, Graphics, (_library, _pictureBeyondSquared));
         var end = Math.Min(_roots.Count, (run + 1) * _rootsPerRun);
         for (var i = run * _rootsPerRun; i < end; i++)
         {
@@ -158,6 +172,68 @@ public sealed class RenderFrame
         }
 
         worker.End();
+    }
+
+    /// <summary>
+    /// The squared distance from the eye beyond which models that allow it are drawn as pictures: all
+    /// are drawn whole while no more than the graphics budget's number of them are in view, else only
+    /// the nearest that many. Models standing exactly where another does count once, as only one of
+    /// them is drawn.
+    /// </summary>
+    private float PictureDistanceSquared(in ViewFrustum view)
+    {
+        var budget = Graphics.WholeModelBudget;
+        var count = 0;
+        _places.Clear();
+        foreach (var root in _roots)
+        {
+            var position = root.Transform.Position;
+            if (root.ActiveInHierarchy && SceneCollector.WantsPicture(root, view.Position, -1f) && view.Shows(position, 1f) && _places.Add(position))
+            {
+                if (count == _distances.Length)
+                {
+                    Array.Resize(ref _distances, count * 2);
+                }
+
+                _distances[count++] = Vector3.DistanceSquared(position, view.Position);
+            }
+        }
+
+        if (count <= budget)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var distances = _distances.AsSpan(0, count);
+        distances.Sort();
+        return budget > 0 ? distances[budget - 1] : -1f;
+    }
+
+    private void MergePictures(SceneCollector worker)
+    {
+        foreach (var batch in worker.Pictures)
+        {
+            if (!_picturesByModel.TryGetValue(batch.Model.Id, out var into))
+            {
+                into = new ImpostorBatch(batch.Model);
+                _picturesByModel.Add(batch.Model.Id, into);
+            }
+
+            if (into.Instances.Count == 0)
+            {
+                _pictures.Add(into);
+            }
+
+            into.AddRange(batch);
+        }
+
+        foreach (var model in worker.Pending)
+        {
+            if (!_pending.Contains(model))
+            {
+                _pending.Add(model);
+            }
+        }
     }
 
     private void Merge(int runs)
@@ -169,6 +245,13 @@ public sealed class RenderFrame
         _cameras.Clear();
         _billboards.Clear();
         _glows.Clear();
+        foreach (var batch in _pictures)
+        {
+            batch.Clear();
+        }
+
+        _pictures.Clear();
+        _pending.Clear();
         _hasAmbient = false;
         _ambientSky = Color.Black;
         _ambientGround = Color.Black;
@@ -182,6 +265,7 @@ public sealed class RenderFrame
             _cameras.AddRange(worker.Cameras);
             _billboards.AddRange(worker.Billboards);
             _glows.AddRange(worker.Glows);
+            MergePictures(worker);
             if (worker.HasAmbient)
             {
                 _hasAmbient = true;

@@ -18,6 +18,8 @@ internal sealed class SceneCollector
     public readonly List<Camera> Cameras = [];
     public readonly List<Billboard> Billboards = [];
     public readonly List<Billboard> Glows = [];
+    public readonly List<ImpostorBatch> Pictures = [];
+    public readonly List<ImpostorModel> Pending = [];
     public Color AmbientSky;
     public Color AmbientGround;
     public bool HasAmbient;
@@ -34,9 +36,29 @@ internal sealed class SceneCollector
     private bool _culls;
     private GraphicsSettings _graphics = new();
     private Vector3 _shadowOrigin;
+    private readonly Dictionary<int, ImpostorBatch> _pictures = [];
+    private ImpostorLibrary? _library;
+    private float _pictureBeyondSquared = float.PositiveInfinity;
+    // Set while a model drawn as its picture is read: its solid parts are in the picture.
+    private bool _picturing;
+    // What this frame already draws, by a fingerprint of where and how: copies stacked exactly on one
+    // another (a formation's clones share their spawn point) would only paint the same pixels again.
+    private readonly HashSet<ulong> _drawn = [];
 
-    public void Begin(in ViewFrustum? view, GraphicsSettings? graphics = null)
+    /// <param name="pictures">The models pictures are taken of, and the squared distance from the eye beyond which models that allow it are drawn as pictures.</param>
+    public void Begin(in ViewFrustum? view, GraphicsSettings? graphics = null, (ImpostorLibrary Library, float BeyondSquared)? pictures = null)
     {
+        _library = pictures?.Library;
+        _pictureBeyondSquared = pictures?.BeyondSquared ?? float.PositiveInfinity;
+        foreach (var batch in Pictures)
+        {
+            batch.Clear();
+        }
+
+        Pictures.Clear();
+        _pictures.Clear();
+        Pending.Clear();
+        _drawn.Clear();
         _culls = view.HasValue;
         _view = view.GetValueOrDefault();
         _graphics = graphics ?? _graphics;
@@ -64,6 +86,15 @@ internal sealed class SceneCollector
     public void VisitRoot(GameObject root)
     {
         _parts.Clear();
+        if (PictureOf(root) is { } model)
+        {
+            _picturing = true;
+            Visit(root);
+            _picturing = false;
+            AddPicture(model, root.Transform);
+            return;
+        }
+
         Visit(root);
         if (_parts.Count == 0)
         {
@@ -73,6 +104,11 @@ internal sealed class SceneCollector
         if (_culls && _parts.Count > FarModelParts && IsFar())
         {
             KeepBiggest(FarModelParts);
+        }
+
+        if (!_drawn.Add(FingerprintOfParts()))
+        {
+            return;
         }
 
         foreach (var part in _parts)
@@ -101,7 +137,7 @@ internal sealed class SceneCollector
 
             switch (component)
             {
-                case MeshRenderer renderer:
+                case MeshRenderer renderer when !(_picturing && renderer.Color.A >= 1f):
                     AddRenderer(renderer, gameObject.Transform.LocalToWorld);
                     break;
                 case BlobShadow shadow:
@@ -146,6 +182,85 @@ internal sealed class SceneCollector
         {
             Visit(children[i].GameObject);
         }
+    }
+
+    private ulong FingerprintOfParts()
+    {
+        var print = new Fingerprint();
+        foreach (var part in _parts)
+        {
+            print.Add((ulong)part.Shape);
+            print.Add(part.Color);
+            print.Add((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(part.Texture));
+            print.Add(part.TextureScale.X);
+            print.Add(part.TextureScale.Y);
+            print.Add(part.LocalToWorld);
+        }
+
+        return print.Value;
+    }
+
+    /// <summary>The model <paramref name="root"/> is drawn as the picture of this frame, or null to draw it whole.</summary>
+    private ImpostorModel? PictureOf(GameObject root)
+    {
+        if (_library is null || !_culls || !root.ActiveInHierarchy || !WantsPicture(root, _view.Position, _pictureBeyondSquared))
+        {
+            return null;
+        }
+
+        var model = _library.Of(root, ImpostorLibrary.LookOf(root));
+        if (model is { Ready: false })
+        {
+            Pending.Add(model);
+            return null;
+        }
+
+        return model;
+    }
+
+    /// <summary>Whether <paramref name="root"/> allows a picture, stands upright and is farther than the squared distance from the eye.</summary>
+    internal static bool WantsPicture(GameObject root, Vector3 eye, float beyondSquared)
+    {
+        var transform = root.Transform;
+        return Vector3.DistanceSquared(transform.Position, eye) > beyondSquared
+            && transform.Up.Y > UprightCosine
+            && root.GetComponent<Impostor>() is { IsActiveAndEnabled: true };
+    }
+
+    // A model leaning further than this (about 18 degrees) no longer looks like its upright picture.
+    private const float UprightCosine = 0.95f;
+
+    private void AddPicture(ImpostorModel model, Transform root)
+    {
+        var centre = root.Position + Vector3.Transform(model.Centre * root.LossyScale, root.Rotation);
+        var scale = root.LossyScale.Y;
+        if (!_view.Shows(centre, model.Radius * scale))
+        {
+            return;
+        }
+
+        if (!_pictures.TryGetValue(model.Id, out var batch))
+        {
+            batch = new ImpostorBatch(model);
+            _pictures.Add(model.Id, batch);
+            Pictures.Add(batch);
+        }
+
+        var forward = root.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        // Left-handed: right is up crossed with forward.
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var print = new Fingerprint();
+        print.Add((ulong)model.Id);
+        print.Add(root.Position);
+        print.Add(forward);
+        print.Add(scale);
+        if (!_drawn.Add(print.Value))
+        {
+            return;
+        }
+
+        batch.Add(new ImpostorInstance(root.Position, right, forward, scale));
     }
 
     private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
@@ -272,6 +387,14 @@ internal sealed class SceneCollector
             return;
         }
 
-        Shadows.For(PrimitiveShape.Plane, 0, new Color(0f, 0f, 0f, shadow.Opacity * strength), null, Vector2.One).Add(flat);
+        // The darkest of shadows stacked on one another wins, so a copy exactly on another adds nothing.
+        var color = new Color(0f, 0f, 0f, shadow.Opacity * strength);
+        var print = new Fingerprint();
+        print.Add(color);
+        print.Add(flat);
+        if (_drawn.Add(print.Value))
+        {
+            Shadows.For(PrimitiveShape.Plane, 0, color, null, Vector2.One).Add(flat);
+        }
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Routines;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
@@ -20,6 +21,9 @@ public partial class Character
 
     [NonSerialized]
     private bool _dead;
+
+    [NonSerialized]
+    private Impostor? _picture;
 
     [NonSerialized]
     private Rigidbody? _body;
@@ -84,6 +88,11 @@ public partial class Character
 
         _area?.RemoveCharacter(this, _isEnemy);
         _dead = true;
+        if (_picture is not null)
+        {
+            _picture.Enabled = false;
+        }
+
         _frozen = 0f;
         GameObject.Tag = DeadTag;
         GameObject.Layer = DeadLayer;

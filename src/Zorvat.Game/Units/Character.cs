@@ -5,6 +5,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
@@ -438,6 +439,8 @@ public partial class Character : Component
             }
         }
 
+        // A crowd's far units are drawn as pictures of themselves; a fallen one is drawn as it lies.
+        _picture = GetComponent<Impostor>() ?? GameObject.AddComponent<Impostor>();
         _agent = GetComponent<NavAgent>();
         if (_agent is not null)
         {

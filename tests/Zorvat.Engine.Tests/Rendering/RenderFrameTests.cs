@@ -67,6 +67,7 @@ public sealed class RenderFrameTests
         var hidden = AddRenderer(world, "Hidden", PrimitiveShape.Cube, Blue);
         hidden.GameObject.SetActive(false);
         var parent = new GameObject(world, "Inactive parent");
+        parent.Transform.Position = new Vector3(3f, 0f, 0f);
         AddRenderer(world, "Child", PrimitiveShape.Cube, Blue, parent.Transform);
         parent.SetActive(false);
         world.Templates.Create("Units/Template").AddComponent<MeshRenderer>();
@@ -96,7 +97,9 @@ public sealed class RenderFrameTests
         AddRenderer(world, "Glass", PrimitiveShape.Plane, Blue with { A = 0.5f });
         AddRenderer(world, "Sand", PrimitiveShape.Plane, Blue).SharedMaterial = new Material("Ground") { MainTexture = grain, TextureScale = new Vector2(4f, 3f) };
         AddRenderer(world, "Far sand", PrimitiveShape.Plane, Blue).SharedMaterial = new Material("Ground") { MainTexture = grain, TextureScale = new Vector2(40f, 30f) };
-        AddRenderer(world, "Untextured", PrimitiveShape.Plane, Blue).SharedMaterial = new Material("Ground");
+        var untextured = AddRenderer(world, "Untextured", PrimitiveShape.Plane, Blue);
+        untextured.SharedMaterial = new Material("Ground");
+        untextured.Transform.Position = new Vector3(3f, 0f, 0f);
 
         var frame = Collect(world);
 

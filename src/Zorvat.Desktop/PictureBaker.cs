@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Rendering;
+using Material = Raylib_cs.Material;
+
+namespace Zorvat.Desktop;
+
+/// <summary>
+/// Takes a model's pictures: every view of <see cref="PictureLayout"/> through a square orthographic
+/// camera framing the model's sphere, once for its colours and once for the way its surface faces.
+/// </summary>
+internal sealed unsafe class PictureBaker : IDisposable
+{
+    private readonly ShapeMeshes _meshes;
+    private readonly int _albedo;
+    private readonly int _facing;
+    private Material _material;
+
+    public PictureBaker(ShapeMeshes meshes)
+    {
+        _meshes = meshes;
+        var shader = ShaderProgram.Load("PictureBake");
+        _albedo = Raylib.GetShaderLocation(shader, "albedo");
+        _facing = Raylib.GetShaderLocation(shader, "facing");
+        _material = ShaderProgram.Material(shader);
+    }
+
+    public PictureAtlas Bake(ImpostorModel model)
+    {
+        var colours = Target();
+        var facing = Target();
+        Paint(model, colours, facing: false);
+        Paint(model, facing, facing: true);
+        return new PictureAtlas(colours, facing);
+    }
+
+    public void Dispose() => Raylib.UnloadMaterial(_material);
+
+    private static RenderTexture2D Target()
+    {
+        var target = Raylib.LoadRenderTexture(PictureLayout.Width, PictureLayout.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private void Paint(ImpostorModel model, RenderTexture2D target, bool facing)
+    {
+        var distance = model.Radius * 4f;
+        Rlgl.SetClipPlanes(model.Radius * 0.5f, model.Radius * 8f);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.SetShaderValue(_material.Shader, _facing, facing ? 1 : 0, ShaderUniformDataType.Int);
+        for (var height = 0; height < PictureLayout.Heights.Length; height++)
+        {
+            for (var turn = 0; turn < PictureLayout.Turns; turn++)
+            {
+                var toEye = PictureLayout.ViewDirection(turn, height);
+                var view = RaylibCoordinates.Camera(model.Centre + (toEye * distance), Rotation.LookRotation(-toEye), 2f * model.Radius);
+                view.Projection = CameraProjection.Orthographic;
+                Raylib.BeginMode3D(view);
+                var (column, row) = PictureLayout.Cell(turn, height);
+                Rlgl.Viewport(column * PictureLayout.CellPixels, row * PictureLayout.CellPixels, PictureLayout.CellPixels, PictureLayout.CellPixels);
+                foreach (var part in model.Parts)
+                {
+                    // Textures are left out: at a picture's size a part reads by its colour.
+                    var c = part.Color;
+                    Raylib.SetShaderValue(_material.Shader, _albedo, new Vector4(c.R, c.G, c.B, 1f), ShaderUniformDataType.Vec4);
+                    foreach (var pose in part.Instances)
+                    {
+                        Raylib.DrawMesh(_meshes[part.Shape], _material, RaylibCoordinates.ModelMatrix(pose));
+                    }
+                }
+
+                Raylib.EndMode3D();
+            }
+        }
+
+        Raylib.EndTextureMode();
+    }
+}
