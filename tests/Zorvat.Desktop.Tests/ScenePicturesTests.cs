@@ -31,7 +31,9 @@ public sealed class ScenePicturesTests
             var whole = painter.Paint(stage).Texels.ToArray();
 
             GraphicsSettings.Of(stage).WholeModelBudget = 0;
-            // The first frame takes the pictures and still draws the model whole; the next draws its picture.
+            // A frame sets the next one's budget; the one after takes the pictures and still draws the
+            // model whole; the next draws its picture.
+            painter.Paint(stage);
             painter.Paint(stage);
             var pictured = painter.Paint(stage).Texels.ToArray();
 

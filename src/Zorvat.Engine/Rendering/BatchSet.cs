@@ -61,5 +61,16 @@ internal sealed class BatchSet
         }
     }
 
-    private readonly record struct Key(PrimitiveShape Shape, int Detail, Color Color, Texture? Texture, Vector2 TextureScale);
+    /// <summary>Looked up for every part of every model each frame, so it compares and hashes its fields directly.</summary>
+    private readonly record struct Key(PrimitiveShape Shape, int Detail, Color Color, Texture? Texture, Vector2 TextureScale)
+    {
+        public bool Equals(Key other) =>
+            Shape == other.Shape && Detail == other.Detail && ReferenceEquals(Texture, other.Texture)
+            && Color.R == other.Color.R && Color.G == other.Color.G && Color.B == other.Color.B && Color.A == other.Color.A
+            && TextureScale == other.TextureScale;
+
+        public override int GetHashCode() => HashCode.Combine(
+            ((int)Shape << 4) | Detail, Color.R, Color.G, Color.B, Color.A,
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Texture), TextureScale);
+    }
 }

@@ -15,6 +15,8 @@ internal struct Fingerprint
 
     public void Add(float value) => Add(BitConverter.SingleToUInt32Bits(value));
 
+    public void Add(int value) => Add((ulong)(uint)value);
+
     public void Add(Vector3 value)
     {
         Add(value.X);

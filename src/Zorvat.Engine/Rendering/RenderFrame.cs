@@ -32,8 +32,7 @@ public sealed class RenderFrame
     private readonly Dictionary<int, ImpostorBatch> _picturesByModel = [];
     private readonly List<ImpostorModel> _pending = [];
     private float[] _distances = new float[256];
-    private float _pictureBeyondSquared;
-    private readonly HashSet<Vector3> _places = [];
+    private float _pictureBeyondSquared = float.PositiveInfinity;
     private readonly SceneCollector[] _workers;
     private readonly Action<int> _collectRun;
     private bool _hasAmbient;
@@ -146,7 +145,6 @@ public sealed class RenderFrame
     private void Read(Camera? judgedBy)
     {
         _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius, Graphics.DetailScale);
-        _pictureBeyondSquared = _view is { } view ? PictureDistanceSquared(view) : float.PositiveInfinity;
         var runs = Math.Clamp(_roots.Count / RootsPerWorker, 1, _workers.Length);
         _rootsPerRun = (_roots.Count + runs - 1) / runs;
         if (runs == 1)
@@ -159,6 +157,7 @@ public sealed class RenderFrame
         }
 
         Merge(runs);
+        SetPictureDistance(runs);
     }
 
     private void CollectRun(int run)
@@ -175,38 +174,36 @@ public sealed class RenderFrame
     }
 
     /// <summary>
-    /// The squared distance from the eye beyond which models that allow it are drawn as pictures: all
-    /// are drawn whole while no more than the graphics budget's number of them are in view, else only
-    /// the nearest that many. Models standing exactly where another does count once, as only one of
-    /// them is drawn.
+    /// The squared distance from the eye beyond which models that allow it are drawn as pictures next
+    /// frame: all are drawn whole while no more than the graphics budget's number of them are in view,
+    /// else only the nearest that many. Copies stacked exactly on one another count once, as only one
+    /// of them is drawn. A frame late, which a crowd does not notice, so no pass of its own is needed.
     /// </summary>
-    private float PictureDistanceSquared(in ViewFrustum view)
+    private void SetPictureDistance(int runs)
     {
         var budget = Graphics.WholeModelBudget;
         var count = 0;
-        _places.Clear();
-        foreach (var root in _roots)
+        for (var run = 0; run < runs; run++)
         {
-            var position = root.Transform.Position;
-            if (root.ActiveInHierarchy && SceneCollector.WantsPicture(root, view.Position, -1f) && view.Shows(position, 1f) && _places.Add(position))
+            var distances = _workers[run].PictureDistances;
+            if (count + distances.Count > _distances.Length)
             {
-                if (count == _distances.Length)
-                {
-                    Array.Resize(ref _distances, count * 2);
-                }
-
-                _distances[count++] = Vector3.DistanceSquared(position, view.Position);
+                Array.Resize(ref _distances, Math.Max(count + distances.Count, _distances.Length * 2));
             }
+
+            distances.CopyTo(_distances, count);
+            count += distances.Count;
         }
 
         if (count <= budget)
         {
-            return float.PositiveInfinity;
+            _pictureBeyondSquared = float.PositiveInfinity;
+            return;
         }
 
-        var distances = _distances.AsSpan(0, count);
-        distances.Sort();
-        return budget > 0 ? distances[budget - 1] : -1f;
+        var nearest = _distances.AsSpan(0, count);
+        nearest.Sort();
+        _pictureBeyondSquared = budget > 0 ? nearest[budget - 1] : -1f;
     }
 
     private void MergePictures(SceneCollector worker)

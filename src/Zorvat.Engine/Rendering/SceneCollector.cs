@@ -20,6 +20,8 @@ internal sealed class SceneCollector
     public readonly List<Billboard> Glows = [];
     public readonly List<ImpostorBatch> Pictures = [];
     public readonly List<ImpostorModel> Pending = [];
+    /// <summary>The squared distances from the eye of the roots in view that could be drawn as pictures (each stack of exact copies once).</summary>
+    public readonly List<float> PictureDistances = [];
     public Color AmbientSky;
     public Color AmbientGround;
     public bool HasAmbient;
@@ -42,7 +44,8 @@ internal sealed class SceneCollector
     // Set while a model drawn as its picture is read: its solid parts are in the picture.
     private bool _picturing;
     // What this frame already draws, by a fingerprint of where and how: copies stacked exactly on one
-    // another (a formation's clones share their spawn point) would only paint the same pixels again.
+    // another (a formation's clones share their spawn point) would only paint the same pixels again,
+    // and would cost reading as much as the rest of the crowd.
     private readonly HashSet<ulong> _drawn = [];
 
     /// <param name="pictures">The models pictures are taken of, and the squared distance from the eye beyond which models that allow it are drawn as pictures.</param>
@@ -58,6 +61,7 @@ internal sealed class SceneCollector
         Pictures.Clear();
         _pictures.Clear();
         Pending.Clear();
+        PictureDistances.Clear();
         _drawn.Clear();
         _culls = view.HasValue;
         _view = view.GetValueOrDefault();
@@ -85,6 +89,11 @@ internal sealed class SceneCollector
     /// <summary>Reads one root object and everything under it as one model.</summary>
     public void VisitRoot(GameObject root)
     {
+        if (PoseOf(root) is { } pose && !_drawn.Add(pose))
+        {
+            return;
+        }
+
         _parts.Clear();
         if (PictureOf(root) is { } model)
         {
@@ -106,11 +115,6 @@ internal sealed class SceneCollector
             KeepBiggest(FarModelParts);
         }
 
-        if (!_drawn.Add(FingerprintOfParts()))
-        {
-            return;
-        }
-
         foreach (var part in _parts)
         {
             part.Set.For(part.Shape, part.Detail, part.Color, part.Texture, part.TextureScale).Add(part.LocalToWorld);
@@ -125,8 +129,8 @@ internal sealed class SceneCollector
             return;
         }
 
-        // Indexed loops: the lists are exposed as interfaces, whose enumerators would allocate per object.
-        var components = gameObject.Components;
+        // Indexed loops over the lists themselves: this runs for every object of every model each frame.
+        var components = gameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -177,33 +181,90 @@ internal sealed class SceneCollector
             }
         }
 
-        var children = gameObject.Transform.Children;
+        var children = gameObject.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i].GameObject);
         }
     }
 
-    private ulong FingerprintOfParts()
+    /// <summary>
+    /// A fingerprint of everything that decides how <paramref name="root"/>'s hierarchy is drawn (what
+    /// is active, every local placement, every renderer's look), read without working out a single
+    /// world matrix; null when it holds something that moves on its own (effects, lights, cameras).
+    /// </summary>
+    private static ulong? PoseOf(GameObject root)
     {
         var print = new Fingerprint();
-        foreach (var part in _parts)
-        {
-            print.Add((ulong)part.Shape);
-            print.Add(part.Color);
-            print.Add((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(part.Texture));
-            print.Add(part.TextureScale.X);
-            print.Add(part.TextureScale.Y);
-            print.Add(part.LocalToWorld);
-        }
-
-        return print.Value;
+        print.Add(root.Name.GetHashCode(StringComparison.Ordinal));
+        return AddPose(root, ref print) ? print.Value : null;
     }
 
-    /// <summary>The model <paramref name="root"/> is drawn as the picture of this frame, or null to draw it whole.</summary>
+    private static bool AddPose(GameObject gameObject, ref Fingerprint print)
+    {
+        if (!gameObject.ActiveInHierarchy)
+        {
+            print.Add(0UL);
+            return true;
+        }
+
+        var transform = gameObject.Transform;
+        print.Add(transform.LocalPosition);
+        var rotation = transform.LocalRotation;
+        print.Add(new Vector3(rotation.X, rotation.Y, rotation.Z));
+        print.Add(rotation.W);
+        print.Add(transform.LocalScale);
+        var components = gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer renderer:
+                    print.Add(renderer.IsActiveAndEnabled ? (ulong)renderer.Shape + 1 : 0UL);
+                    print.Add(renderer.Color);
+                    print.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(renderer.SharedMaterial));
+                    break;
+                case BlobShadow shadow:
+                    print.Add(shadow.IsActiveAndEnabled ? shadow.Opacity : -1f);
+                    break;
+                case ParticleEffect or TrailRenderer or LineRenderer or SpriteRenderer or Camera or Light or AmbientLight:
+                    return false;
+            }
+        }
+
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!AddPose(children[i].GameObject, ref print))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The model <paramref name="root"/> is drawn as the picture of this frame, or null to draw it
+    /// whole. A root that could be a picture leaves its distance for the next frame's budget.
+    /// </summary>
     private ImpostorModel? PictureOf(GameObject root)
     {
-        if (_library is null || !_culls || !root.ActiveInHierarchy || !WantsPicture(root, _view.Position, _pictureBeyondSquared))
+        if (_library is null || !_culls || !root.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var transform = root.Transform;
+        var position = transform.Position;
+        if (transform.Up.Y <= UprightCosine || root.GetComponent<Impostor>() is not { IsActiveAndEnabled: true } || !_view.Shows(position, 1f))
+        {
+            return null;
+        }
+
+        var distance = Vector3.DistanceSquared(position, _view.Position);
+        PictureDistances.Add(distance);
+        if (distance <= _pictureBeyondSquared)
         {
             return null;
         }
@@ -216,15 +277,6 @@ internal sealed class SceneCollector
         }
 
         return model;
-    }
-
-    /// <summary>Whether <paramref name="root"/> allows a picture, stands upright and is farther than the squared distance from the eye.</summary>
-    internal static bool WantsPicture(GameObject root, Vector3 eye, float beyondSquared)
-    {
-        var transform = root.Transform;
-        return Vector3.DistanceSquared(transform.Position, eye) > beyondSquared
-            && transform.Up.Y > UprightCosine
-            && root.GetComponent<Impostor>() is { IsActiveAndEnabled: true };
     }
 
     // A model leaning further than this (about 18 degrees) no longer looks like its upright picture.
@@ -250,16 +302,6 @@ internal sealed class SceneCollector
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         // Left-handed: right is up crossed with forward.
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        var print = new Fingerprint();
-        print.Add((ulong)model.Id);
-        print.Add(root.Position);
-        print.Add(forward);
-        print.Add(scale);
-        if (!_drawn.Add(print.Value))
-        {
-            return;
-        }
-
         batch.Add(new ImpostorInstance(root.Position, right, forward, scale));
     }
 

@@ -60,12 +60,15 @@ public sealed class CrowdPicturesTests
         Assert.Equal((budget, 0), (Cubes(frame), Pictured(frame)));
         Assert.Empty(frame.PendingPictures);
 
-        // Past the budget the farthest would be pictures, but until the window has them they are drawn whole.
+        // Past the budget the farthest would be pictures (a frame later: each frame sets the next one's
+        // budget), but until the window has them they are drawn whole.
         for (var i = 0; i < 30; i++)
         {
             units.Add(Unit(world, new Vector3((i % 20) - 10f, 0f, 75f + (i / 20 * 2f))));
         }
 
+        frame.Collect(world);
+        Assert.Empty(frame.PendingPictures);
         frame.Collect(world);
         var model = Assert.Single(frame.PendingPictures);
         Assert.Equal((budget + 30, 0), (Cubes(frame), Pictured(frame)));
@@ -88,6 +91,7 @@ public sealed class CrowdPicturesTests
         var (world, units) = Crowd(GraphicsSettings.ReferenceWholeModels + 10);
         var frame = new RenderFrame();
         frame.Collect(world);
+        frame.Collect(world);
         frame.PendingPictures[0].MarkReady();
         frame.Collect(world);
         Assert.Equal(10, Pictured(frame));
@@ -109,6 +113,7 @@ public sealed class CrowdPicturesTests
     {
         var (world, units) = Crowd(GraphicsSettings.ReferenceWholeModels + 2);
         var frame = new RenderFrame();
+        frame.Collect(world);
         frame.Collect(world);
         var soldier = Assert.Single(frame.PendingPictures);
 
