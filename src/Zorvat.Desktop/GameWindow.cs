@@ -75,6 +75,7 @@ internal sealed class GameWindow
         SettingsScreen.Register(world);
         GridScreen.Register(world);
         EffectGallery.Register(world);
+        CrowdParade.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Zorvat.Engine.Animation;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Rendering;
+using Zorvat.Game.Data;
+
+namespace Zorvat.Game.Menus;
+
+/// <summary>
+/// A visual test of a crowd too big to draw whole: 2,000 units of the starting roster marching in
+/// place in ranks across the sand, each on its own spot, seen through the Desert battle's camera.
+/// Open it with <c>zorvat --scene CrowdParade</c>; the window benchmark measures it.
+/// </summary>
+public static class CrowdParade
+{
+    public const string Name = "CrowdParade";
+    public const int Columns = 50;
+    public const int Ranks = 40;
+    public const float Spacing = 1.5f;
+    private static readonly string[] Types = ["Peasant", "Swordsman", "Archer", "Crossbowman", "Champion", "Giant"];
+
+    public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
+
+    private static void Build(World world)
+    {
+        var catalog = GameContent.Open(world);
+        var units = catalog.Load<GameDatabase>(GameContent.DatabasePath).Units;
+        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.66f, 0.8f, 0.92f);
+        camera.FieldOfView = 40f;
+        camera.Transform.Position = new Vector3(0f, 12f, -34f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -6f));
+        var sun = new GameObject(world, "Sun").AddComponent<Light>();
+        sun.Intensity = 1.15f;
+        sun.Transform.Rotation = Rotation.Euler(55f, -35f, 0f);
+        var ground = new GameObject(world, "Ground").AddComponent<MeshRenderer>();
+        ground.Shape = PrimitiveShape.Plane;
+        ground.Color = new Color(0.85f, 0.72f, 0.48f);
+        ground.Transform.LocalScale = new Vector3(90f, 1f, 70f);
+        ground.SharedMaterial = new Material("Ground") { MainTexture = GrainTexture.Create(256, 7), TextureScale = new Vector2(12f) };
+
+        var templates = Types.Select(t => world.Templates.Load(units.First(u => u.Name == t).UnitPath)!).ToArray();
+        var facingCamera = Rotation.Euler(0f, 180f, 0f);
+        for (var rank = 0; rank < Ranks; rank++)
+        {
+            for (var column = 0; column < Columns; column++)
+            {
+                var at = new Vector3((column - ((Columns - 1) * 0.5f)) * Spacing, 0f, -22f + (rank * Spacing));
+                var unit = world.Instantiate(templates[(rank + column) % templates.Length], at, facingCamera);
+                March(unit);
+            }
+        }
+    }
+
+    /// <summary>Leaves a unit its looks and its walk: everything that would fight, move or collide is switched off.</summary>
+    private static void March(GameObject unit)
+    {
+        foreach (var component in unit.GetComponentsInChildren<Component>())
+        {
+            var space = component.GetType().Namespace;
+            if (space != typeof(MeshRenderer).Namespace && space != typeof(Animator).Namespace)
+            {
+                component.Enabled = false;
+            }
+        }
+
+        unit.AddComponent<Impostor>();
+        foreach (var animator in unit.GetComponentsInChildren<Animator>())
+        {
+            animator.SetFloat("Speed_f", 1f);
+        }
+    }
+}
