@@ -2,7 +2,6 @@ using Raylib_cs;
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
-using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;

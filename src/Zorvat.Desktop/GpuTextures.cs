@@ -5,7 +5,7 @@ using GameTexture = Zorvat.Engine.Rendering.Texture;
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// The game's textures on the graphics card, uploaded when first drawn and again whenever their pixels
+/// The game's textures on the graphics card, uploaded when a frame first wears them and again whenever their pixels
 /// change or the player's texture choices do; they repeat across a surface and blend between sizes, as
 /// ground and cloth want. Uploading reads the game's pixels, so it happens while the game stands still
 /// (<see cref="Prepare"/>); drawing only looks the uploaded textures up.

@@ -69,7 +69,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        // The quads hold the graphics, not the widgets: nothing drawn later reaches back into the game.
+        // Only the quads are drawn: holding no widget, Submit cannot reach back into a game that has stepped on.
         _items.Clear();
     }
 
