@@ -39,6 +39,24 @@ public sealed class FrameLoopTests
         Assert.Single(probe.UpdateThreads.Skip(1).Distinct());
     }
 
+    /// <summary>The player closes the window between frames: a step already run for the next frame gets its end of frame too.</summary>
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 2)]
+    public void StoppingBetweenFramesLeavesEveryStepWithItsEndOfFrame(bool overlap, int steps)
+    {
+        var world = new World();
+        var probe = new GameObject(world, "Probe").AddComponent<StepProbe>();
+        using (var loop = new FrameLoop(world, new ScriptedStages(Frames), overlap))
+        {
+            loop.Run();
+            loop.Run();
+            loop.Finish();
+        }
+
+        Assert.Equal((steps, steps, false), (probe.Updates, probe.Ends, world.InFrame));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
