@@ -166,7 +166,7 @@ internal static class CommandLine
 
             var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
-            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing" or "--no-overlap") && i + 1 < args.Count)
+            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu") && i + 1 < args.Count)
             {
                 target.Add(args[++i]);
             }

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--debug-menu")]
     [InlineData("--battle --level 1 --debug-menu")]
+    [InlineData("--battle --debug-menu --level 1")]
     public void TheDebugPanelIsShownOnlyWhenAskedFor(string args)
     {
         Assert.True(CommandLine.Parse(args.Split(' '), out var error)!.DebugMenu);
