@@ -16,7 +16,7 @@ internal readonly record struct Atmosphere(Vector3 Zenith, Vector3 Horizon, Vect
     /// <summary>The horizon's sRGB colour squared: how the lit shader mixes haze in.</summary>
     public Vector3 HorizonSquared => new(MathF.Pow(Horizon.X, 2f / 2.2f), MathF.Pow(Horizon.Y, 2f / 2.2f), MathF.Pow(Horizon.Z, 2f / 2.2f));
 
-    public static Atmosphere Of(RenderFrame frame, Camera camera)
+    public static Atmosphere Of(RenderFrame frame, in CameraView camera)
     {
         var sky = camera.BackgroundColor;
         var zenith = new Color(sky.R * 0.78f, sky.G * 0.86f, sky.B * 0.97f);

@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const string BattleFlag = "--battle";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--debug-menu] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -23,6 +23,7 @@ internal static class CommandLine
           --frames N             draw N frames and exit (1 with --screenshot unless given)
           --frame-times          at the end, print the frame rate and the median cost of a frame's parts
           --no-smoothing         draw shapes without smoothed edges (much faster on software graphics)
+          --no-overlap           simulate each frame and then draw it, instead of simulating the next frame while drawing
           --debug-menu           show the in-game debug panel of tuning switches (dragged in from the left edge)
           --battle               open the window straight into a battle given by the options of zorvat battle below
           --help                 show this text
@@ -136,6 +137,9 @@ internal static class CommandLine
                 case "--no-smoothing":
                     options = options with { SmoothEdges = false };
                     break;
+                case "--no-overlap":
+                    options = options with { Overlap = false };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -146,7 +150,7 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// With --battle every option but the window's own (--screenshot, --frames, --size, --frame-times, --no-smoothing) describes the
+    /// With --battle every option but the window's own (--screenshot, --frames, --size, --frame-times, --no-smoothing, --no-overlap) describes the
     /// battle, as for `zorvat battle`; <paramref name="windowArgs"/> keeps the window's.
     /// </summary>
     private static BattleRequest? ParseBattle(IReadOnlyList<string> args, out IReadOnlyList<string> windowArgs, out string error)
@@ -160,9 +164,9 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--debug-menu" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
-            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing") && i + 1 < args.Count)
+            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu") && i + 1 < args.Count)
             {
                 target.Add(args[++i]);
             }

@@ -2,7 +2,6 @@ using Raylib_cs;
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
-using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
@@ -16,7 +15,8 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// The window the player sees and the loop that runs the game in it: each frame the world steps, the
-/// frame is drawn, then the world finishes the frame. Closing the window ends the game.
+/// frame is drawn, then the world finishes the frame; unless asked not to, the next step runs while a
+/// frame is drawn (<see cref="FrameLoop"/>). Closing the window ends the game.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -36,10 +36,7 @@ internal sealed class GameWindow
     private readonly AssetCatalog _content;
     /// <summary>The scene to load at the start, or null when one is already loaded (a battle).</summary>
     private readonly string? _scene;
-    private readonly RenderFrame _frame = new();
-    private readonly GraphicsApplier _graphics = new();
     private readonly WindowCapture _capture = new();
-    private int _appliedFrameRate = -1;
 
     private GameWindow(LaunchOptions options, World world, TextMetrics fonts, AssetCatalog content, string? scene)
     {
@@ -177,101 +174,31 @@ internal sealed class GameWindow
         using var interfaceRenderer = new UiRenderer(_fonts);
         UnitPortraits.Paint(_world, _content, renderer, UnitPortraits.DefaultFolder);
         LoadingPictures.Paint(_world, _content, renderer, LoadingPictures.DefaultFolder);
-        var overlay = new StatusOverlay(_fonts);
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;
-        var input = new InputFeed(events.Input);
         _world.AddSystem(_capture);
         if (_scene is not null)
         {
             _world.Scenes.LoadScene(_scene);
         }
 
-        var exitCode = 0;
-        var profile = _options.ReportFrameTimes ? new FrameProfile() : null;
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        var profile = _options.ReportFrameTimes ? new FrameProfile(_options.Overlap) : null;
+        var frame = new WindowFrame(_options, _world, renderer, interfaceRenderer, new StatusOverlay(_fonts), events.Input, _capture);
+        using (var loop = new FrameLoop(_world, frame, _options.Overlap, profile))
         {
-            profile?.BeginFrame();
-            // A minimised window is the desktop's version of a game sent to the background.
-            _world.SetApplicationPaused(Raylib.IsWindowMinimized());
-            input.Feed();
-            _world.Step(NextFrameTime());
-            profile?.StepDone();
-            _frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _graphics.Apply(GraphicsSettings.Of(_world), _options.FrameLimit is not null);
-            _frame.Collect(_world);
-            profile?.CollectDone();
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            while (!Raylib.WindowShouldClose() && !frame.Ending)
             {
-                overlay.Toggle();
+                loop.Run();
             }
 
-            overlay.Update(events.Input.ScreenSize, _world.Scenes.ActiveScene.Name, Raylib.GetFPS());
-            Raylib.BeginDrawing();
-            renderer.Draw(_frame);
-            interfaceRenderer.Draw(_world);
-            interfaceRenderer.Draw(overlay.World);
-            var last = frame == _options.FrameLimit;
-            if (last && _options.ScreenshotPath is { } path)
-            {
-                exitCode = WriteScreenshot(path);
-            }
-
-            _capture.KeepFrame();
-            Raylib.EndDrawing();
-            profile?.DrawDone();
-            _world.EndFrame();
-            profile?.FrameDone();
-            if (last || _world.QuitRequested)
-            {
-                break;
-            }
+            loop.Finish();
         }
 
         if (profile is not null)
         {
-            Console.WriteLine(profile.Report(_frame.Batches.Sum(b => b.Count) + _frame.TransparentBatches.Sum(b => b.Count)));
+            Console.WriteLine(profile.Report(frame.DrawnShapes));
         }
 
-        return exitCode;
-    }
-
-    /// <summary>
-    /// Real time since the last frame (paced at the player's frame cap), capped like the world's own step, or for a run of a fixed number
-    /// of frames one step of the target rate, drawn as fast as the machine can: the same run gives the
-    /// same pictures everywhere.
-    /// </summary>
-    private float NextFrameTime()
-    {
-        var target = _world.Time.TargetFrameRate > 0 ? _world.Time.TargetFrameRate : DefaultTargetFrameRate;
-        // A frame-sequence recording fixes the game time per frame at its own rate.
-        if (_capture.CaptureFrameRate > 0)
-        {
-            target = _capture.CaptureFrameRate;
-        }
-
-        var fixedRun = _options.FrameLimit is not null || _capture.CaptureFrameRate > 0;
-        var pace = fixedRun ? 0 : GraphicsApplier.Pace(GraphicsSettings.Of(_world));
-        if (pace != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(pace);
-            _appliedFrameRate = pace;
-        }
-
-        return fixedRun ? 1f / target : MathF.Min(Raylib.GetFrameTime(), _world.Time.MaximumDeltaTime);
-    }
-
-    private static int WriteScreenshot(string path)
-    {
-        var problem = Screenshot.Save(path);
-        if (problem is not null)
-        {
-            Console.Error.WriteLine($"zorvat: {problem}");
-            return 1;
-        }
-
-        Console.WriteLine($"zorvat: wrote {Path.GetFullPath(path)}");
-        return 0;
+        return frame.ExitCode;
     }
 }

@@ -5,9 +5,10 @@ using GameTexture = Zorvat.Engine.Rendering.Texture;
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// The game's textures on the graphics card, uploaded when first drawn and again whenever their pixels
+/// The game's textures on the graphics card, uploaded when a frame first wears them and again whenever their pixels
 /// change or the player's texture choices do; they repeat across a surface and blend between sizes, as
-/// ground and cloth want.
+/// ground and cloth want. Uploading reads the game's pixels, so it happens while the game stands still
+/// (<see cref="Prepare"/>); drawing only looks the uploaded textures up.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -15,24 +16,27 @@ internal sealed unsafe class GpuTextures : IDisposable
     private (int Limit, AnisotropicFiltering Filtering) _choices = (-1, AnisotropicFiltering.Disable);
     private GraphicsSettings _graphics = new();
 
-    public Texture2D this[GameTexture texture]
-    {
-        get
-        {
-            if (_uploaded.TryGetValue(texture, out var entry))
-            {
-                if (entry.Version == texture.Version)
-                {
-                    return entry.Texture;
-                }
+    /// <summary>The texture as last prepared; never reads the game's pixels.</summary>
+    public Texture2D this[GameTexture texture] => _uploaded.TryGetValue(texture, out var entry)
+        ? entry.Texture
+        : throw new InvalidOperationException($"A {texture.Width} x {texture.Height} texture is drawn without being prepared first.");
 
-                Raylib.UnloadTexture(entry.Texture);
+    /// <summary>The texture on the card, sent there first when it is new or its pixels changed.</summary>
+    public Texture2D Prepare(GameTexture texture)
+    {
+        if (_uploaded.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version)
+            {
+                return entry.Texture;
             }
 
-            var uploaded = Upload(texture);
-            _uploaded[texture] = (uploaded, texture.Version);
-            return uploaded;
+            Raylib.UnloadTexture(entry.Texture);
         }
+
+        var uploaded = Upload(texture);
+        _uploaded[texture] = (uploaded, texture.Version);
+        return uploaded;
     }
 
     /// <summary>Takes this frame's texture size limit and filtering; a change uploads every texture again.</summary>

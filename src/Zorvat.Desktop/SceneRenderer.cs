@@ -7,8 +7,8 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> through its camera: the opaque shapes, the sky where they leave it, the blob shadows
-/// on the ground, what is see-through, then the effects, a few calls per batch. It reads the game's state and
-/// never changes it.
+/// on the ground, what is see-through, then the effects, a few calls per batch. <see cref="Prepare"/> reads the
+/// game's pixels while the game stands still; <see cref="Draw"/> reads only the frame, so the game may step meanwhile.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -29,25 +29,39 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer() => _pictures = new ScenePictures(_meshes);
 
+    /// <summary>Sends the textures the frame's shapes wear to the graphics card, new and changed ones; call before <see cref="Draw"/>.</summary>
+    public void Prepare(RenderFrame frame)
+    {
+        _textures.Use(frame.Graphics);
+        foreach (var batches in (ReadOnlySpan<IReadOnlyList<ShapeBatch>>)[frame.Batches, frame.TransparentBatches])
+        {
+            foreach (var batch in batches)
+            {
+                if (batch.Texture is { } texture)
+                {
+                    _textures.Prepare(texture);
+                }
+            }
+        }
+    }
+
     /// <param name="sky">False leaves the background the camera's clear colour, see-through where it is (portraits).</param>
     public void Draw(RenderFrame frame, bool sky = true)
     {
-        var camera = frame.Camera;
-        if (camera is null)
+        if (frame.View is not { } camera)
         {
             Raylib.ClearBackground(Color.Black);
             return;
         }
 
         _pictures.TakePending(frame);
-        var position = camera.Transform.Position;
+        var position = camera.Position;
         var atmosphere = Atmosphere.Of(frame, camera);
         Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClipPlane, frame.Graphics.FarPlane(camera.FarClipPlane));
-        var view = RaylibCoordinates.Camera(position, camera.Transform.Rotation, camera.FieldOfView);
+        var view = RaylibCoordinates.Camera(position, camera.Rotation, camera.FieldOfView);
         Raylib.BeginMode3D(view);
         _lit.SetView(frame, atmosphere, position);
-        _textures.Use(frame.Graphics);
         _merged.BeginFrame();
         foreach (var batch in frame.Batches)
         {
@@ -55,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
             _merged.Draw(batch, _lit.Material);
         }
 
-        _pictures.Draw(frame, atmosphere, position, camera.Transform.Rotation);
+        _pictures.Draw(frame, atmosphere, position, camera.Rotation);
         if (sky)
         {
             _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);
@@ -76,7 +90,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // Effects face the camera from both sides of their quads, smoke over the scene and light added to it.
         Rlgl.DisableBackfaceCulling();
-        _billboards.SetView(position, camera.Transform.Rotation);
+        _billboards.SetView(position, camera.Rotation);
         _billboards.Draw(frame.Billboards, _meshes[PrimitiveShape.Plane]);
         Raylib.BeginBlendMode(BlendMode.Additive);
         _billboards.Draw(frame.Glows, _meshes[PrimitiveShape.Plane]);

@@ -31,6 +31,7 @@ internal sealed unsafe class StagePainter : IDisposable
     public GameTexture Paint(World stage)
     {
         _frame.Collect(stage);
+        _renderer.Prepare(_frame);
         Raylib.BeginTextureMode(_target);
         _renderer.Draw(_frame, _sky);
         Raylib.EndTextureMode();

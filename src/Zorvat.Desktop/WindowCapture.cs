@@ -16,14 +16,9 @@ internal sealed class WindowCapture : IScreenCapture
 
     public (int Width, int Height, byte[] Rgb) ReadScreen() => _kept;
 
-    /// <summary>Call after the frame is drawn and before it is shown; does nothing unless recording.</summary>
+    /// <summary>Call while recording, after the frame is drawn and before it is shown.</summary>
     public unsafe void KeepFrame()
     {
-        if (CaptureFrameRate <= 0)
-        {
-            return;
-        }
-
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

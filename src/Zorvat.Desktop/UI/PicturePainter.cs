@@ -11,7 +11,7 @@ internal sealed class PicturePainter(UiBatch batch, GpuTextures textures)
     /// <param name="uv">The part of the sprite, 0..1 from its top-left corner.</param>
     public void Draw(in ScreenFrame frame, Rect area, Rect uv, Sprite sprite, Texture texture, GameColor tint)
     {
-        batch.SetTexture(textures[texture].Id);
+        batch.SetTexture(textures.Prepare(texture).Id);
         var rect = sprite.Rect.Z > 0f && sprite.Rect.W > 0f ? sprite.Rect : new Vector4(0f, 0f, texture.Width, texture.Height);
         var fill = ColorBytes.Pack(tint);
         var corners = batch.Quad();

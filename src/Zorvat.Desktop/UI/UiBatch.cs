@@ -5,14 +5,17 @@ using Zorvat.Engine.UI;
 namespace Zorvat.Desktop.UI;
 
 /// <summary>
-/// Collects the interface's quads for a frame in one vertex buffer and draws them with the interface
-/// shader, in order, one draw call per run of quads that share a texture and a clip rectangle. Boxes
-/// are shaded from their distance field and need no texture, so they join the runs of text around them.
+/// Collects the interface's quads for a frame and later draws them with the interface shader, in order,
+/// one draw call per run of quads that share a texture and a clip rectangle. Boxes are shaded from their
+/// distance field and need no texture, so they join the runs of text around them. Collecting only
+/// writes memory, so the widgets are read while the game stands still and drawn while it steps.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
     /// <summary>Quads per draw: indices are 16 bits.</summary>
     public const int MaxQuads = 16384;
+
+    private const int FirstCapacity = 1024;
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
@@ -23,7 +26,7 @@ internal sealed unsafe class UiBatch : IDisposable
     private readonly uint _vertexArray;
     private readonly uint _vertexBuffer;
     private readonly uint _indexBuffer;
-    private readonly UiVertex[] _vertices = new UiVertex[MaxQuads * 4];
+    private UiVertex[] _vertices = new UiVertex[FirstCapacity * 4];
     private readonly List<Run> _runs = [];
     private readonly uint _blankTexture = Rlgl.GetTextureIdDefault();
     private Matrix4x4 _projection;
@@ -46,7 +49,7 @@ internal sealed unsafe class UiBatch : IDisposable
 
         _vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vertexArray);
-        _vertexBuffer = Rlgl.LoadVertexBuffer(null, _vertices.Length * UiVertex.Size, true);
+        _vertexBuffer = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * UiVertex.Size, true);
         Attribute("vertexPosition", 2, GlFloat, 0);
         Attribute("vertexTexCoord", 2, GlFloat, 8);
         Attribute("vertexColor", 4, GlUnsignedByte, 16);
@@ -75,7 +78,10 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Starts a frame's interface over a screen of the given size in pixels.</summary>
+    /// <summary>Whether quads are being collected: from <see cref="Begin"/> until <see cref="Submit"/>.</summary>
+    public bool Collecting { get; private set; }
+
+    /// <summary>Starts collecting a frame's interface over a screen of the given size in pixels.</summary>
     public void Begin(int width, int height)
     {
         _projection = Raymath.MatrixOrtho(0, width, height, 0, -1, 1);
@@ -85,6 +91,7 @@ internal sealed unsafe class UiBatch : IDisposable
         _texture = _blankTexture;
         _scissor = null;
         _stateChanged = true;
+        Collecting = true;
     }
 
     /// <summary>Quads from now on show only inside <paramref name="clip"/> (screen pixels); null shows them whole.</summary>
@@ -111,12 +118,13 @@ internal sealed unsafe class UiBatch : IDisposable
     /// <summary>The four corners of a new quad to fill in, clockwise on screen from the top-left.</summary>
     public Span<UiVertex> Quad()
     {
-        if (_quads == MaxQuads)
+        if (_quads * 4 == _vertices.Length)
         {
-            Flush();
+            Array.Resize(ref _vertices, _vertices.Length * 2);
         }
 
-        if (_stateChanged || _runs.Count == 0)
+        // A run never straddles two draws' worth of quads.
+        if (_stateChanged || _runs.Count == 0 || _quads % MaxQuads == 0)
         {
             _runs.Add(new Run(_texture, _scissor, _quads, 0));
             _stateChanged = false;
@@ -127,8 +135,18 @@ internal sealed unsafe class UiBatch : IDisposable
         return _vertices.AsSpan(4 * _quads++, 4);
     }
 
-    /// <summary>Draws what is collected over the frame drawn so far.</summary>
-    public void End() => Flush();
+    /// <summary>Draws what was collected over the frame drawn so far and ends the collection.</summary>
+    public void Submit()
+    {
+        if (_quads > 0)
+        {
+            Draw();
+        }
+
+        _quads = 0;
+        _runs.Clear();
+        Collecting = false;
+    }
 
     public void Dispose()
     {
@@ -150,13 +168,8 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
-    private void Flush()
+    private void Draw()
     {
-        if (_quads == 0)
-        {
-            return;
-        }
-
         // Whatever raylib has queued goes first, under the interface.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -166,14 +179,17 @@ internal sealed unsafe class UiBatch : IDisposable
         var unit = 0;
         Rlgl.SetUniform(_textureLocation, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vertexArray);
-        fixed (UiVertex* data = _vertices)
-        {
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, data, _quads * 4 * UiVertex.Size, 0);
-        }
-
         Rlgl.ActiveTextureSlot(0);
+        var uploaded = -1;
         foreach (var run in _runs)
         {
+            var chunk = run.First / MaxQuads;
+            if (chunk != uploaded)
+            {
+                Upload(chunk);
+                uploaded = chunk;
+            }
+
             if (run.Scissor is { } s)
             {
                 Rlgl.EnableScissorTest();
@@ -185,7 +201,7 @@ internal sealed unsafe class UiBatch : IDisposable
             }
 
             Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
+            Rlgl.DrawVertexArrayElements((run.First - (chunk * MaxQuads)) * 6, run.Count * 6, null);
         }
 
         Rlgl.DisableVertexArray();
@@ -193,9 +209,17 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
-        _quads = 0;
-        _runs.Clear();
-        _stateChanged = true;
+    }
+
+    /// <summary>Puts one draw's worth of the collected quads into the vertex buffer.</summary>
+    private void Upload(int chunk)
+    {
+        var first = chunk * MaxQuads;
+        var count = Math.Min(MaxQuads, _quads - first);
+        fixed (UiVertex* data = &_vertices[first * 4])
+        {
+            Rlgl.UpdateVertexBuffer(_vertexBuffer, data, count * 4 * UiVertex.Size, 0);
+        }
     }
 
     private readonly record struct Run(uint Texture, Scissor? Scissor, int First, int Count);

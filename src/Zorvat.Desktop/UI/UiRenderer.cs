@@ -10,7 +10,9 @@ namespace Zorvat.Desktop.UI;
 /// Draws the interface over the 3D picture each frame from the event system's draw list: images as
 /// boxes (rounded, outlined, shaded, shadowed, filled in part), texts glyph by glyph with the
 /// shipped fonts, sprites that have pixels as pictures, the caret of the text box being typed in, each
-/// clipped to its masks. It reads the widgets and never changes them.
+/// clipped to its masks. <see cref="Collect"/> reads the widgets (and never changes them) into the
+/// frame's quads while the game stands still; <see cref="Submit"/> draws those quads, whatever the
+/// widgets have become since.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -33,7 +35,8 @@ internal sealed class UiRenderer : IDisposable
         _pictures = new PicturePainter(_batch, _textures);
     }
 
-    public void Draw(World world)
+    /// <summary>Adds the world's widgets to the frame's interface, over those collected before; it is drawn at <see cref="Submit"/>.</summary>
+    public void Collect(World world)
     {
         var events = world.GetSystem<EventSystem>();
         if (events is null)
@@ -44,7 +47,11 @@ internal sealed class UiRenderer : IDisposable
         _items.Clear();
         events.CollectDrawList(_items);
         var theme = UiTheme.Of(world);
-        _batch.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!_batch.Collecting)
+        {
+            _batch.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
         foreach (var item in _items)
         {
             _batch.SetClip(item.Clip);
@@ -62,7 +69,14 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        _batch.End();
+        // Only the quads are drawn: holding no widget, Submit cannot reach back into a game that has stepped on.
+        _items.Clear();
+    }
+
+    /// <summary>Draws the interface collected since the last call, then lets go of glyph atlases no longer drawn with.</summary>
+    public void Submit()
+    {
+        _batch.Submit();
         _atlases.EndFrame();
     }
 

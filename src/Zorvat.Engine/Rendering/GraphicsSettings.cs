@@ -140,6 +140,9 @@ public sealed class GraphicsSettings
 
     public static GraphicsSettings Of(World world) => world.GetOrAddSystem<GraphicsSettings>();
 
+    /// <summary>The choices as they stand now, kept apart from later changes: a frame drawn while the game goes on keeps its own.</summary>
+    public GraphicsSettings Copy() => (GraphicsSettings)MemberwiseClone();
+
     /// <summary>Applies the preset at <paramref name="index"/>: every choice it holds is reset to the preset's.</summary>
     public void SetQualityLevel(int index)
     {

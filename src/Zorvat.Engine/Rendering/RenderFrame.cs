@@ -57,6 +57,9 @@ public sealed class RenderFrame
     /// <summary>The enabled camera with the highest depth; the first found wins a tie; null when there is none.</summary>
     public Camera? Camera { get; private set; }
 
+    /// <summary>The <see cref="Camera"/> as it stood when the frame was read, which is what the frame is drawn through.</summary>
+    public CameraView? View { get; private set; }
+
     /// <summary>The non-empty batches of opaque colours; a batch keeps its place in the list from frame to frame while it stays in use.</summary>
     public IReadOnlyList<ShapeBatch> Batches => _opaque.Batches;
 
@@ -84,7 +87,7 @@ public sealed class RenderFrame
 
     public Color AmbientGround => (_hasAmbient ? _ambientGround : DefaultAmbient) * Graphics.AmbientScale;
 
-    /// <summary>The player's graphics choices for this frame.</summary>
+    /// <summary>The player's graphics choices for this frame, copied when it was read.</summary>
     public GraphicsSettings Graphics { get; private set; } = new();
 
     /// <summary>The size in pixels of the screen the frame is drawn on, which shapes the view.</summary>
@@ -107,7 +110,7 @@ public sealed class RenderFrame
 
     public void Collect(World world)
     {
-        Graphics = GraphicsSettings.Of(world);
+        Graphics = GraphicsSettings.Of(world).Copy();
         _roots.Clear();
         foreach (var scene in world.Scenes.AllScenes())
         {
@@ -279,6 +282,7 @@ public sealed class RenderFrame
         }
 
         Camera = ViewOf(_cameras);
+        View = Camera is null ? null : CameraView.Of(Camera);
         _opaque.DropUnused();
         _transparent.DropUnused();
         _shadows.DropUnused();

@@ -75,7 +75,8 @@ public sealed class TextDrawingTests
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        renderer.Draw(world);
+        renderer.Collect(world);
+        renderer.Submit();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

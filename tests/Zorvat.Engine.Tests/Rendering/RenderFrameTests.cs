@@ -157,6 +157,28 @@ public sealed class RenderFrameTests
         Assert.Same(main, Collect(world).Camera);
     }
 
+    /// <summary>The window draws a frame while the game steps on: what it draws through must not move with the game.</summary>
+    [Fact]
+    public void TheViewAndTheGraphicsChoicesAreKeptAsTheyStoodWhenTheFrameWasRead()
+    {
+        var world = new World();
+        var camera = AddCamera(world, "Main", depth: 0f);
+        camera.Transform.Position = new Vector3(1f, 2f, 3f);
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = Blue;
+        GraphicsSettings.Of(world).DrawDistance = 300f;
+        var frame = Collect(world);
+
+        camera.Transform.Position = new Vector3(9f, 9f, 9f);
+        camera.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        camera.FieldOfView = 70f;
+        GraphicsSettings.Of(world).DrawDistance = 40f;
+
+        Assert.Equal(new CameraView(new Vector3(1f, 2f, 3f), Quaternion.Identity, 50f, camera.NearClipPlane, camera.FarClipPlane, Blue), frame.View);
+        Assert.Equal(300f, frame.Graphics.DrawDistance);
+        Assert.Null(Collect(new World()).View);
+    }
+
     [Fact]
     public void LightsShineAlongTheirForwardAxisAndAmbientsAddUp()
     {
