@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Bench;
 
@@ -9,7 +10,8 @@ namespace Zorvat.Bench;
 /// benchmark builds them) at 1280 x 720, run as the game itself in a Release build, under a virtual
 /// display (Xvfb) when there is no screen. Each run draws a fixed number of frames as fast as it can,
 /// without smoothed edges (under software graphics they double the drawing), and reports its frame
-/// rate and the medians of simulation, collect and drawing.
+/// rate and the medians of simulation, collect and drawing. The battles' clones stand on their spawn
+/// points, so a third run measures a crowd of 2,000 on spots of their own (the crowd parade scene).
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
 {
@@ -35,19 +37,32 @@ public sealed partial class RenderBenchmark : IBenchmark
                 var clones = units / (2 * BattleScaleBenchmark.Positions);
                 string[] battle = ["--battle", "--scene", "Desert", "--player", player, "--enemy", enemy, "--clone", $"{clones}", "--seed", "1", "--max-seconds", "3600",
                     "--size", "1280x720", "--frames", $"{Frames}", "--frame-times", "--no-smoothing"];
-                var report = Exec(Display(out var wrapper), [.. wrapper, "dotnet", game, .. battle], root, output)
-                    .Split('\n').LastOrDefault(l => l.StartsWith("zorvat: frame times", StringComparison.Ordinal))
-                    ?? throw new InvalidOperationException($"the game printed no frame times for {units} units");
-                output.WriteLine($"{units:N0} units: {report["zorvat: frame times ".Length..]}");
+                var report = FrameTimes(game, battle, root, output);
+                output.WriteLine($"{units:N0} units: {report}");
                 figures.Add($"{units:N0} units {FramesPerSecond().Match(report).Groups[1].Value} fps");
             }
 
+            // A crowd on spots of its own (clones share theirs): beyond the nearest few hundred, pictures.
+            string[] parade = ["--scene", CrowdParade.Name, "--size", "1280x720", "--frames", $"{Frames}", "--frame-times", "--no-smoothing"];
+            var paraded = FrameTimes(game, parade, root, output);
+            output.WriteLine($"{CrowdParade.Columns * CrowdParade.Ranks:N0} units marching, each on its own spot: {paraded}");
+            figures.Add($"{CrowdParade.Columns * CrowdParade.Ranks:N0} spread units {FramesPerSecond().Match(paraded).Groups[1].Value} fps");
             output.WriteLine($"render: {string.Join(", ", figures)}");
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/> and returns what its frame-times line says.</summary>
+    private static string FrameTimes(string game, string[] arguments, string root, TextWriter output)
+    {
+        const string Prefix = "zorvat: frame times ";
+        var line = Exec(Display(out var wrapper), [.. wrapper, "dotnet", game, .. arguments], root, output)
+            .Split('\n').LastOrDefault(l => l.StartsWith(Prefix, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"the game printed no frame times for {string.Join(' ', arguments)}");
+        return line[Prefix.Length..];
     }
 
     [GeneratedRegex(@"([0-9.]+) fps")]
