@@ -13,6 +13,7 @@ public sealed class ShopFiguresTests
     [InlineData("Peasant")]
     [InlineData("Crossbowman")]
     [InlineData("Grenadier")]
+    [InlineData("Wyvern")]
     [InlineData("Champion")]
     [InlineData("Mage")]
     [InlineData("Sapper")]
