@@ -2,7 +2,7 @@ using Zorvat.Game.Content;
 
 namespace Zorvat.Desktop;
 
-/// <summary>`zorvat validate-content [FOLDER]`: a line per data file, unit type and level; 0 only when all pass.</summary>
+/// <summary>`zorvat validate-content [FOLDER]`: a line per data file, shop card, unit type and level; 0 only when all pass.</summary>
 internal static class ValidateContentCommand
 {
     public const string Verb = "validate-content";

@@ -14,8 +14,8 @@ namespace Zorvat.Game.Content;
 
 /// <summary>
 /// Checks a content folder as a designer would before shipping it: every data file loads, every unit
-/// type fights, every level can be set up. Each file, unit and level gets a line, so one fault does
-/// not hide the next.
+/// type's shop card is what its template does, every unit type fights, every level can be set up.
+/// Each file, card, unit and level gets a line, so one fault does not hide the next.
 /// </summary>
 public static class ContentValidator
 {
@@ -26,6 +26,8 @@ public static class ContentValidator
     public static readonly IReadOnlyList<string> DuelOpponents = ["Swordsman", "Archer"];
 
     public const string DuelScene = "Desert";
+
+    public const string UnitsFolder = "Units";
 
     /// <summary>Game seconds a duel may take before the unit type is called harmless.</summary>
     public const float DuelSeconds = 40f;
@@ -55,6 +57,7 @@ public static class ContentValidator
             return checks;
         }
 
+        checks.AddRange(LoadedTypes(catalog).Select(t => new ContentCheck("shop", t.Path + ".json", ShopCard(catalog, t.Path, t.Type))));
         checks.AddRange(database.Units.Select(unit => new ContentCheck("unit", unit.Name, Attempt(() => Duels(root, unit)))));
         for (var i = 0; i < database.Levels.Count; i++)
         {
@@ -119,6 +122,42 @@ public static class ContentValidator
                 break;
             default:
                 throw new ContentException(path + ".json", "", "", "no part of the game reads a file here");
+        }
+    }
+
+    /// <summary>The unit type files that load; the others were reported against their file.</summary>
+    private static IEnumerable<(string Path, GridSlot Type)> LoadedTypes(AssetCatalog catalog)
+    {
+        foreach (var path in catalog.PathsUnder(UnitsFolder))
+        {
+            GridSlot? type = null;
+            try
+            {
+                type = catalog.Load<GridSlot>(path);
+            }
+            catch (ContentException)
+            {
+            }
+
+            if (type is not null)
+            {
+                yield return (path, type);
+            }
+        }
+    }
+
+    /// <summary>The figures of a unit type's card that its template does not make true, named by file, entry and field.</summary>
+    private static string? ShopCard(AssetCatalog catalog, string path, GridSlot type)
+    {
+        var where = $"{path}.json, entry '{type.Name}', ";
+        try
+        {
+            var wrong = ShopFigures.Disagreements(type, catalog.Templates!.Load(type.UnitPath)!);
+            return wrong.Count == 0 ? null : where + string.Join("; ", wrong);
+        }
+        catch (ArgumentException e)
+        {
+            return where + $"field '_unitPath': {e.Message}";
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class ContentValidatorTests
     [InlineData("Levels/Level1.json", "\"Units/Archer\"", "\"Units/Bowman\"", "Levels/Level1.json, entry 'Level1._gridFormation', field '_slots[14]': there is no data file 'Units/Bowman.json'")]
     [InlineData("Units/Archer.json", "\"_unitPath\": \"Units/Archer\"", "\"_unitPath\": \"Units/Bowman\"", "Units/Archer.json, entry 'Archer', field '_unitPath': there is no object template 'Units/Bowman'")]
     [InlineData("Levels/Level1.json", "\"_achievementId\": \"\"", "\"_achievementId\": \"achievement_nobody\"", "Levels/Level1.json, field '_achievementId': 'achievement_nobody' is no achievement")]
+    [InlineData("Units/Archer.json", "\"areaDamage\": 0", "\"areaDamage\": 4", "Units/Archer.json, entry 'Archer', field 'areaDamage': the card shows 4 but the template does 0")]
+    [InlineData("Templates/Units/Archer.json", "\"_shootRate\": 1.4", "\"_shootRate\": 2", "Units/Archer.json, entry 'Archer', field 'shootRate': the card shows 1.4 but the template does 2")]
     [InlineData("Levels/Level1.json", "\"_flag\": \"Flags/Sand\"", "\"_flag\": \"Flags/Moon\"", "Levels/Level1.json, field '_flag': 'Flags/Moon' is not one of the database's flags")]
     public void ABrokenFolderFailsNamingFileEntryAndField(string file, string find, string replace, string expected)
     {

@@ -3,6 +3,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Content;
 using Zorvat.Game.Data;
 using Zorvat.Game.Units;
 
@@ -94,21 +95,22 @@ public sealed class ShippedContentTests
         Assert.Equal(voices.Length, voices.Distinct().Count());
     }
 
-    /// <summary>The shop shows a type's figures; the grid gives a unit its type's damage, health and speed, and the rest it must do as its template says.</summary>
-    [Fact]
-    public void EveryUnitTypesShopFiguresAreWhatItsTemplateDoes()
-    {
-        var world = new World();
-        world.AddSystem(new NavigationSystem(NavMap.Build(new NavBounds(new(-10f), new(10f)), [])));
-        var database = GameContent.Open(world).Load<GameDatabase>(GameContent.DatabasePath);
+    /// <summary>Templates never run, so every case may read the one shipped catalog.</summary>
+    private static readonly World ShippedWorld = new();
 
-        Assert.All(database.Units, type =>
-        {
-            var unit = world.Instantiate(world.Templates.Load(type.UnitPath)!);
-            var attack = unit.GetComponent<archer>()!;
-            var shown = (type.shootRate, type.accuracyMarginError, type.knockBackForce);
-            var done = (attack.ShootRate, attack.AccuracyMarginError, attack.KnockBackForce);
-            Assert.True(shown == done, $"{type.Name} shows {shown} but does {done}");
-        });
+    private static readonly GameDatabase Shipped = GameContent.Open(ShippedWorld).Load<GameDatabase>(GameContent.DatabasePath);
+
+    public static TheoryData<string> UnitTypes() => new(Shipped.Units.Select(u => u.Name));
+
+    /// <summary>The grid gives a unit its type's damage, health and speed; every other figure on the card the template must make true.</summary>
+    [Theory]
+    [MemberData(nameof(UnitTypes))]
+    public void AUnitTypesShopFiguresAreWhatItsTemplateDoes(string name)
+    {
+        var type = Shipped.Units.Single(u => u.Name == name);
+
+        var wrong = ShopFigures.Disagreements(type, ShippedWorld.Templates.Load(type.UnitPath)!);
+
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 }

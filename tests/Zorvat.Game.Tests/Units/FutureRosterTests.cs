@@ -28,10 +28,10 @@ public sealed class FutureRosterTests
         Assert.All(future.Where(u => u.Epic), epic => Assert.All(future.Where(u => !u.Epic), other => Assert.True(epic.Cost > other.Cost && epic.Gold > other.Gold, $"{other.Name} costs as much as the epic {epic.Name}")));
     }
 
-    /// <summary>The shop's figures are the template's own, and the attack reaches as far as the unit stops from its target.</summary>
+    /// <summary>The template's damage, health and speed are the type's, and the attack reaches as far as the unit stops from its target.</summary>
     [Theory]
     [MemberData(nameof(FutureTypes))]
-    public void ATypesShopFiguresAreWhatItsTemplateDoes(string name)
+    public void ATypesTemplateIsItsOwnAndReachesWhereItStops(string name)
     {
         var world = new World();
         world.AddSystem(new NavigationSystem(NavMap.Build(new NavBounds(new(-10f), new(10f)), [])));
@@ -42,20 +42,18 @@ public sealed class FutureRosterTests
         var agent = unit.GetComponent<NavAgent>()!;
         var attack = unit.GetComponent<archer>()!;
 
-        Assert.Equal((type.damage, type.totalDamage, type.lives, type.speed), (character.damage, character.damage, character.lives, agent.Speed));
-        Assert.Equal((type.shootRate, type.accuracyMarginError, type.knockBackForce), (attack.ShootRate, attack.AccuracyMarginError, attack.KnockBackForce));
-        var (reach, area) = attack.ShootMode switch
+        Assert.Equal((type.damage, type.lives, type.speed), (character.damage, character.lives, agent.Speed));
+        var reach = attack.ShootMode switch
         {
-            shootMode.Instant or shootMode.Beam or shootMode.Teleport => (attack._distance, 0f),
-            shootMode.Projectile => (attack.Projectile!.speed * attack.BulletLifeTime, attack.Projectile.Radius),
-            shootMode.InstantArea => (attack._forwardOriginOffset + attack.Radius, attack.Radius),
-            shootMode.DamageArea => (attack.DamageArea!.Transform.LocalPosition.Z + (attack.DamageArea.GetComponent<BoxCollider>()!.Size.Z / 2f), 0f),
-            _ => (attack.Radius, attack.Radius),
+            shootMode.Instant or shootMode.Beam or shootMode.Teleport => attack._distance,
+            shootMode.Projectile => attack.Projectile!.speed * attack.BulletLifeTime,
+            shootMode.InstantArea => attack._forwardOriginOffset + attack.Radius,
+            shootMode.DamageArea => attack.DamageArea!.Transform.LocalPosition.Z + (attack.DamageArea.GetComponent<BoxCollider>()!.Size.Z / 2f),
+            _ => attack.Radius,
         };
         // A flyer strikes the ground from its flight height.
         var needed = MathF.Sqrt((type.range * type.range) + (agent.BaseOffset * agent.BaseOffset));
         Assert.True(reach >= needed, $"{name} stops {needed} m from its target but its attack reaches {reach} m");
-        Assert.Equal(2f * area, type.areaDamage);
         if (character.TerrainType == Character.terrainType.Air && character.TargetType != Character.targetType.Air)
         {
             // Its agent halts at the range over the ground, but a unit strikes only within range and target size in space.
