@@ -32,7 +32,49 @@ internal sealed unsafe class PictureBaker : IDisposable
         var facing = Target();
         Paint(model, colours, facing: false);
         Paint(model, facing, facing: true);
-        return new PictureAtlas(colours, facing);
+        return new PictureAtlas(colours, facing, Covered(colours));
+    }
+
+    /// <summary>For each view, the bounds of the pixels the model covers in its cell, a pixel wider each way for the filtering.</summary>
+    private static (Vector2 Min, Vector2 Max)[] Covered(RenderTexture2D colours)
+    {
+        const int cell = PictureLayout.CellPixels;
+        var image = Raylib.LoadImageFromTexture(colours.Texture);
+        try
+        {
+            // Bottom row first, as the atlas is drawn and sampled.
+            var pixels = new ReadOnlySpan<byte>(image.Data, PictureLayout.Width * PictureLayout.Height * 4);
+            var covered = new (Vector2, Vector2)[PictureLayout.Turns * PictureLayout.Heights.Length];
+            for (var height = 0; height < PictureLayout.Heights.Length; height++)
+            {
+                for (var turn = 0; turn < PictureLayout.Turns; turn++)
+                {
+                    var (column, row) = PictureLayout.Cell(turn, height);
+                    var (minX, minY, maxX, maxY) = (cell, cell, -1, -1);
+                    for (var y = 0; y < cell; y++)
+                    {
+                        var line = ((row * cell) + y) * PictureLayout.Width;
+                        for (var x = 0; x < cell; x++)
+                        {
+                            if (pixels[((line + (column * cell) + x) * 4) + 3] != 0)
+                            {
+                                (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                            }
+                        }
+                    }
+
+                    covered[(height * PictureLayout.Turns) + turn] = maxX < 0
+                        ? (Vector2.One, Vector2.Zero)
+                        : (new Vector2(Math.Max(minX - 1, 0), Math.Max(minY - 1, 0)) / cell, new Vector2(Math.Min(maxX + 2, cell), Math.Min(maxY + 2, cell)) / cell);
+                }
+            }
+
+            return covered;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose() => Raylib.UnloadMaterial(_material);

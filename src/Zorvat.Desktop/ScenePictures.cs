@@ -74,7 +74,7 @@ internal sealed unsafe class ScenePictures : IDisposable
                 var mesh = NextChunk();
                 for (var i = 0; i < count; i++)
                 {
-                    Place(mesh, i, batch.Model, instances[first + i], eye, right, up);
+                    Place(mesh, i, batch.Model, atlas, instances[first + i], eye, right, up);
                 }
 
                 var vertices = count * 4;
@@ -109,23 +109,27 @@ internal sealed unsafe class ScenePictures : IDisposable
         Raylib.UnloadMaterial(_material);
     }
 
-    private static void Place(Mesh mesh, int quad, ImpostorModel model, in ImpostorInstance picture, Vector3 eye, Vector3 right, Vector3 up)
+    private static void Place(Mesh mesh, int quad, ImpostorModel model, PictureAtlas atlas, in ImpostorInstance picture, Vector3 eye, Vector3 right, Vector3 up)
     {
         var centre = picture.CentreOf(model);
-        var half = model.Radius * picture.Scale;
+        var size = 2f * model.Radius * picture.Scale;
         var toEye = eye - centre;
         var (turn, height) = PictureLayout.Nearest(new Vector3(Vector3.Dot(toEye, picture.Right), toEye.Y, Vector3.Dot(toEye, picture.Forward)));
-        var (min, max) = PictureLayout.TextureRect(turn, height);
+        var (cellMin, cellMax) = PictureLayout.TextureRect(turn, height);
+        var (from, to) = atlas.Covered(turn, height);
+        // An empty view leaves the quad without area.
+        to = Vector2.Max(from, to);
+        var min = cellMin + ((cellMax - cellMin) * from);
+        var max = cellMin + ((cellMax - cellMin) * to);
+        var origin = centre - (0.5f * size * (right + up));
         var positions = (Vector3*)mesh.Vertices + (quad * 4);
         var texCoords = (Vector2*)mesh.TexCoords + (quad * 4);
         var rights = (Vector3*)mesh.Normals + (quad * 4);
         var forwards = (Vector4*)mesh.Tangents + (quad * 4);
-        var across = right * half;
-        var along = up * half;
-        positions[0] = RaylibCoordinates.Point(centre - across - along);
-        positions[1] = RaylibCoordinates.Point(centre + across - along);
-        positions[2] = RaylibCoordinates.Point(centre + across + along);
-        positions[3] = RaylibCoordinates.Point(centre - across + along);
+        positions[0] = RaylibCoordinates.Point(origin + (size * ((from.X * right) + (from.Y * up))));
+        positions[1] = RaylibCoordinates.Point(origin + (size * ((to.X * right) + (from.Y * up))));
+        positions[2] = RaylibCoordinates.Point(origin + (size * ((to.X * right) + (to.Y * up))));
+        positions[3] = RaylibCoordinates.Point(origin + (size * ((from.X * right) + (to.Y * up))));
         texCoords[0] = min;
         texCoords[1] = new Vector2(max.X, min.Y);
         texCoords[2] = max;

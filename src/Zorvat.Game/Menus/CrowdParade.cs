@@ -42,13 +42,17 @@ public static class CrowdParade
 
         var templates = Types.Select(t => world.Templates.Load(units.First(u => u.Name == t).UnitPath)!).ToArray();
         var facingCamera = Rotation.Euler(0f, 180f, 0f);
+        // Units are made under an inactive holder, so that nothing of theirs but their looks ever starts.
+        var holder = new GameObject(world, "Parade ground");
+        holder.SetActive(false);
         for (var rank = 0; rank < Ranks; rank++)
         {
             for (var column = 0; column < Columns; column++)
             {
                 var at = new Vector3((column - ((Columns - 1) * 0.5f)) * Spacing, 0f, -22f + (rank * Spacing));
-                var unit = world.Instantiate(templates[(rank + column) % templates.Length], at, facingCamera);
+                var unit = world.Instantiate(templates[(rank + column) % templates.Length], at, facingCamera, holder.Transform);
                 March(unit);
+                unit.Transform.SetParent(null);
             }
         }
     }
@@ -56,7 +60,7 @@ public static class CrowdParade
     /// <summary>Leaves a unit its looks and its walk: everything that would fight, move or collide is switched off.</summary>
     private static void March(GameObject unit)
     {
-        foreach (var component in unit.GetComponentsInChildren<Component>())
+        foreach (var component in unit.GetComponentsInChildren<Component>(includeInactive: true))
         {
             var space = component.GetType().Namespace;
             if (space != typeof(MeshRenderer).Namespace && space != typeof(Animator).Namespace)
@@ -66,7 +70,7 @@ public static class CrowdParade
         }
 
         unit.AddComponent<Impostor>();
-        foreach (var animator in unit.GetComponentsInChildren<Animator>())
+        foreach (var animator in unit.GetComponentsInChildren<Animator>(includeInactive: true))
         {
             animator.SetFloat("Speed_f", 1f);
         }
