@@ -8,15 +8,21 @@ namespace Zorvat.Desktop;
 /// <summary>
 /// Draws the models a frame shows as pictures of themselves: a quad facing the camera per copy, with
 /// the view of its atlas nearest the side it is seen from, lit where it stands. It takes the pictures of
-/// models the frame asks for, one model a frame so that a new crowd does not stall the first frame.
+/// models the frame asks for, one model a frame so that a new crowd does not stall the first frame,
+/// and lets go of those it has not drawn for a while (each holds two atlases of 1.6 MB).
 /// </summary>
 internal sealed unsafe class ScenePictures : IDisposable
 {
     // raylib's meshes index their vertices with 16 bits.
     private const int QuadsPerChunk = (ushort.MaxValue + 1) / 4;
 
+    /// <summary>Frames a model's pictures are kept without being drawn.</summary>
+    public const int UndrawnFrames = 600;
+
     private readonly PictureBaker _baker;
-    private readonly Dictionary<int, PictureAtlas> _atlases = [];
+    private readonly Dictionary<int, Taken> _atlases = [];
+    private readonly List<int> _letGo = [];
+    private int _frame;
     private readonly List<Mesh> _chunks = [];
     private readonly LightUniforms _light;
     private readonly Texture2D _white;
@@ -32,14 +38,27 @@ internal sealed unsafe class ScenePictures : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
-    /// <summary>Takes the pictures of one model the frame is waiting for; called outside any drawing mode.</summary>
+    /// <summary>
+    /// Takes the pictures of one model the frame is waiting for and lets go of those long undrawn;
+    /// called once a frame, outside any drawing mode.
+    /// </summary>
     public void TakePending(RenderFrame frame)
     {
+        _frame++;
+        foreach (var batch in frame.Pictures)
+        {
+            if (_atlases.TryGetValue(batch.Model.Id, out var taken))
+            {
+                taken.LastDrawn = _frame;
+            }
+        }
+
+        LetGoOfUndrawn();
         foreach (var model in frame.PendingPictures)
         {
             if (!_atlases.ContainsKey(model.Id))
             {
-                _atlases.Add(model.Id, _baker.Bake(model));
+                _atlases.Add(model.Id, new Taken(model, _baker.Bake(model)) { LastDrawn = _frame });
                 model.MarkReady();
                 return;
             }
@@ -60,11 +79,12 @@ internal sealed unsafe class ScenePictures : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var batch in frame.Pictures)
         {
-            if (!_atlases.TryGetValue(batch.Model.Id, out var atlas))
+            if (!_atlases.TryGetValue(batch.Model.Id, out var taken))
             {
                 continue;
             }
 
+            var atlas = taken.Atlas;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas.Colours;
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = atlas.Facing;
             var instances = batch.Instances;
@@ -92,9 +112,9 @@ internal sealed unsafe class ScenePictures : IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values)
+        foreach (var taken in _atlases.Values)
         {
-            atlas.Dispose();
+            taken.Atlas.Dispose();
         }
 
         foreach (var mesh in _chunks)
@@ -143,6 +163,26 @@ internal sealed unsafe class ScenePictures : IDisposable
         }
     }
 
+    private void LetGoOfUndrawn()
+    {
+        _letGo.Clear();
+        foreach (var (id, taken) in _atlases)
+        {
+            if (_frame - taken.LastDrawn > UndrawnFrames)
+            {
+                _letGo.Add(id);
+            }
+        }
+
+        foreach (var id in _letGo)
+        {
+            var taken = _atlases[id];
+            _atlases.Remove(id);
+            taken.Model.Forget();
+            taken.Atlas.Dispose();
+        }
+    }
+
     /// <summary>A chunk not yet filled this frame (the driver may still read one filled earlier).</summary>
     private Mesh NextChunk()
     {
@@ -183,5 +223,15 @@ internal sealed unsafe class ScenePictures : IDisposable
 
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
+    }
+
+    /// <summary>A model's pictures and the frame they were last drawn in.</summary>
+    private sealed class Taken(ImpostorModel model, PictureAtlas atlas)
+    {
+        public ImpostorModel Model { get; } = model;
+
+        public PictureAtlas Atlas { get; } = atlas;
+
+        public int LastDrawn { get; set; }
     }
 }

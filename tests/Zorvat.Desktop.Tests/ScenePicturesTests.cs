@@ -27,7 +27,7 @@ public sealed class ScenePicturesTests
         {
             using var renderer = new SceneRenderer();
             using var painter = new StagePainter(renderer, 160, 160, sky: false);
-            var stage = Stage();
+            var (stage, unit) = Stage();
             var whole = painter.Paint(stage).Texels.ToArray();
 
             GraphicsSettings.Of(stage).WholeModelBudget = 0;
@@ -43,6 +43,18 @@ public sealed class ScenePicturesTests
             Assert.InRange(picturedCount, wholeCount * 0.75, wholeCount * 1.25);
             Assert.True(Vector2.Distance(wholeArm, picturedArm) < 6f, $"the arm is at {picturedArm} in the picture, {wholeArm} whole");
             Assert.True(Vector3.Distance(wholeMean, picturedMean) < 0.12f, $"the picture's colour {picturedMean} is not the model's {wholeMean}");
+
+            // Pictures long undrawn are let go; the model comes back drawn whole until taken again.
+            unit.SetActive(false);
+            for (var i = 0; i <= ScenePictures.UndrawnFrames; i++)
+            {
+                painter.Paint(stage);
+            }
+
+            unit.SetActive(true);
+            Assert.Equal(whole, painter.Paint(stage).Texels.ToArray());
+            painter.Paint(stage);
+            Assert.Equal(pictured, painter.Paint(stage).Texels.ToArray());
         }
         finally
         {
@@ -51,7 +63,7 @@ public sealed class ScenePicturesTests
     }
 
     /// <summary>A red body with a white head and a blue arm on its right, turned a little, in front of a lit camera.</summary>
-    private static World Stage()
+    private static (World Stage, GameObject Unit) Stage()
     {
         var stage = new World();
         var eye = new GameObject(stage, "Eye");
@@ -70,7 +82,7 @@ public sealed class ScenePicturesTests
         Part(unit, PrimitiveShape.Cube, Body, new Vector3(0f, 1f, 0f), new Vector3(0.8f, 1.2f, 0.5f));
         Part(unit, PrimitiveShape.Sphere, Color.White, new Vector3(0f, 1.9f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
         Part(unit, PrimitiveShape.Cube, Arm, new Vector3(0.6f, 1.1f, 0f), new Vector3(0.3f, 0.9f, 0.3f));
-        return stage;
+        return (stage, unit);
     }
 
     private static void Part(GameObject unit, PrimitiveShape shape, Color color, Vector3 at, Vector3 size)

@@ -7,31 +7,52 @@ namespace Zorvat.Engine.Rendering;
 /// <summary>
 /// The models pictures are taken of, found by the root's name and what its solid parts look like
 /// (shape, colour, texture): a unit that changes its look (frozen, carrying a flag) is another model.
-/// Collectors on several threads share it. It holds a bounded number of models; past that, new
-/// kinds are drawn whole.
+/// Collectors on several threads share it. It holds a bounded number of models: when full, it lets go
+/// of those no collector has wanted for a while, and until there is room, new kinds are drawn whole.
 /// </summary>
 internal sealed class ImpostorLibrary
 {
     public const int MaxModels = 128;
 
+    /// <summary>Frames a model may go unwanted before a full library lets it go.</summary>
+    public const int UnwantedFrames = 600;
+
     private readonly ConcurrentDictionary<(string Name, ulong Look), ImpostorModel> _models = new();
     private int _nextId;
+    private int _frame;
+
+    /// <summary>Counts a frame; called between frames, while no collector runs.</summary>
+    public void NextFrame()
+    {
+        _frame++;
+        if (_models.Count >= MaxModels)
+        {
+            foreach (var (key, model) in _models)
+            {
+                if (_frame - model.LastWanted > UnwantedFrames)
+                {
+                    _models.TryRemove(key, out _);
+                }
+            }
+        }
+    }
 
     /// <summary>The model of <paramref name="root"/>'s look, taken from it the first time; null once the library is full.</summary>
     public ImpostorModel? Of(GameObject root, ulong look)
     {
         var key = (root.Name, look);
-        if (_models.TryGetValue(key, out var model))
+        if (!_models.TryGetValue(key, out var model))
         {
-            return model;
+            if (_models.Count >= MaxModels)
+            {
+                return null;
+            }
+
+            model = _models.GetOrAdd(key, _ => Build(root));
         }
 
-        if (_models.Count >= MaxModels)
-        {
-            return null;
-        }
-
-        return _models.GetOrAdd(key, _ => Build(root));
+        model.LastWanted = _frame;
+        return model;
     }
 
     /// <summary>A fingerprint of the solid parts' looks under <paramref name="root"/>, in hierarchy order.</summary>

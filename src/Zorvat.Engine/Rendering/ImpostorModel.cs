@@ -5,7 +5,8 @@ namespace Zorvat.Engine.Rendering;
 /// <summary>
 /// The look of one kind of model as its pictures are taken from: its solid parts placed relative to
 /// its root, and the sphere around them. The window takes the pictures and then marks the model
-/// <see cref="Ready"/>; until then its copies are drawn whole.
+/// <see cref="Ready"/>; until then its copies are drawn whole. A window that lets the pictures of a
+/// model gone from view go calls <see cref="Forget"/>, and takes them again if it comes back.
 /// </summary>
 public sealed class ImpostorModel
 {
@@ -36,5 +37,10 @@ public sealed class ImpostorModel
     /// <summary>Whether the window has the pictures and draws the model's far copies with them.</summary>
     public bool Ready => _ready;
 
+    /// <summary>The library's frame count when a collector last wanted the model: how the library tells which it can let go.</summary>
+    internal int LastWanted { get; set; }
+
     public void MarkReady() => _ready = true;
+
+    public void Forget() => _ready = false;
 }

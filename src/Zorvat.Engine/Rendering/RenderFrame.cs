@@ -161,6 +161,7 @@ public sealed class RenderFrame
 
         Merge(runs);
         SetPictureDistance(runs);
+        _library.NextFrame();
     }
 
     private void CollectRun(int run)

@@ -148,4 +148,36 @@ public sealed class CrowdPicturesTests
         frame.Collect(world);
         Assert.Equal(4, Cubes(frame));
     }
+
+    [Fact]
+    public void AFullLibraryLetsGoOfKindsLongUnwantedToMakeRoomForNewOnes()
+    {
+        var world = new World();
+        new GameObject(world, "Eye").AddComponent<Camera>();
+        GraphicsSettings.Of(world).WholeModelBudget = 0;
+        var old = new List<GameObject>();
+        for (var i = 0; i < ImpostorLibrary.MaxModels; i++)
+        {
+            var unit = Unit(world, new Vector3((i % 16) - 8f, 0f, 20f + (i / 16)));
+            unit.GetComponentInChildren<MeshRenderer>()!.Color = new Color(i / 255f, 0.5f, 0.5f);
+            old.Add(unit);
+        }
+
+        var frame = new RenderFrame();
+        frame.Collect(world);
+        frame.Collect(world);
+        Assert.Equal(ImpostorLibrary.MaxModels, frame.PendingPictures.Count);
+
+        old.ForEach(u => u.SetActive(false));
+        var newcomer = Unit(world, new Vector3(0f, 0f, 30f));
+        newcomer.GetComponentInChildren<MeshRenderer>()!.Color = Color.Red;
+        frame.Collect(world);
+        Assert.Empty(frame.PendingPictures);
+        for (var i = 0; i < ImpostorLibrary.UnwantedFrames; i++)
+        {
+            frame.Collect(world);
+        }
+
+        Assert.Equal(Color.Red, Assert.Single(frame.PendingPictures).Parts[0].Color);
+    }
 }
