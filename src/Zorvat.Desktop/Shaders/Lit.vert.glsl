@@ -1,23 +1,65 @@
 #version 330
 
+// The program defines TEXTURED when the batch has a texture, and HAZE_PER_PIXEL when its triangles are
+// too wide to carry the haze from their corners (see LitShader); Haze() comes with those lines.
+const int MaxLights = 4;
+
 // Per vertex, already placed in the world, in raylib's frame (see MergedShapes).
 in vec3 vertexPosition;
 in vec3 vertexNormal;
-// Where a texture lies on the shape's unit box.
-in vec2 vertexTexCoord;
 
 uniform mat4 mvp;
-uniform vec2 textureScale;
 uniform vec3 cameraPosition;
+// The batch's colour squared, with its alpha.
+uniform vec4 albedo;
+// Linear light: ambient from above and below, and directional lights times their intensity.
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform int lightCount;
+// The way each light travels.
+uniform vec3 lightDirections[MaxLights];
+uniform vec3 lightColors[MaxLights];
+uniform vec3 fogColor;
 
-out vec3 fragNormal;
+// Light adds up in linear space. It is worked out at the corners: the lights are directional and the
+// ambient a blend on the normal's height, so over a flat face it is the same everywhere, and over a
+// round one the blend of the corners' light differs from per-pixel light only where a triangle
+// straddles a light's shadow line. The pixels are left the texture, some of the haze and the way back to sRGB.
+out vec3 fragColor;
+#ifdef TEXTURED
+// Where a texture lies on the shape's unit box.
+in vec2 vertexTexCoord;
+uniform vec2 textureScale;
 out vec2 fragTexCoord;
+#endif
+#ifdef HAZE_PER_PIXEL
 out vec3 fragFromCamera;
+#elif defined(TEXTURED)
+out float fragHaze;
+#endif
 
 void main()
 {
-    fragNormal = vertexNormal;
+    vec3 normal = normalize(vertexNormal);
+    vec3 light = mix(ambientGround, ambientSky, normal.y * 0.5 + 0.5);
+    for (int i = 0; i < lightCount; i++)
+    {
+        // A little wrap keeps the sides turned from the sun shaped instead of flat.
+        float facing = dot(normal, -lightDirections[i]);
+        light += lightColors[i] * max(facing * 0.85 + 0.15, 0.0);
+    }
+
+    fragColor = albedo.rgb * light;
+    vec3 fromCamera = vertexPosition - cameraPosition;
+#ifdef HAZE_PER_PIXEL
+    fragFromCamera = fromCamera;
+#elif defined(TEXTURED)
+    fragHaze = Haze(fromCamera);
+#else
+    fragColor = mix(fragColor, fogColor, Haze(fromCamera));
+#endif
+#ifdef TEXTURED
     fragTexCoord = vertexTexCoord * textureScale;
-    fragFromCamera = vertexPosition - cameraPosition;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
