@@ -44,7 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         _lit.SetView(frame, atmosphere, position);
         _textures.Use(frame.Graphics);
-        _merged.BeginFrame();
+        _merged.BeginFrame(frame.Batches, frame.Shadows, frame.TransparentBatches);
         foreach (var batch in frame.Batches)
         {
             _lit.SetBatch(batch, _textures);
