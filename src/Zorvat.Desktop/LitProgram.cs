@@ -10,7 +10,6 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _albedo;
     private readonly int _ambientSky;
     private readonly int _ambientGround;
-    private readonly int _lightCount;
     private readonly int _lightDirections;
     private readonly int _lightColors;
     private readonly int _cameraPosition;
@@ -28,7 +27,6 @@ internal sealed unsafe class LitProgram : IDisposable
         _albedo = Raylib.GetShaderLocation(shader, "albedo");
         _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
         _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
         _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
         _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
@@ -54,19 +52,15 @@ internal sealed unsafe class LitProgram : IDisposable
         }
     }
 
-    /// <param name="lightDirections">In raylib's frame; as many as <paramref name="lightColors"/> up to <paramref name="lightCount"/>.</param>
-    public void SetView(
-        Vector3 ambientSky, Vector3 ambientGround, Vector3[] lightDirections, Vector3[] lightColors, int lightCount, Vector3 cameraPosition, in Atmosphere atmosphere)
+    /// <param name="lightDirections">In raylib's frame, <see cref="LitShader.MaxLights"/> of them.</param>
+    /// <param name="lightColors">Linear, black for the slots no light fills.</param>
+    public void SetView(Vector3 ambientSky, Vector3 ambientGround, Vector3[] lightDirections, Vector3[] lightColors, Vector3 cameraPosition, in Atmosphere atmosphere)
     {
         var shader = _material.Shader;
         Raylib.SetShaderValue(shader, _ambientSky, ambientSky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _ambientGround, ambientGround, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _lightCount, lightCount, ShaderUniformDataType.Int);
-        if (lightCount > 0)
-        {
-            Raylib.SetShaderValueV(shader, _lightDirections, lightDirections, ShaderUniformDataType.Vec3, lightCount);
-            Raylib.SetShaderValueV(shader, _lightColors, lightColors, ShaderUniformDataType.Vec3, lightCount);
-        }
+        Raylib.SetShaderValueV(shader, _lightDirections, lightDirections, ShaderUniformDataType.Vec3, lightDirections.Length);
+        Raylib.SetShaderValueV(shader, _lightColors, lightColors, ShaderUniformDataType.Vec3, lightColors.Length);
 
         Raylib.SetShaderValue(shader, _cameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _fogColor, atmosphere.HorizonSquared, ShaderUniformDataType.Vec3);

@@ -44,11 +44,11 @@ internal sealed class LitShader : IDisposable
 
     public void SetView(RenderFrame frame, in Atmosphere atmosphere, Vector3 cameraPosition)
     {
-        var count = Math.Min(frame.Lights.Count, MaxLights);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < MaxLights; i++)
         {
-            _directions[i] = RaylibCoordinates.Direction(frame.Lights[i].Direction);
-            _colors[i] = ShaderProgram.Linear(frame.Lights[i].Color);
+            var lit = i < frame.Lights.Count;
+            _directions[i] = lit ? RaylibCoordinates.Direction(frame.Lights[i].Direction) : Vector3.UnitY;
+            _colors[i] = lit ? ShaderProgram.Linear(frame.Lights[i].Color) : Vector3.Zero;
         }
 
         var sky = ShaderProgram.Linear(frame.AmbientSky);
@@ -56,7 +56,7 @@ internal sealed class LitShader : IDisposable
         var camera = RaylibCoordinates.Point(cameraPosition);
         foreach (var program in _programs)
         {
-            program.SetView(sky, ground, _directions, _colors, count, camera, atmosphere);
+            program.SetView(sky, ground, _directions, _colors, camera, atmosphere);
         }
     }
 

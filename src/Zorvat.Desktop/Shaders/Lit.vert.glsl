@@ -15,8 +15,7 @@ uniform vec4 albedo;
 // Linear light: ambient from above and below, and directional lights times their intensity.
 uniform vec3 ambientSky;
 uniform vec3 ambientGround;
-uniform int lightCount;
-// The way each light travels.
+// The way each light travels, and its colour: black for the slots the scene has no light for.
 uniform vec3 lightDirections[MaxLights];
 uniform vec3 lightColors[MaxLights];
 uniform vec3 fogColor;
@@ -38,16 +37,19 @@ out vec3 fragFromCamera;
 out float fragHaze;
 #endif
 
+// A little wrap keeps the sides turned from the sun shaped instead of flat.
+vec3 Facing(vec3 normal, int i)
+{
+    return lightColors[i] * max(dot(normal, -lightDirections[i]) * 0.85 + 0.15, 0.0);
+}
+
 void main()
 {
     vec3 normal = normalize(vertexNormal);
-    vec3 light = mix(ambientGround, ambientSky, normal.y * 0.5 + 0.5);
-    for (int i = 0; i < lightCount; i++)
-    {
-        // A little wrap keeps the sides turned from the sun shaped instead of flat.
-        float facing = dot(normal, -lightDirections[i]);
-        light += lightColors[i] * max(facing * 0.85 + 0.15, 0.0);
-    }
+    // Every slot, lit or black: a loop costs the software driver's vertex stage more than the
+    // lights it leaves out, even when it runs none.
+    vec3 light = mix(ambientGround, ambientSky, normal.y * 0.5 + 0.5)
+        + Facing(normal, 0) + Facing(normal, 1) + Facing(normal, 2) + Facing(normal, 3);
 
     fragColor = albedo.rgb * light;
     vec3 fromCamera = vertexPosition - cameraPosition;
