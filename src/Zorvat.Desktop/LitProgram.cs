@@ -20,9 +20,10 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Texture2D _white;
     private Material _material;
 
-    public LitProgram(bool textured, bool hazePerPixel)
+    public LitProgram(bool textured, bool hazePerPixel, bool flat)
     {
-        var prelude = (textured ? "#define TEXTURED\n" : "") + (hazePerPixel ? "#define HAZE_PER_PIXEL\n" : "") + ShaderSource.Read("Haze.glsl");
+        var prelude = (textured ? "#define TEXTURED\n" : "") + (hazePerPixel ? "#define HAZE_PER_PIXEL\n" : "") + (flat ? "#define FLAT\n" : "")
+            + ShaderSource.Read("Haze.glsl");
         var shader = ShaderProgram.Load("Lit", prelude);
         _albedo = Raylib.GetShaderLocation(shader, "albedo");
         _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");

@@ -8,8 +8,9 @@ namespace Zorvat.Desktop;
 /// The shader every shape is drawn with: directional lights over a sky-to-ground ambient, an optional
 /// texture laid on the shape, and haze toward the horizon, fed shapes already placed in the world.
 /// Software graphics pays for every value a pixel is handed and every step it takes, so each batch
-/// draws with the leanest of four variants that shows it the same: the texture only where there is
-/// one, and the haze worked out per pixel only for shapes wide enough for it to curve across a triangle.
+/// draws with the leanest variant that shows it the same: the texture only where there is one, the
+/// haze worked out per pixel only for shapes wide enough for it to curve across a triangle, and the
+/// light of a face from one of its corners where the faces share their corners (see <see cref="MergedShapes"/>).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -22,8 +23,9 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     private const float HazeReach = 20f;
 
-    // Indexed by Variant(textured, hazePerPixel).
-    private readonly LitProgram[] _programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
+    // Indexed by Variant(textured, hazePerPixel, flat); a textured shape keeps its faces apart for their texture.
+    private readonly LitProgram[] _programs =
+        [new(false, false, false), new(false, true, false), new(false, false, true), new(false, true, true), new(true, false, false), new(true, true, false)];
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private LitProgram _current;
@@ -36,7 +38,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>The variant, colour and texture the next draw calls use.</summary>
     public void SetBatch(ShapeBatch batch, GpuTextures textures)
     {
-        _current = _programs[Variant(batch.Texture is not null, Wide(batch.Instances))];
+        _current = _programs[Variant(batch.Texture is not null, Wide(batch.Instances), MergedShapes.SharesCorners(batch))];
         var c = batch.Color;
         _current.SetBatch(
             new Vector4(c.R * c.R, c.G * c.G, c.B * c.B, c.A), batch.Texture is { } texture ? textures[texture] : null, batch.TextureScale);
@@ -68,7 +70,7 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private static int Variant(bool textured, bool hazePerPixel) => (textured ? 2 : 0) + (hazePerPixel ? 1 : 0);
+    private static int Variant(bool textured, bool hazePerPixel, bool flat) => (textured ? 4 : flat ? 2 : 0) + (hazePerPixel ? 1 : 0);
 
     private static bool Wide(ReadOnlySpan<Matrix4x4> instances)
     {

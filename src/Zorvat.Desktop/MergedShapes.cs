@@ -19,9 +19,9 @@ internal sealed unsafe class MergedShapes : IDisposable
     // The copies one worker places at a time.
     private const int CopiesPerWorker = 256;
 
-    private readonly Dictionary<(PrimitiveShape Shape, int Detail), Source> _sources = [];
-    private readonly Dictionary<(PrimitiveShape Shape, int Detail), List<Mesh>> _chunks = [];
-    private readonly Dictionary<(PrimitiveShape Shape, int Detail), int> _used = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail, bool Corners), Source> _sources = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail, bool Corners), List<Mesh>> _chunks = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail, bool Corners), int> _used = [];
     // This frame's filled chunks, and which of them hold each batch's copies.
     private readonly List<Piece> _pieces = [];
     private readonly Dictionary<ShapeBatch, (int First, int Count)> _placed = new(ReferenceEqualityComparer.Instance);
@@ -29,6 +29,9 @@ internal sealed unsafe class MergedShapes : IDisposable
     private readonly Action<int> _placeRun;
 
     public MergedShapes() => _placeRun = PlaceRun;
+
+    /// <summary>Whether the batch's copies are drawn with the faces sharing their corners (<see cref="CornerCube"/>), to be lit flat.</summary>
+    public static bool SharesCorners(ShapeBatch batch) => batch.Shape == PrimitiveShape.Cube && batch.Texture is null;
 
     /// <summary>
     /// Places the copies of every batch the frame will draw, all at once and before the first draw:
@@ -88,10 +91,10 @@ internal sealed unsafe class MergedShapes : IDisposable
     /// <summary>Gives the batch's copies their chunks and queues their placing.</summary>
     private void Plan(ShapeBatch batch)
     {
-        var key = (batch.Shape, batch.Detail);
+        var key = (batch.Shape, batch.Detail, SharesCorners(batch));
         if (!_sources.TryGetValue(key, out var source))
         {
-            source = new Source(PrimitiveMeshes.Build(batch.Shape, PrimitiveMeshes.DetailSegments[batch.Detail]));
+            source = new Source(key.Item3 ? CornerCube.Build() : PrimitiveMeshes.Build(batch.Shape, PrimitiveMeshes.DetailSegments[batch.Detail]));
             _sources.Add(key, source);
             _chunks.Add(key, []);
         }
@@ -139,7 +142,7 @@ internal sealed unsafe class MergedShapes : IDisposable
         }
     }
 
-    private Mesh NextChunk((PrimitiveShape, int) key, Source source, int copies)
+    private Mesh NextChunk((PrimitiveShape, int, bool) key, Source source, int copies)
     {
         var chunks = _chunks[key];
         var used = _used.GetValueOrDefault(key);

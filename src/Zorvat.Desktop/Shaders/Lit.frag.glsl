@@ -1,7 +1,11 @@
 #version 330
 
-// See Lit.vert.glsl for TEXTURED, HAZE_PER_PIXEL and what the corners hand on.
+// See Lit.vert.glsl for TEXTURED, HAZE_PER_PIXEL, FLAT and what the corners hand on.
+#ifdef FLAT
+flat in vec3 fragColor;
+#else
 in vec3 fragColor;
+#endif
 #ifdef TEXTURED
 in vec2 fragTexCoord;
 // In sRGB, squared on the way to linear.
@@ -9,7 +13,7 @@ uniform sampler2D texture0;
 #endif
 #ifdef HAZE_PER_PIXEL
 in vec3 fragFromCamera;
-#elif defined(TEXTURED)
+#elif defined(TEXTURED) || defined(FLAT)
 in float fragHaze;
 #endif
 
@@ -27,7 +31,7 @@ void main()
 #endif
 #ifdef HAZE_PER_PIXEL
     color = mix(color, fogColor, Haze(fragFromCamera));
-#elif defined(TEXTURED)
+#elif defined(TEXTURED) || defined(FLAT)
     color = mix(color, fogColor, fragHaze);
 #endif
     // The root stands in for the way back to sRGB, as squaring did for the way to linear.

@@ -1,7 +1,8 @@
 #version 330
 
-// The program defines TEXTURED when the batch has a texture, and HAZE_PER_PIXEL when its triangles are
-// too wide to carry the haze from their corners (see LitShader); Haze() comes with those lines.
+// The program defines TEXTURED when the batch has a texture, HAZE_PER_PIXEL when its triangles are
+// too wide to carry the haze from their corners, and FLAT when the shape's faces share their corners
+// and each triangle takes its light from its last one (see LitShader); Haze() comes with those lines.
 const int MaxLights = 4;
 
 // Per vertex, already placed in the world, in raylib's frame (see MergedShapes).
@@ -24,7 +25,11 @@ uniform vec3 fogColor;
 // ambient a blend on the normal's height, so over a flat face it is the same everywhere, and over a
 // round one the blend of the corners' light differs from per-pixel light only where a triangle
 // straddles a light's shadow line. The pixels are left the texture, some of the haze and the way back to sRGB.
+#ifdef FLAT
+flat out vec3 fragColor;
+#else
 out vec3 fragColor;
+#endif
 #ifdef TEXTURED
 // Where a texture lies on the shape's unit box.
 in vec2 vertexTexCoord;
@@ -33,7 +38,7 @@ out vec2 fragTexCoord;
 #endif
 #ifdef HAZE_PER_PIXEL
 out vec3 fragFromCamera;
-#elif defined(TEXTURED)
+#elif defined(TEXTURED) || defined(FLAT)
 out float fragHaze;
 #endif
 
@@ -55,7 +60,7 @@ void main()
     vec3 fromCamera = vertexPosition - cameraPosition;
 #ifdef HAZE_PER_PIXEL
     fragFromCamera = fromCamera;
-#elif defined(TEXTURED)
+#elif defined(TEXTURED) || defined(FLAT)
     fragHaze = Haze(fromCamera);
 #else
     fragColor = mix(fragColor, fogColor, Haze(fromCamera));
