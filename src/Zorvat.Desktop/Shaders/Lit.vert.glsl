@@ -21,10 +21,11 @@ uniform vec3 lightDirections[MaxLights];
 uniform vec3 lightColors[MaxLights];
 uniform vec3 fogColor;
 
-// Light adds up in linear space. It is worked out at the corners: the lights are directional and the
-// ambient a blend on the normal's height, so over a flat face it is the same everywhere, and over a
-// round one the blend of the corners' light differs from per-pixel light only where a triangle
-// straddles a light's shadow line. The pixels are left the texture, some of the haze and the way back to sRGB.
+// Light adds up in linear space. It is worked out at the corners, as the pixels pay for it many times
+// over: the lights are directional and the ambient a blend on the normal's height, so over a flat face
+// it is the same everywhere, and over a round one the blend of the corners' light differs from light
+// per pixel only by the blended normal coming out a little short and where a triangle straddles a
+// light's shadow line. The pixels are left the texture, some of the haze and the way back to sRGB.
 #ifdef FLAT
 flat out vec3 fragColor;
 #else
