@@ -1,66 +1,28 @@
-using System.Numerics;
 using Raylib_cs;
-using Zorvat.Engine.Rendering;
 
 namespace Zorvat.Desktop;
 
-/// <summary>
-/// The light and haze every lit shader shares (ambient from above and below, up to four directional
-/// lights, fog toward the horizon, the eye), set on one shader from a frame.
-/// </summary>
-internal sealed class LightUniforms
+/// <summary>Where one lit shader takes the <see cref="SceneLight"/>, and setting it there.</summary>
+internal sealed class LightUniforms(Shader shader)
 {
-    /// <summary>Lights beyond this many (in the order the scenes hold them) are left out.</summary>
-    public const int MaxLights = 4;
+    private readonly int _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+    private readonly int _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+    private readonly int _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
+    private readonly int _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
+    private readonly int _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+    private readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+    private readonly int _fogStart = Raylib.GetShaderLocation(shader, "fogStart");
+    private readonly int _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
 
-    private readonly Shader _shader;
-    private readonly int _ambientSky;
-    private readonly int _ambientGround;
-    private readonly int _lightCount;
-    private readonly int _lightDirections;
-    private readonly int _lightColors;
-    private readonly int _cameraPosition;
-    private readonly int _fogColor;
-    private readonly int _fogStart;
-    private readonly int _fogDensity;
-    private readonly Vector3[] _directions = new Vector3[MaxLights];
-    private readonly Vector3[] _colors = new Vector3[MaxLights];
-
-    public LightUniforms(Shader shader)
+    public void Set(SceneLight light)
     {
-        _shader = shader;
-        _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
-        _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
-        _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogStart = Raylib.GetShaderLocation(shader, "fogStart");
-        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-    }
-
-    public void Set(RenderFrame frame, in Atmosphere atmosphere, Vector3 cameraPosition)
-    {
-        var count = Math.Min(frame.Lights.Count, MaxLights);
-        for (var i = 0; i < count; i++)
-        {
-            _directions[i] = RaylibCoordinates.Direction(frame.Lights[i].Direction);
-            _colors[i] = ShaderProgram.Linear(frame.Lights[i].Color);
-        }
-
-        Raylib.SetShaderValue(_shader, _ambientSky, ShaderProgram.Linear(frame.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientGround, ShaderProgram.Linear(frame.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _lightDirections, _directions, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(_shader, _lightColors, _colors, ShaderUniformDataType.Vec3, count);
-        }
-
-        Raylib.SetShaderValue(_shader, _cameraPosition, RaylibCoordinates.Point(cameraPosition), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColor, atmosphere.HorizonSquared, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogStart, atmosphere.FogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _fogDensity, atmosphere.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, _ambientSky, light.AmbientSky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _ambientGround, light.AmbientGround, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValueV(shader, _lightDirections, light.Directions, ShaderUniformDataType.Vec3, SceneLight.MaxLights);
+        Raylib.SetShaderValueV(shader, _lightColors, light.Colors, ShaderUniformDataType.Vec3, SceneLight.MaxLights);
+        Raylib.SetShaderValue(shader, _cameraPosition, light.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogColor, light.Atmosphere.HorizonSquared, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogStart, light.Atmosphere.FogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, _fogDensity, light.Atmosphere.FogDensity, ShaderUniformDataType.Float);
     }
 }

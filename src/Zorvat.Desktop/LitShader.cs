@@ -1,96 +1,74 @@
 using System.Numerics;
-using Raylib_cs;
 using Zorvat.Engine.Rendering;
 using Material = Raylib_cs.Material;
 
 namespace Zorvat.Desktop;
 
 /// <summary>
-/// The shader every shape is drawn with: per-pixel directional lights over a sky-to-ground ambient, an
-/// optional texture laid on the shape, and haze toward the horizon, fed shapes already placed in the world.
-/// It owns the material the draw calls use.
+/// The shader every shape is drawn with: directional lights over a sky-to-ground ambient, an optional
+/// texture laid on the shape, and haze toward the horizon, fed shapes already placed in the world.
+/// Software graphics pays for every value a pixel is handed and every step it takes, so each batch
+/// draws with the leanest variant that shows it the same: the texture only where there is one, the
+/// haze worked out per pixel only for shapes wide enough for it to curve across a triangle, and the
+/// light of a face from one of its corners where the faces share their corners (see <see cref="MergedShapes"/>).
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
-    /// <summary>Lights beyond this many (in the order the scenes hold them) are left out.</summary>
-    public const int MaxLights = 4;
+    /// <summary>
+    /// A shape with an axis longer than this, in metres, gets its haze per pixel: over a narrower
+    /// triangle the blend of its corners' haze is off by a few hundredths at most.
+    /// </summary>
+    private const float HazeReach = 20f;
 
-    private readonly int _albedo;
-    private readonly int _ambientSky;
-    private readonly int _ambientGround;
-    private readonly int _lightCount;
-    private readonly int _lightDirections;
-    private readonly int _lightColors;
-    private readonly int _cameraPosition;
-    private readonly int _fogColor;
-    private readonly int _fogStart;
-    private readonly int _fogDensity;
-    private readonly int _textureScale;
-    private readonly Texture2D _white;
-    private readonly Vector3[] _directions = new Vector3[MaxLights];
-    private readonly Vector3[] _colors = new Vector3[MaxLights];
-    private Material _material;
+    // Indexed by Variant(textured, hazePerPixel, flat); a textured shape keeps its faces apart for their texture.
+    private readonly LitProgram[] _programs =
+        [new(false, false, false), new(false, true, false), new(false, false, true), new(false, true, true), new(true, false, false), new(true, true, false)];
+    private LitProgram _current;
 
-    public LitShader()
-    {
-        var shader = ShaderProgram.Load("Lit");
+    public LitShader() => _current = _programs[0];
 
-        _albedo = Raylib.GetShaderLocation(shader, "albedo");
-        _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
-        _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
-        _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogStart = Raylib.GetShaderLocation(shader, "fogStart");
-        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _textureScale = Raylib.GetShaderLocation(shader, "textureScale");
-        _material = ShaderProgram.Material(shader);
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-    }
+    /// <summary>The material of the variant the last <see cref="SetBatch"/> chose.</summary>
+    public Material Material => _current.Material;
 
-    public Material Material => _material;
-
-    /// <summary>The colour and texture the next draw calls use.</summary>
+    /// <summary>The variant, colour and texture the next draw calls use.</summary>
     public void SetBatch(ShapeBatch batch, GpuTextures textures)
     {
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = batch.Texture is { } texture ? textures[texture] : _white;
+        _current = _programs[Variant(batch.Texture is not null, Wide(batch.Instances), MergedShapes.SharesCorners(batch))];
         var c = batch.Color;
-        Raylib.SetShaderValue(_material.Shader, _albedo, new Vector4(c.R * c.R, c.G * c.G, c.B * c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_material.Shader, _textureScale, batch.TextureScale, ShaderUniformDataType.Vec2);
+        _current.SetBatch(
+            new Vector4(c.R * c.R, c.G * c.G, c.B * c.B, c.A), batch.Texture is { } texture ? textures[texture] : null, batch.TextureScale);
     }
 
-    public void SetView(RenderFrame frame, in Atmosphere atmosphere, Vector3 cameraPosition)
+    public void SetView(SceneLight light)
     {
-        var shader = _material.Shader;
-        var count = Math.Min(frame.Lights.Count, MaxLights);
-        for (var i = 0; i < count; i++)
+        foreach (var program in _programs)
         {
-            _directions[i] = RaylibCoordinates.Direction(frame.Lights[i].Direction);
-            _colors[i] = ShaderProgram.Linear(frame.Lights[i].Color);
+            program.SetView(light);
         }
-
-        Raylib.SetShaderValue(shader, _ambientSky, ShaderProgram.Linear(frame.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _ambientGround, ShaderProgram.Linear(frame.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(shader, _lightDirections, _directions, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, _lightColors, _colors, ShaderUniformDataType.Vec3, count);
-        }
-
-        Raylib.SetShaderValue(shader, _cameraPosition, RaylibCoordinates.Point(cameraPosition), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogColor, atmosphere.HorizonSquared, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogStart, atmosphere.FogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, _fogDensity, atmosphere.FogDensity, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
     {
-        // The albedo slot may hold a texture the texture cache owns; the material must not free it.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.UnloadMaterial(_material);
+        foreach (var program in _programs)
+        {
+            program.Dispose();
+        }
+    }
+
+    private static int Variant(bool textured, bool hazePerPixel, bool flat) => (textured ? 4 : flat ? 2 : 0) + (hazePerPixel ? 1 : 0);
+
+    private static bool Wide(ReadOnlySpan<Matrix4x4> instances)
+    {
+        const float reach = HazeReach * HazeReach;
+        foreach (ref readonly var m in instances)
+        {
+            if (new Vector3(m.M11, m.M12, m.M13).LengthSquared() > reach || new Vector3(m.M21, m.M22, m.M23).LengthSquared() > reach
+                || new Vector3(m.M31, m.M32, m.M33).LengthSquared() > reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -16,37 +16,63 @@ internal sealed unsafe class MergedShapes : IDisposable
 {
     // raylib's meshes index their vertices with 16 bits.
     private const int MaxVertices = ushort.MaxValue + 1;
-    // Below this many copies a call fills its vertices on one thread.
+    // The copies one worker places at a time.
     private const int CopiesPerWorker = 256;
 
-    private readonly Dictionary<(PrimitiveShape Shape, int Detail), Source> _sources = [];
-    private readonly Dictionary<(PrimitiveShape Shape, int Detail), List<Mesh>> _chunks = [];
-    private readonly Dictionary<(PrimitiveShape Shape, int Detail), int> _used = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail, bool Corners), Source> _sources = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail, bool Corners), List<Mesh>> _chunks = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail, bool Corners), int> _used = [];
+    // This frame's filled chunks, and which of them hold each batch's copies.
+    private readonly List<Piece> _pieces = [];
+    private readonly Dictionary<ShapeBatch, (int First, int Count)> _placed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Run> _runs = [];
+    private readonly Action<int> _placeRun;
 
-    /// <summary>Forgets which meshes this frame has filled: each may be filled once a frame, as the driver may still read it.</summary>
-    public void BeginFrame() => _used.Clear();
+    public MergedShapes() => _placeRun = PlaceRun;
 
-    public void Draw(ShapeBatch batch, Material material)
+    /// <summary>Whether the batch's copies are drawn with the faces sharing their corners (<see cref="CornerCube"/>), to be lit flat.</summary>
+    public static bool SharesCorners(ShapeBatch batch) => batch.Shape == PrimitiveShape.Cube && batch.Texture is null;
+
+    /// <summary>
+    /// Places the copies of every batch the frame will draw, all at once and before the first draw:
+    /// the driver rasterizes on every core while the draws go on, so vertices placed between them
+    /// wait for a core, and one batch at a time leaves most cores idle on small batches.
+    /// Each chunk is filled once a frame, as the driver may still read it.
+    /// </summary>
+    public void BeginFrame(params ReadOnlySpan<IReadOnlyList<ShapeBatch>> passes)
     {
-        var key = (batch.Shape, batch.Detail);
-        if (!_sources.TryGetValue(key, out var source))
+        _used.Clear();
+        _pieces.Clear();
+        _placed.Clear();
+        foreach (var batches in passes)
         {
-            source = new Source(PrimitiveMeshes.Build(batch.Shape, PrimitiveMeshes.DetailSegments[batch.Detail]));
-            _sources.Add(key, source);
-            _chunks.Add(key, []);
+            foreach (var batch in batches)
+            {
+                Plan(batch);
+            }
         }
 
-        var instances = batch.Instances;
-        var perChunk = MaxVertices / source.Positions.Length;
-        for (var first = 0; first < instances.Length; first += perChunk)
+        Place();
+    }
+
+    /// <summary>Draws the batch's copies, placing them first if <see cref="BeginFrame"/> was not given the batch.</summary>
+    public void Draw(ShapeBatch batch, Material material)
+    {
+        if (!_placed.TryGetValue(batch, out var placed))
         {
-            var copies = Math.Min(perChunk, instances.Length - first);
-            var mesh = NextChunk(key, source, perChunk);
-            Fill(mesh, source, instances.Slice(first, copies));
-            var vertices = copies * source.Positions.Length;
+            Plan(batch);
+            Place();
+            placed = _placed[batch];
+        }
+
+        for (var i = placed.First; i < placed.First + placed.Count; i++)
+        {
+            var piece = _pieces[i];
+            var mesh = piece.Mesh;
+            var vertices = piece.Copies * piece.Source.Positions.Length;
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertices * sizeof(Vector3), 0);
-            mesh.TriangleCount = copies * source.Triangles;
+            mesh.TriangleCount = piece.Copies * piece.Source.Triangles;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
     }
@@ -62,7 +88,61 @@ internal sealed unsafe class MergedShapes : IDisposable
         }
     }
 
-    private Mesh NextChunk((PrimitiveShape, int) key, Source source, int copies)
+    /// <summary>Gives the batch's copies their chunks and queues their placing.</summary>
+    private void Plan(ShapeBatch batch)
+    {
+        var key = (batch.Shape, batch.Detail, SharesCorners(batch));
+        if (!_sources.TryGetValue(key, out var source))
+        {
+            source = new Source(key.Item3 ? CornerCube.Build() : PrimitiveMeshes.Build(batch.Shape, PrimitiveMeshes.DetailSegments[batch.Detail]));
+            _sources.Add(key, source);
+            _chunks.Add(key, []);
+        }
+
+        var count = batch.Instances.Length;
+        var perChunk = MaxVertices / source.Positions.Length;
+        _placed[batch] = (_pieces.Count, (count + perChunk - 1) / perChunk);
+        for (var first = 0; first < count; first += perChunk)
+        {
+            var piece = new Piece(NextChunk(key, source, perChunk), source, batch, first, Math.Min(perChunk, count - first));
+            for (var copy = 0; copy < piece.Copies; copy += CopiesPerWorker)
+            {
+                _runs.Add(new Run(_pieces.Count, copy, Math.Min(CopiesPerWorker, piece.Copies - copy)));
+            }
+
+            _pieces.Add(piece);
+        }
+    }
+
+    /// <summary>Places the queued runs of copies, on several threads when there are several runs.</summary>
+    private void Place()
+    {
+        if (_runs.Count == 1)
+        {
+            PlaceRun(0);
+        }
+        else if (_runs.Count > 1)
+        {
+            Parallel.For(0, _runs.Count, _placeRun);
+        }
+
+        _runs.Clear();
+    }
+
+    private void PlaceRun(int index)
+    {
+        var run = _runs[index];
+        var piece = _pieces[run.Piece];
+        var instances = piece.Batch.Instances.Slice(piece.First);
+        var positions = (Vector3*)piece.Mesh.Vertices;
+        var normals = (Vector3*)piece.Mesh.Normals;
+        for (var copy = run.First; copy < run.First + run.Copies; copy++)
+        {
+            piece.Source.Place(instances[copy], copy, positions, normals);
+        }
+    }
+
+    private Mesh NextChunk((PrimitiveShape, int, bool) key, Source source, int copies)
     {
         var chunks = _chunks[key];
         var used = _used.GetValueOrDefault(key);
@@ -107,34 +187,11 @@ internal sealed unsafe class MergedShapes : IDisposable
         return mesh;
     }
 
-    private static void Fill(Mesh mesh, Source source, ReadOnlySpan<Matrix4x4> instances)
-    {
-        var positions = (Vector3*)mesh.Vertices;
-        var normals = (Vector3*)mesh.Normals;
-        if (instances.Length < 2 * CopiesPerWorker)
-        {
-            for (var i = 0; i < instances.Length; i++)
-            {
-                source.Place(instances[i], i, positions, normals);
-            }
+    /// <summary>Copies <c>First</c> to <c>First + Copies</c> of a batch, in one chunk.</summary>
+    private readonly record struct Piece(Mesh Mesh, Source Source, ShapeBatch Batch, int First, int Copies);
 
-            return;
-        }
-
-        fixed (Matrix4x4* all = instances)
-        {
-            var matrices = all;
-            var count = instances.Length;
-            Parallel.For(0, (count + CopiesPerWorker - 1) / CopiesPerWorker, run =>
-            {
-                var end = Math.Min(count, (run + 1) * CopiesPerWorker);
-                for (var i = run * CopiesPerWorker; i < end; i++)
-                {
-                    source.Place(matrices[i], i, positions, normals);
-                }
-            });
-        }
-    }
+    /// <summary>Up to <see cref="CopiesPerWorker"/> of a piece's copies, from its <c>First</c>.</summary>
+    private readonly record struct Run(int Piece, int First, int Copies);
 
     /// <summary>One shape's mesh at one level of detail, as placed copies are made of it.</summary>
     private sealed class Source

@@ -32,7 +32,7 @@ internal sealed unsafe class ScenePictures : IDisposable
     public ScenePictures(ShapeMeshes meshes)
     {
         _baker = new PictureBaker(meshes);
-        var shader = ShaderProgram.Load("Picture");
+        var shader = ShaderProgram.Load("Picture", ShaderSource.Read("Haze.glsl"));
         _light = new LightUniforms(shader);
         _material = ShaderProgram.Material(shader);
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -65,7 +65,7 @@ internal sealed unsafe class ScenePictures : IDisposable
         }
     }
 
-    public void Draw(RenderFrame frame, in Atmosphere atmosphere, Vector3 eye, Quaternion view)
+    public void Draw(RenderFrame frame, SceneLight light, Vector3 eye, Quaternion view)
     {
         _used = 0;
         if (frame.Pictures.Count == 0)
@@ -73,7 +73,7 @@ internal sealed unsafe class ScenePictures : IDisposable
             return;
         }
 
-        _light.Set(frame, atmosphere, eye);
+        _light.Set(light);
         var right = Vector3.Transform(Vector3.UnitX, view);
         var up = Vector3.Transform(Vector3.UnitY, view);
         Rlgl.DisableBackfaceCulling();

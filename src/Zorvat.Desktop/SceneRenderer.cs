@@ -13,6 +13,7 @@ namespace Zorvat.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit = new();
+    private readonly SceneLight _light = new();
     private readonly ShadowShader _shadow = new();
     private readonly SkyDome _sky = new();
     private readonly BillboardShader _billboards = new();
@@ -61,15 +62,16 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, frame.Graphics.FarPlane(camera.FarClipPlane));
         var view = RaylibCoordinates.Camera(position, camera.Rotation, camera.FieldOfView);
         Raylib.BeginMode3D(view);
-        _lit.SetView(frame, atmosphere, position);
-        _merged.BeginFrame();
+        _light.Read(frame, atmosphere, position);
+        _lit.SetView(_light);
+        _merged.BeginFrame(frame.Batches, frame.Shadows, frame.TransparentBatches);
         foreach (var batch in frame.Batches)
         {
             _lit.SetBatch(batch, _textures);
             _merged.Draw(batch, _lit.Material);
         }
 
-        _pictures.Draw(frame, atmosphere, position, camera.Rotation);
+        _pictures.Draw(frame, _light, position, camera.Rotation);
         if (sky)
         {
             _sky.Draw(_meshes[PrimitiveShape.Sphere], atmosphere, position, camera.NearClipPlane);

@@ -5,12 +5,16 @@ namespace Zorvat.Desktop;
 /// <summary>Compiles a pair of the built-in GLSL sources, refusing to go on with raylib's fallback shader.</summary>
 internal static class ShaderProgram
 {
-    public static Shader Load(string name)
+    /// <param name="prelude">Lines both stages get right after their version line: the defines of a variant, shared functions.</param>
+    public static Shader Load(string name, string prelude = "")
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read($"{name}.vert.glsl"), ShaderSource.Read($"{name}.frag.glsl"));
+        var shader = Raylib.LoadShaderFromMemory(
+            WithPrelude(ShaderSource.Read($"{name}.vert.glsl"), prelude), WithPrelude(ShaderSource.Read($"{name}.frag.glsl"), prelude));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException($"The {name} shader did not compile or link; the graphics driver's message is above.");
+            var defines = string.Join(", ", prelude.Split('\n').Where(l => l.StartsWith("#define ", StringComparison.Ordinal)).Select(l => l[8..]));
+            throw new InvalidOperationException(
+                $"The {name} shader{(defines.Length > 0 ? $" with {defines}" : "")} did not compile or link; the graphics driver's message is above.");
         }
 
         return shader;
@@ -22,6 +26,17 @@ internal static class ShaderProgram
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         return material;
+    }
+
+    private static string WithPrelude(string source, string prelude)
+    {
+        if (prelude.Length == 0)
+        {
+            return source;
+        }
+
+        var version = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return string.Concat(source.AsSpan(0, version), prelude, "\n", source.AsSpan(version));
     }
 
     /// <summary>Authored colours are sRGB; the shaders add light in linear space.</summary>

@@ -1,5 +1,6 @@
 #version 330
 
+// Haze() comes with the program's first lines (see ScenePictures).
 const int MaxLights = 4;
 
 in vec2 fragTexCoord;
@@ -11,17 +12,20 @@ in vec3 fragFromCamera;
 // the model, in the model's own mirrored frame (see RaylibCoordinates).
 uniform sampler2D texture0;
 uniform sampler2D texture2;
-// The same light as the lit shader's.
+// The same light as the lit shader's: black in the slots the scene has no light for.
 uniform vec3 ambientSky;
 uniform vec3 ambientGround;
-uniform int lightCount;
 uniform vec3 lightDirections[MaxLights];
 uniform vec3 lightColors[MaxLights];
 uniform vec3 fogColor;
-uniform float fogStart;
-uniform float fogDensity;
 
 out vec4 finalColor;
+
+// As the lit shader's: a little wrap keeps the sides turned from the sun shaped.
+vec3 Facing(vec3 normal, int i)
+{
+    return lightColors[i] * max(dot(normal, -lightDirections[i]) * 0.85 + 0.15, 0.0);
+}
 
 void main()
 {
@@ -34,14 +38,8 @@ void main()
     vec3 local = texture(texture2, fragTexCoord).xyz * 2.0 - 1.0;
     // Back from the model's mirrored frame to its own, then turned as the model stands.
     vec3 normal = normalize(local.x * fragRight + vec3(0.0, local.y, 0.0) - local.z * fragForward);
-    vec3 light = mix(ambientGround, ambientSky, normal.y * 0.5 + 0.5);
-    for (int i = 0; i < lightCount; i++)
-    {
-        float facing = dot(normal, -lightDirections[i]);
-        light += lightColors[i] * max(facing * 0.85 + 0.15, 0.0);
-    }
-
+    vec3 light = mix(ambientGround, ambientSky, normal.y * 0.5 + 0.5)
+        + Facing(normal, 0) + Facing(normal, 1) + Facing(normal, 2) + Facing(normal, 3);
     vec3 lit = colour.rgb * colour.rgb * light;
-    float fog = 1.0 - exp(-max(length(fragFromCamera) - fogStart, 0.0) * fogDensity);
-    finalColor = vec4(sqrt(mix(lit, fogColor, fog)), 1.0);
+    finalColor = vec4(sqrt(mix(lit, fogColor, Haze(fragFromCamera))), 1.0);
 }
