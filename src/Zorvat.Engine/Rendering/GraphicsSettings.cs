@@ -187,7 +187,7 @@ public sealed class GraphicsSettings
     public float DetailScale => _lodBias / ReferenceLodBias * _skinWeights switch { 1 => 0.6f, 2 => 0.8f, _ => 1f };
 
     /// <summary>The models drawn whole at the tuned detail when a crowd fills the view; the rest are drawn as pictures.</summary>
-    public const int ReferenceWholeModels = 400;
+    public const int ReferenceWholeModels = 200;
 
     /// <summary>
     /// How many of the nearest models in view are drawn whole; farther ones that allow it are drawn as
