@@ -26,19 +26,8 @@ public static class CrowdParade
     {
         var catalog = GameContent.Open(world);
         var units = catalog.Load<GameDatabase>(GameContent.DatabasePath).Units;
-        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.66f, 0.8f, 0.92f);
-        camera.FieldOfView = 40f;
-        camera.Transform.Position = new Vector3(0f, 12f, -34f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -6f));
-        var sun = new GameObject(world, "Sun").AddComponent<Light>();
-        sun.Intensity = 1.15f;
-        sun.Transform.Rotation = Rotation.Euler(55f, -35f, 0f);
-        var ground = new GameObject(world, "Ground").AddComponent<MeshRenderer>();
-        ground.Shape = PrimitiveShape.Plane;
-        ground.Color = new Color(0.85f, 0.72f, 0.48f);
-        ground.Transform.LocalScale = new Vector3(90f, 1f, 70f);
-        ground.SharedMaterial = new Material("Ground") { MainTexture = GrainTexture.Create(256, 7), TextureScale = new Vector2(12f) };
+        // The Desert battle's view.
+        SandStage.Build(world, new Vector3(0f, 12f, -34f), new Vector3(0f, 0f, -6f), new Vector2(90f, 70f), sunIntensity: 1.15f).FieldOfView = 40f;
 
         var templates = Types.Select(t => world.Templates.Load(units.First(u => u.Name == t).UnitPath)!).ToArray();
         var facingCamera = Rotation.Euler(0f, 180f, 0f);

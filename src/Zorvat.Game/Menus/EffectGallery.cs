@@ -21,17 +21,7 @@ public static class EffectGallery
     private static void Build(World world)
     {
         var catalog = GameContent.Open(world);
-        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.66f, 0.8f, 0.92f);
-        camera.Transform.Position = new Vector3(0f, 4.5f, -11f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        var sun = new GameObject(world, "Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        var ground = new GameObject(world, "Ground").AddComponent<MeshRenderer>();
-        ground.Shape = PrimitiveShape.Plane;
-        ground.Color = new Color(0.85f, 0.72f, 0.48f);
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        ground.SharedMaterial = new Material("Ground") { MainTexture = GrainTexture.Create(256, 7), TextureScale = new Vector2(8f) };
+        SandStage.Build(world, new Vector3(0f, 4.5f, -11f), new Vector3(0f, 1f, 0f), new Vector2(60f));
 
         var paths = catalog.PathsUnder("Templates/" + EffectsFolder).Select(p => p["Templates/".Length..]).Order().ToArray();
         for (var i = 0; i < paths.Length; i++)
