@@ -13,9 +13,10 @@ namespace Zorvat.Game.Match;
 /// </summary>
 public sealed class SideRoster : IReadOnlyList<Character>
 {
-    // About this many ground units to a cell, and never cells smaller than a unit.
+    // About this many ground units to a cell, down to a quarter of a unit's width: a fresh crowd
+    // stands far closer together than its units are wide.
     private const int UnitsPerCell = 2;
-    private const float MinCellSize = 1f;
+    private const float MinCellSize = 0.25f;
     private const int MaxCellsPerAxis = 256;
 
     private readonly List<Character> _units = [];
@@ -112,7 +113,11 @@ public sealed class SideRoster : IReadOnlyList<Character>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Walks the cells ring by ring outwards from the point's cell until no unvisited cell can hold anything nearer.</summary>
+    /// <summary>
+    /// Scans rows of cells outwards from the point's row, and each row outwards from the point's
+    /// column, while a cell can still hold a nearer unit. The cuts keep a cell of slack, so no rounding
+    /// of cell numbers can leave out a unit that a walk of the list would take.
+    /// </summary>
     private void NearestOnGround(Vector3 from, int orderLimit, ref Best best)
     {
         if (_groundCount == 0)
@@ -120,48 +125,63 @@ public sealed class SideRoster : IReadOnlyList<Character>
             return;
         }
 
-        var cx = Cell(from.X, _minX);
-        var cz = Cell(from.Z, _minZ);
-        var first = Math.Max(Math.Max(Math.Max(0, -cx), cx - (_columns - 1)), Math.Max(-cz, cz - (_rows - 1)));
-        var last = Math.Max(Math.Max(cx, _columns - 1 - cx), Math.Max(cz, _rows - 1 - cz));
-        for (var ring = first; ring <= last; ring++)
+        var row = Math.Clamp(Cell(from.Z, _minZ), 0, _rows - 1);
+        ScanRow(row, from, orderLimit, ref best);
+        for (var d = 1; ; d++)
         {
-            // Cells on this ring and beyond are at least (ring - 1) cells away across the ground; one
-            // cell less covers the rounding of the cell numbers and of the distances.
-            var gap = (double)(ring - 2) * _cellSize;
-            if (ring > 2 && best.Distance < gap * gap)
+            var above = row + d < _rows && ScanRow(row + d, from, orderLimit, ref best);
+            var below = row - d >= 0 && ScanRow(row - d, from, orderLimit, ref best);
+            if (!above && !below)
             {
                 return;
-            }
-
-            if (ring == 0)
-            {
-                VisitCell(cx, cz, from, orderLimit, ref best);
-                continue;
-            }
-
-            for (var x = Math.Max(cx - ring, 0); x <= Math.Min(cx + ring, _columns - 1); x++)
-            {
-                VisitCell(x, cz - ring, from, orderLimit, ref best);
-                VisitCell(x, cz + ring, from, orderLimit, ref best);
-            }
-
-            for (var z = Math.Max(cz - ring + 1, 0); z <= Math.Min(cz + ring - 1, _rows - 1); z++)
-            {
-                VisitCell(cx - ring, z, from, orderLimit, ref best);
-                VisitCell(cx + ring, z, from, orderLimit, ref best);
             }
         }
     }
 
-    private void VisitCell(int x, int z, Vector3 from, int orderLimit, ref Best best)
+    /// <summary>Offers the units of one row's cells, from the point's column outwards while a cell can still beat the best so far; false when the whole row is too far.</summary>
+    private bool ScanRow(int row, Vector3 from, int orderLimit, ref Best best)
     {
-        if ((uint)x >= (uint)_columns || (uint)z >= (uint)_rows)
+        var rowGap = Gap(from.Z, _minZ + (row * _cellSize));
+        if (rowGap * rowGap > best.Distance)
         {
-            return;
+            return false;
         }
 
-        var cell = (z * _columns) + x;
+        var column = Math.Clamp(Cell(from.X, _minX), 0, _columns - 1);
+        ScanCell((row * _columns) + column, from, orderLimit, ref best);
+        for (var d = 1; ; d++)
+        {
+            var right = column + d < _columns && Reaches(column + d, from.X, rowGap, best.Distance);
+            if (right)
+            {
+                ScanCell((row * _columns) + column + d, from, orderLimit, ref best);
+            }
+
+            var left = column - d >= 0 && Reaches(column - d, from.X, rowGap, best.Distance);
+            if (left)
+            {
+                ScanCell((row * _columns) + column - d, from, orderLimit, ref best);
+            }
+
+            if (!right && !left)
+            {
+                return true;
+            }
+        }
+    }
+
+    private bool Reaches(int column, float x, double rowGap, float best)
+    {
+        var columnGap = Gap(x, _minX + (column * _cellSize));
+        return (rowGap * rowGap) + (columnGap * columnGap) <= best;
+    }
+
+    /// <summary>How far a coordinate is from a band of cells starting at <paramref name="start"/>, less one cell of slack for rounding; 0 inside or near it.</summary>
+    private double Gap(float coordinate, float start) =>
+        Math.Max(0.0, Math.Max(start - coordinate, coordinate - (start + _cellSize)) - _cellSize);
+
+    private void ScanCell(int cell, Vector3 from, int orderLimit, ref Best best)
+    {
         for (var i = _cellStart[cell]; i < _cellStart[cell + 1]; i++)
         {
             ref readonly var entry = ref _ground[i];
