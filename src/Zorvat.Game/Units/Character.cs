@@ -253,7 +253,7 @@ public partial class Character : Component
     public bool BakeMesh => _bakeMesh;
 
     /// <summary>The side's roster the unit stands in while it lives in a battle.</summary>
-    public SideRoster? Roster { get; internal set; }
+    internal SideRoster? Roster { get; set; }
 
     public IFieldArea? Area
     {
