@@ -35,7 +35,11 @@ internal sealed class PoseBinding
 
     public ControllerLayout Layout { get; }
 
-    /// <summary>Blends the layers bottom to top, each over the slots its states animate.</summary>
+    /// <summary>
+    /// Blends the layers bottom to top, each over the slots its states animate, then puts each change
+    /// on its node's template pose: all the arithmetic happens here, on the blending core, so that
+    /// writing only compares and stores.
+    /// </summary>
     public void Blend(LayerPlayback[] layers)
     {
         Array.Fill(_blend, NodePose.Unchanged);
@@ -47,9 +51,24 @@ internal sealed class PoseBinding
                 BlendLayer(layouts[l], layers[l]);
             }
         }
+
+        for (var s = 0; s < _nodes.Length; s++)
+        {
+            if (_nodes[s] is not null)
+            {
+                ref readonly var rest = ref _rest[s];
+                ref var change = ref _blend[s];
+                change = new NodePose
+                {
+                    Position = rest.Position + change.Position,
+                    Rotation = Quaternion.Normalize(change.Rotation * rest.Rotation),
+                    Scale = rest.Scale * change.Scale,
+                };
+            }
+        }
     }
 
-    /// <summary>Writes the blend onto the nodes, only what some clip changes and only where it moved.</summary>
+    /// <summary>Writes the blended pose onto the nodes, only what some clip changes and only where it moved.</summary>
     public void Write()
     {
         var parts = Layout.SlotParts;
@@ -57,9 +76,8 @@ internal sealed class PoseBinding
         {
             if (_nodes[s] is { } node)
             {
-                ref readonly var rest = ref _rest[s];
-                ref readonly var change = ref _blend[s];
-                Write(node, parts[s], rest.Position + change.Position, change.Rotation * rest.Rotation, rest.Scale * change.Scale);
+                ref readonly var pose = ref _blend[s];
+                Write(node, parts[s], pose.Position, pose.Rotation, pose.Scale);
             }
         }
     }
@@ -71,17 +89,17 @@ internal sealed class PoseBinding
         {
             if (_nodes[s] is { } node)
             {
-                Write(node, Layout.SlotParts[s], _rest[s].Position, _rest[s].Rotation, _rest[s].Scale);
+                Write(node, Layout.SlotParts[s], _rest[s].Position, Quaternion.Normalize(_rest[s].Rotation), _rest[s].Scale);
             }
         }
     }
 
+    /// <summary>Sets the parts of a node's local pose that some clip changes; <paramref name="rotation"/> is of unit length.</summary>
     private static void Write(Transform node, PoseParts parts, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         // A node that holds still is not written: writing marks its whole subtree for a world refresh.
         if ((parts & (PoseParts.Rotation | PoseParts.Position)) != 0)
         {
-            rotation = Quaternion.Normalize(rotation);
             if (position != node.LocalPosition || rotation != node.LocalRotation)
             {
                 node.SetLocalPositionAndRotation(position, rotation);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Engine.Core;
@@ -376,7 +377,8 @@ public sealed class Transform
         }
 
         _dirty = true;
-        foreach (var child in _children)
+        // Every moved unit walks its whole model here each frame once drawing has refreshed it: a span, not an enumerator.
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
             child.MarkDirty();
         }

@@ -6,14 +6,19 @@ namespace Zorvat.Engine.Navigation;
 /// <summary>
 /// One step of local avoidance over every enabled agent, kept as flat arrays. Each agent's new
 /// velocity reads only the state from before the step, so the result does not depend on the order
-/// agents are visited in and is the same run after run.
+/// agents are visited in, and a large crowd is solved on all cores with the same result run after run.
 /// </summary>
 internal sealed class CrowdAvoidance
 {
     /// <summary>How far past last step's farthest neighbour the first search looks: a few steps of two agents closing.</summary>
     private const float GuessSlack = 0.3f;
 
+    /// <summary>Agents solved together on one core; neighbours in cell order share their cells' data.</summary>
+    private const int Batch = 256;
+
     private readonly AgentGrid _grid = new();
+    private readonly Action<int> _solveBatch;
+    private StepConstants _step;
     private Vector2[] _position = [];
     private Vector2[] _velocity = [];
     private Vector2[] _preferred = [];
@@ -28,6 +33,8 @@ internal sealed class CrowdAvoidance
     private float[] _sortedRadius = [];
     private float[] _sortedX = [];
     private float[] _sortedZ = [];
+
+    public CrowdAvoidance() => _solveBatch = SolveBatch;
 
     public int Count { get; private set; }
 
@@ -78,18 +85,32 @@ internal sealed class CrowdAvoidance
         // Cells of a third of the widest reach: thin rows let each row's run be cut close to the search circle.
         _grid.Build(_position.AsSpan(0, count), bounds.Min, bounds.Size, 0.34f * (settings.NeighbourDistance + (2f * maxRadius)));
         Gather(_grid.Order);
-        var maxNeighbours = settings.MaxNeighbours;
-        Span<int> neighbours = stackalloc int[maxNeighbours];
-        Span<float> distances = stackalloc float[maxNeighbours];
-        Span<OrcaLine> lines = stackalloc OrcaLine[maxNeighbours];
-        Span<OrcaLine> scratch = stackalloc OrcaLine[maxNeighbours];
-        var inverseHorizon = 1f / settings.TimeHorizon;
-        var inverseStep = 1f / deltaTime;
+        _step = new StepConstants(settings.NeighbourDistance, maxRadius, settings.MaxNeighbours, 1f / settings.TimeHorizon, 1f / deltaTime);
+        var batches = (count + Batch - 1) / Batch;
+        if (batches > 1)
+        {
+            Parallel.For(0, batches, _solveBatch);
+        }
+        else
+        {
+            SolveBatch(0);
+        }
+    }
+
+    /// <summary>New velocities for one run of agents in cell order; each writes only its own result and search guess.</summary>
+    private void SolveBatch(int batch)
+    {
+        var step = _step;
+        Span<int> neighbours = stackalloc int[step.MaxNeighbours];
+        Span<float> distances = stackalloc float[step.MaxNeighbours];
+        Span<OrcaLine> lines = stackalloc OrcaLine[step.MaxNeighbours];
+        Span<OrcaLine> scratch = stackalloc OrcaLine[step.MaxNeighbours];
         var order = _grid.Order;
-        for (var k = 0; k < count; k++)
+        var end = Math.Min(Count, (batch + 1) * Batch);
+        for (var k = batch * Batch; k < end; k++)
         {
             var i = order[k];
-            var nearest = FindNeighbours(i, k, settings.NeighbourDistance + _sortedRadius[k] + maxRadius, settings.NeighbourDistance, neighbours, distances);
+            var nearest = FindNeighbours(i, k, step.NeighbourDistance + _sortedRadius[k] + step.MaxRadius, step.NeighbourDistance, neighbours, distances);
             var lineCount = 0;
             for (var n = 0; n < nearest.Count; n++)
             {
@@ -106,8 +127,8 @@ internal sealed class CrowdAvoidance
                     _sortedVelocity[k],
                     _sortedRadius[k] + _sortedRadius[j],
                     share,
-                    inverseHorizon,
-                    inverseStep);
+                    step.InverseHorizon,
+                    step.InverseStep);
             }
 
             _result[i] = lineCount == 0
@@ -276,4 +297,6 @@ internal sealed class CrowdAvoidance
         var lengthSq = v.LengthSquared();
         return lengthSq > max * max ? v * (max / MathF.Sqrt(lengthSq)) : v;
     }
+
+    private readonly record struct StepConstants(float NeighbourDistance, float MaxRadius, int MaxNeighbours, float InverseHorizon, float InverseStep);
 }

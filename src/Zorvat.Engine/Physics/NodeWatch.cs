@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.Physics;
@@ -33,7 +34,8 @@ internal sealed class NodeWatch(PhysicsWorld physics, Transform node) : ITransfo
 
     public void PoseChanged()
     {
-        foreach (var collider in Colliders)
+        // Called on every move of a watched node, several times a frame for each walking unit: a span, not an enumerator.
+        foreach (var collider in CollectionsMarshal.AsSpan(Colliders))
         {
             physics.Colliders.MarkPending(collider.Slot);
         }

@@ -23,10 +23,10 @@ public sealed partial class Manager
     private readonly List<Projectile> _worldProjectiles = [];
 
     [NonSerialized]
-    private readonly List<Character> _allies = [];
+    private readonly SideRoster _allies = new();
 
     [NonSerialized]
-    private readonly List<Character> _enemies = [];
+    private readonly SideRoster _enemies = new();
 
     [NonSerialized]
     private readonly Dictionary<Collider, Character> _characterCollision = new(ReferenceEqualityComparer.Instance);

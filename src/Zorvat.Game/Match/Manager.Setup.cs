@@ -89,7 +89,7 @@ public sealed partial class Manager
         Combine(_enemies, _meshCombinerEnemy);
     }
 
-    private static void Combine(List<Character> side, MeshCombiner? combiner)
+    private static void Combine(SideRoster side, MeshCombiner? combiner)
     {
         if (combiner is null)
         {

@@ -85,6 +85,7 @@ public partial class Character
         }
 
         _positionCached = false;
+        Roster?.PositionsMoved();
         if (_isKnockedBack)
         {
             KnockBackStep(dt);

@@ -206,14 +206,20 @@ public partial class Character
     /// <summary>
     /// The nearest living candidate by squared distance (the first of equals), counting only the terrains
     /// <paramref name="targets"/> can hit (any terrain when none). Air-then-ground stops weighing ground
-    /// units once the first air unit shows up in the list.
+    /// units once the first air unit shows up in the list. A side's roster answers from its grid; a
+    /// field area's short list is walked.
     /// </summary>
     private Character? Nearest(IReadOnlyList<Character> candidates, targetType? targets)
     {
+        var position = Position;
+        if (candidates is SideRoster roster)
+        {
+            return roster.Nearest(position, targets);
+        }
+
         Character? best = null;
         var bestDistance = float.PositiveInfinity;
         var airSeen = false;
-        var position = Position;
         for (var i = 0; i < candidates.Count; i++)
         {
             var candidate = candidates[i];
@@ -222,21 +228,8 @@ public partial class Character
                 continue;
             }
 
-            bool counts;
-            if (targets is not { } type)
-            {
-                counts = true;
-            }
-            else if (candidate._terrainType == terrainType.Air)
-            {
-                counts = type is targetType.Air or targetType.GroundAndAir or targetType.AirThenGround;
-                airSeen |= type == targetType.AirThenGround;
-            }
-            else
-            {
-                counts = type is targetType.Ground or targetType.GroundAndAir || (type == targetType.AirThenGround && !airSeen);
-            }
-
+            var counts = SideRoster.Counts(targets, candidate._terrainType, airSeen);
+            airSeen |= candidate._terrainType == terrainType.Air;
             if (!counts)
             {
                 continue;

@@ -253,6 +253,9 @@ public partial class Character : Component
 
     public bool BakeMesh => _bakeMesh;
 
+    /// <summary>The side's roster the unit stands in while it lives in a battle.</summary>
+    internal SideRoster? Roster { get; set; }
+
     public IFieldArea? Area
     {
         get => _area;

@@ -7,14 +7,15 @@ public sealed class CrowdTests
 {
     private const int PerSide = 30;
 
-    /// <summary>Two blocks of 30 face each other; the left block is the first half of the agents.</summary>
-    private static (NavFixture Nav, NavAgent[] Agents) Armies()
+    /// <summary>Two blocks of <paramref name="rows"/> x 6 face each other; the left block is the first half of the agents.</summary>
+    private static (NavFixture Nav, NavAgent[] Agents) Armies(int rows = 5)
     {
-        var nav = new NavFixture(new Vector2(-30f, -30f), new Vector2(30f, 30f));
+        var reach = MathF.Max(30f, 12f + (rows * 1.5f));
+        var nav = new NavFixture(new Vector2(-reach, -30f), new Vector2(reach, 30f));
         var agents = new List<NavAgent>();
         foreach (var side in new[] { -1f, 1f })
         {
-            for (var row = 0; row < 5; row++)
+            for (var row = 0; row < rows; row++)
             {
                 for (var column = 0; column < 6; column++)
                 {
@@ -35,7 +36,8 @@ public sealed class CrowdTests
         {
             for (var i = 0; i < agents.Length; i++)
             {
-                var enemies = i < PerSide ? agents[PerSide..] : agents[..PerSide];
+                var half = agents.Length / 2;
+                var enemies = i < half ? agents[half..] : agents[..half];
                 var self = agents[i].Transform.Position;
                 agents[i].SetDestination(enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, self))!.Transform.Position);
             }
@@ -75,11 +77,14 @@ public sealed class CrowdTests
         Assert.True(through == 0, $"{through} units walked through the enemy's line");
     }
 
-    [Fact]
-    public void SameStartGivesBitIdenticalRuns()
+    /// <summary>Also for a crowd large enough to be solved on several cores at once.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(25)]
+    public void SameStartGivesBitIdenticalRuns(int rows)
     {
-        var (first, a) = Armies();
-        var (second, b) = Armies();
+        var (first, a) = Armies(rows);
+        var (second, b) = Armies(rows);
         Fight(first, a, 200);
         Fight(second, b, 200);
 

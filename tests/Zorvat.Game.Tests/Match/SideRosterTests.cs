@@ -1,0 +1,84 @@
+using System.Numerics;
+using Zorvat.Game.Match;
+using Zorvat.Game.Units;
+using static Zorvat.Game.Units.Character;
+
+namespace Zorvat.Game.Tests.Match;
+
+public sealed class SideRosterTests
+{
+    /// <summary>
+    /// The grid's answer is the list walk's, for every kind of search from points inside, beside and
+    /// far off the side: stacked units (equal distances), fallen units, air units early and late in the
+    /// list, heights that differ, and a unit that joins or leaves between searches.
+    /// </summary>
+    [Fact]
+    public void TheNearestIsTheOneAWalkOfTheWholeListFinds()
+    {
+        var rig = new BattleRig(bystanders: false);
+        var random = new Random(3);
+        var units = new List<Character>();
+        for (var stack = 0; stack < 40; stack++)
+        {
+            var spot = new Vector3(random.Next(-30, 30), random.Next(0, 3), random.Next(-8, 8) * 1.5f);
+            for (var copy = 0; copy < random.Next(1, 6); copy++)
+            {
+                var air = random.Next(12) == 0;
+                units.Add(rig.Enemy(spot, (_, c) => c._terrainType = air ? terrainType.Air : terrainType.Ground));
+            }
+        }
+
+        rig.Frame();
+        foreach (var fallen in units.Where((_, i) => i % 7 == 3))
+        {
+            fallen.Die();
+        }
+
+        var roster = (SideRoster)rig.Manager.Enemies;
+        targetType?[] searches = [null, targetType.Ground, targetType.Air, targetType.GroundAndAir, targetType.AirThenGround];
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                var from = new Vector3(random.Next(-90, 90), random.Next(-2, 4), random.Next(-40, 40) * 0.75f);
+                foreach (var targets in searches)
+                {
+                    Assert.Same(Walk(roster, from, targets), roster.Nearest(from, targets));
+                }
+            }
+
+            // Membership changes between searches: one joins at a stack, the first living air unit falls.
+            rig.Enemy(units[round * 5].Position);
+            units.First(u => u is { Dead: false, TerrainType: terrainType.Air }).Die();
+            rig.Frame();
+        }
+    }
+
+    /// <summary>The search as it was before the grid: the whole list in order, the earliest of equals.</summary>
+    private static Character? Walk(IReadOnlyList<Character> units, Vector3 from, targetType? targets)
+    {
+        Character? best = null;
+        var bestDistance = float.PositiveInfinity;
+        var airSeen = false;
+        foreach (var unit in units)
+        {
+            if (unit.Dead)
+            {
+                continue;
+            }
+
+            var air = unit.TerrainType == terrainType.Air;
+            var counts = air
+                ? targets is null or targetType.Air or targetType.GroundAndAir or targetType.AirThenGround
+                : targets is null or targetType.Ground or targetType.GroundAndAir || (targets == targetType.AirThenGround && !airSeen);
+            airSeen |= air;
+            var distance = Vector3.DistanceSquared(from, unit.Position);
+            if (counts && distance < bestDistance)
+            {
+                (best, bestDistance) = (unit, distance);
+            }
+        }
+
+        return best;
+    }
+}
