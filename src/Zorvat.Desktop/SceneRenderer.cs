@@ -115,6 +115,46 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// The screen's rectangle (top-left origin, in pixels) that holds every shadow disc, the whole screen
+    /// when one reaches behind the eye: darkening the rest would only multiply it by one.
+    /// </summary>
+    /// <param name="toClip">raylib's projection times model-view: its matrices are for column vectors.</param>
+    private static (int X, int Y, int Width, int Height) ShadowedRect(IReadOnlyList<ShapeBatch> shadows, Matrix4x4 toClip)
+    {
+        var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        // raylib's matrices are stored for column vectors; System.Numerics multiplies row vectors.
+        var clip = Matrix4x4.Transpose(toClip);
+        foreach (var batch in shadows)
+        {
+            foreach (ref readonly var disc in batch.Instances)
+            {
+                var across = new Vector3(disc.M11, disc.M12, disc.M13) * 0.5f;
+                var along = new Vector3(disc.M31, disc.M32, disc.M33) * 0.5f;
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var point = disc.Translation + ((corner & 1) == 0 ? across : -across) + (corner < 2 ? along : -along);
+                    var projected = Vector4.Transform(new Vector4(RaylibCoordinates.Point(point), 1f), clip);
+                    if (projected.W <= 1e-3f)
+                    {
+                        return (0, 0, (int)screen.X, (int)screen.Y);
+                    }
+
+                    var ndc = new Vector2(projected.X, projected.Y) / projected.W;
+                    var pixel = new Vector2((ndc.X * 0.5f) + 0.5f, 0.5f - (ndc.Y * 0.5f)) * screen;
+                    min = Vector2.Min(min, pixel);
+                    max = Vector2.Max(max, pixel);
+                }
+            }
+        }
+
+        min = Vector2.Clamp(new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - Vector2.One, Vector2.Zero, screen);
+        max = Vector2.Clamp(new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + Vector2.One, Vector2.Zero, screen);
+        return ((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
+    }
+
+    /// <summary>
     /// The blob shadows first mark the screen's alpha with the light left at each pixel, the darkest
     /// shadow winning, then darken the picture by it: a crowd standing close casts one shadow, not
     /// a black pool of many.
@@ -132,12 +172,13 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndBlendMode();
         Rlgl.ColorMask(true, true, true, true);
+        var (x, y, width, height) = ShadowedRect(frame.Shadows, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         Raylib.EndMode3D();
 
-        // Colour times the light left; the alpha goes back to opaque for what follows.
+        // Colour times the light left, where shadows lie; the alpha goes back to opaque for what follows.
         Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Color.White);
+        Raylib.DrawRectangle(x, y, width, height, Color.White);
         Raylib.EndBlendMode();
         Raylib.BeginMode3D(view);
         Rlgl.DisableDepthMask();
