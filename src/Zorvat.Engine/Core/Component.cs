@@ -47,6 +47,9 @@ public abstract class Component
     /// <summary>Enabled, on an active object, awake: the frame and step methods are being called.</summary>
     public bool IsActiveAndEnabled => IsRunning;
 
+    /// <summary>What the component adds to how its object is drawn; fixed for its type.</summary>
+    public virtual LookRole LookRole => LookRole.None;
+
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken { get; set; }

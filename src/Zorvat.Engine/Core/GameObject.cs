@@ -212,13 +212,41 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>How many components with a <see cref="LookRole.Still"/> look the object has, the first of them, and whether any has a moving one: read for every object each frame.</summary>
+    internal (int Still, Component? FirstStill, bool Moving) Looks { get; private set; }
+
     internal void AttachClone(Component component)
     {
         component.GameObject = this;
         _components.Add(component);
+        CountLooks();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        CountLooks();
+    }
+
+    private void CountLooks()
+    {
+        var (still, first, moving) = (0, (Component?)null, false);
+        foreach (var component in _components)
+        {
+            switch (component.LookRole)
+            {
+                case LookRole.Still:
+                    first ??= component;
+                    still++;
+                    break;
+                case LookRole.Moving:
+                    moving = true;
+                    break;
+            }
+        }
+
+        Looks = (still, first, moving);
+    }
 
     private Component Attach(Component component)
     {
@@ -229,6 +257,7 @@ public sealed class GameObject
 
         component.GameObject = this;
         _components.Add(component);
+        CountLooks();
         World.Lifecycle.OnComponentAdded(component);
         return component;
     }

@@ -10,6 +10,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class AmbientLight : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     private float _intensity = 1f;
 
     public Color SkyColor { get; set; } = RenderFrame.DefaultAmbient;

@@ -8,6 +8,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class BlobShadow : Component
 {
+    public override LookRole LookRole => LookRole.Still;
+
     private float _opacity = 0.45f;
 
     /// <summary>How dark the centre is, from 0 (no shadow) to 1 (black).</summary>

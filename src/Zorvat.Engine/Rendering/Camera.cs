@@ -11,6 +11,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     private float _fieldOfView = 60f;
     private float _nearClipPlane = 0.3f;
     private float _farClipPlane = 1000f;

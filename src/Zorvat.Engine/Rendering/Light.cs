@@ -6,6 +6,8 @@ namespace Zorvat.Engine.Rendering;
 /// <summary>A directional light, like the sun: it shines along its object's forward axis, from infinitely far away.</summary>
 public sealed class Light : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     private float _intensity = 1f;
 
     public Color Color { get; set; } = Color.White;

@@ -11,6 +11,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     private Vector3[] _positions = [];
     private float _width = 0.1f;
 

@@ -9,6 +9,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    public override LookRole LookRole => LookRole.Still;
+
     private Material? _sharedMaterial;
 
     // A renderer copied from a template shares the template's material until it asks for its own.

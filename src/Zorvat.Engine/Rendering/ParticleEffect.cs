@@ -13,6 +13,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     // What is flying now belongs to this copy alone: a copy of a template starts with nothing in the air.
     [NonSerialized]
     private Particle[] _particles = [];

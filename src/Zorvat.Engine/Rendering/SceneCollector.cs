@@ -214,21 +214,21 @@ internal sealed class SceneCollector
         print.Add(new Vector3(rotation.X, rotation.Y, rotation.Z));
         print.Add(rotation.W);
         print.Add(transform.LocalScale);
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        var (still, first, moving) = gameObject.Looks;
+        if (moving)
         {
-            switch (components[i])
+            return false;
+        }
+
+        if (still == 1)
+        {
+            AddLook(first!, ref print);
+        }
+        else if (still > 1)
+        {
+            foreach (var component in gameObject.ComponentList)
             {
-                case MeshRenderer renderer:
-                    print.Add(renderer.IsActiveAndEnabled ? (ulong)renderer.Shape + 1 : 0UL);
-                    print.Add(renderer.Color);
-                    print.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(renderer.SharedMaterial));
-                    break;
-                case BlobShadow shadow:
-                    print.Add(shadow.IsActiveAndEnabled ? shadow.Opacity : -1f);
-                    break;
-                case ParticleEffect or TrailRenderer or LineRenderer or SpriteRenderer or Camera or Light or AmbientLight:
-                    return false;
+                AddLook(component, ref print);
             }
         }
 
@@ -242,6 +242,21 @@ internal sealed class SceneCollector
         }
 
         return true;
+    }
+
+    private static void AddLook(Component component, ref Fingerprint print)
+    {
+        switch (component)
+        {
+            case MeshRenderer renderer:
+                print.Add(renderer.IsActiveAndEnabled ? (ulong)renderer.Shape + 1 : 0UL);
+                print.Add(renderer.Color);
+                print.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(renderer.SharedMaterial));
+                break;
+            case BlobShadow shadow:
+                print.Add(shadow.IsActiveAndEnabled ? shadow.Opacity : -1f);
+                break;
+        }
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;

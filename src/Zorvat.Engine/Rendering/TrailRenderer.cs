@@ -12,6 +12,8 @@ namespace Zorvat.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
+    public override LookRole LookRole => LookRole.Moving;
+
     private const int MaxPoints = 32;
 
     [NonSerialized]
