@@ -28,8 +28,7 @@ public sealed class RenderFrame
     private readonly List<Billboard> _billboards = [];
     private readonly List<Billboard> _glows = [];
     private readonly ImpostorLibrary _library = new();
-    private readonly List<ImpostorBatch> _pictures = [];
-    private readonly Dictionary<int, ImpostorBatch> _picturesByModel = [];
+    private readonly PictureSet _pictures = new();
     private readonly List<ImpostorModel> _pending = [];
     private float[] _distances = new float[256];
     private float _pictureBeyondSquared = float.PositiveInfinity;
@@ -78,7 +77,7 @@ public sealed class RenderFrame
     public IReadOnlyList<RenderLight> Lights => _lights;
 
     /// <summary>The models drawn as pictures of themselves (all but the nearest of a crowd), by model in the order first seen.</summary>
-    public IReadOnlyList<ImpostorBatch> Pictures => _pictures;
+    public IReadOnlyList<ImpostorBatch> Pictures => _pictures.Batches;
 
     /// <summary>Models that would have been drawn as pictures had the window taken them: it takes them and marks them ready.</summary>
     public IReadOnlyList<ImpostorModel> PendingPictures => _pending;
@@ -212,22 +211,7 @@ public sealed class RenderFrame
 
     private void MergePictures(SceneCollector worker)
     {
-        foreach (var batch in worker.Pictures)
-        {
-            if (!_picturesByModel.TryGetValue(batch.Model.Id, out var into))
-            {
-                into = new ImpostorBatch(batch.Model);
-                _picturesByModel.Add(batch.Model.Id, into);
-            }
-
-            if (into.Instances.Count == 0)
-            {
-                _pictures.Add(into);
-            }
-
-            into.AddRange(batch);
-        }
-
+        _pictures.Append(worker.Pictures);
         foreach (var model in worker.Pending)
         {
             if (!_pending.Contains(model))
@@ -246,11 +230,6 @@ public sealed class RenderFrame
         _cameras.Clear();
         _billboards.Clear();
         _glows.Clear();
-        foreach (var batch in _pictures)
-        {
-            batch.Clear();
-        }
-
         _pictures.Clear();
         _pending.Clear();
         _hasAmbient = false;

@@ -18,7 +18,7 @@ internal sealed class SceneCollector
     public readonly List<Camera> Cameras = [];
     public readonly List<Billboard> Billboards = [];
     public readonly List<Billboard> Glows = [];
-    public readonly List<ImpostorBatch> Pictures = [];
+    public readonly PictureSet Pictures = new();
     public readonly List<ImpostorModel> Pending = [];
     /// <summary>The squared distances from the eye of the roots in view that could be drawn as pictures (each stack of exact copies once).</summary>
     public readonly List<float> PictureDistances = [];
@@ -38,7 +38,6 @@ internal sealed class SceneCollector
     private bool _culls;
     private GraphicsSettings _graphics = new();
     private Vector3 _shadowOrigin;
-    private readonly Dictionary<int, ImpostorBatch> _pictures = [];
     private ImpostorLibrary? _library;
     private float _pictureBeyondSquared = float.PositiveInfinity;
     // Set while a model drawn as its picture is read: its solid parts are in the picture.
@@ -53,13 +52,7 @@ internal sealed class SceneCollector
     {
         _library = pictures?.Library;
         _pictureBeyondSquared = pictures?.BeyondSquared ?? float.PositiveInfinity;
-        foreach (var batch in Pictures)
-        {
-            batch.Clear();
-        }
-
         Pictures.Clear();
-        _pictures.Clear();
         Pending.Clear();
         PictureDistances.Clear();
         _drawn.Clear();
@@ -306,18 +299,11 @@ internal sealed class SceneCollector
             return;
         }
 
-        if (!_pictures.TryGetValue(model.Id, out var batch))
-        {
-            batch = new ImpostorBatch(model);
-            _pictures.Add(model.Id, batch);
-            Pictures.Add(batch);
-        }
-
         var forward = root.Forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         // Left-handed: right is up crossed with forward.
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        batch.Add(new ImpostorInstance(root.Position, right, forward, scale));
+        Pictures.Add(model, new ImpostorInstance(root.Position, right, forward, scale));
     }
 
     private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
