@@ -4,20 +4,28 @@ namespace Zorvat.Engine.Animation;
 
 /// <summary>
 /// Steps every enabled <see cref="Animator"/> of the world once per frame, after Update. A battle's
-/// animators advance and blend their poses on all cores, in batches, since each touches only itself;
-/// the poses are then written onto the models on this thread, where the scene may be changed.
+/// animators advance, blend and write their poses on all cores, in batches, since each touches only
+/// its own model; one inside another's model (a rider on its mount) writes in its turn on this thread.
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
     private const int Batch = 256;
 
-    private readonly Action<int> _stepBatch;
+    private readonly OrderedMoves _moves = new();
+    private readonly SharedHierarchies<Animator> _shared = new(static a => a.SystemSlot);
+    private readonly Func<int, bool> _stepAndWrite;
+    private readonly Action<int> _writeShared;
     private Animator[] _animators = new Animator[64];
     private int _count;
+    private World? _world;
     private float _deltaTime;
     private float _unscaledDeltaTime;
 
-    public AnimationSystem() => _stepBatch = StepBatch;
+    public AnimationSystem()
+    {
+        _stepAndWrite = StepAndWrite;
+        _writeShared = WriteShared;
+    }
 
     /// <summary>Animators stepped each frame.</summary>
     public int Count => _count;
@@ -26,31 +34,29 @@ public sealed class AnimationSystem : IFrameSystem
     {
         // Stepping calls no game code, so the list cannot change under the loops.
         (_deltaTime, _unscaledDeltaTime) = (deltaTime, unscaledDeltaTime);
-        var batches = (_count + Batch - 1) / Batch;
-        if (batches > 1)
+        if (_world is not null)
         {
-            Parallel.For(0, batches, _stepBatch);
-        }
-        else
-        {
-            StepBatch(0);
+            _shared.Refresh(_world, _animators, _count);
         }
 
-        for (var i = 0; i < _count; i++)
-        {
-            _animators[i].WritePose();
-        }
+        _moves.Run(_count, Batch, _stepAndWrite, _writeShared);
     }
 
-    private void StepBatch(int batch)
+    /// <summary>Steps the animator and, unless its model is shared with another, writes its pose; false leaves the writing to its turn.</summary>
+    private bool StepAndWrite(int index)
     {
-        var end = Math.Min(_count, (batch + 1) * Batch);
-        for (var i = batch * Batch; i < end; i++)
+        var animator = _animators[index];
+        animator.Step(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? _unscaledDeltaTime : _deltaTime);
+        if (_shared.IsShared(index))
         {
-            var animator = _animators[i];
-            animator.Step(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? _unscaledDeltaTime : _deltaTime);
+            return false;
         }
+
+        animator.WritePose();
+        return true;
     }
+
+    private void WriteShared(int index) => _animators[index].WritePose();
 
     internal void Add(Animator animator)
     {
@@ -66,6 +72,8 @@ public sealed class AnimationSystem : IFrameSystem
 
         animator.SystemSlot = _count;
         _animators[_count++] = animator;
+        _world ??= animator.World;
+        _shared.MembersChanged();
     }
 
     /// <summary>Moves the last animator into the hole: the order of animators does not matter.</summary>
@@ -82,5 +90,6 @@ public sealed class AnimationSystem : IFrameSystem
         last.SystemSlot = slot;
         _animators[_count] = null!;
         animator.SystemSlot = -1;
+        _shared.MembersChanged();
     }
 }

@@ -254,6 +254,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        GameObject.World.HierarchyChanges++;
         GameObject.OnParentChanged();
     }
 
@@ -369,7 +370,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Observer?.PoseChanged();
+        if (Observer is { } observer && !OrderedMoves.Hold(observer))
+        {
+            observer.PoseChanged();
+        }
+
         if (_dirty)
         {
             // A dirty node's descendants are dirty too: refreshing any of them refreshes its ancestors first.

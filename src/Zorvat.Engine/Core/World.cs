@@ -60,6 +60,9 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Counts re-parentings, so that what depends on which node holds which is worked out again only after one.</summary>
+    internal int HierarchyChanges { get; set; }
+
     /// <summary>Adds a service: one that steps (a fixed-step or frame system) or one that is only looked up, like a theme.</summary>
     public void AddSystem(object system)
     {

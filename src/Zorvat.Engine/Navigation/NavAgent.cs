@@ -312,18 +312,23 @@ public sealed class NavAgent : Component
         return MoveTowards(_velocity, desired, _acceleration * deltaTime);
     }
 
-    /// <summary>After the crowd step: walks with the chosen velocity, turns and writes the transform.</summary>
-    internal void Finish(NavMap map, Vector2 velocity, float deltaTime, NavigationSettings settings)
+    /// <summary>
+    /// After the crowd step: walks with the chosen velocity, turns and writes the transform. Returns
+    /// whether a wall met on the way calls for a new path, which <see cref="RequestPath"/> then asks for:
+    /// many agents walk at once, but the searches are queued in the agents' order.
+    /// </summary>
+    internal bool Walk(NavMap map, Vector2 velocity, float deltaTime, NavigationSettings settings)
     {
         var from = _position;
         _position = map.MoveAlong(from, velocity * deltaTime, out var blocked);
         _velocity = (_position - from) / deltaTime;
         _repathCooldown -= deltaTime;
+        var repath = false;
         if (blocked && _steering && _repathCooldown <= 0f)
         {
             // Pushed off the line it planned, the agent met a wall: a fresh search from here goes round it.
             _repathCooldown = settings.RepathCooldown;
-            RequestPath();
+            repath = true;
         }
 
         if (UpdateRotation && _steering)
@@ -332,6 +337,7 @@ public sealed class NavAgent : Component
         }
 
         WriteTransform(map);
+        return repath;
     }
 
     private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
@@ -366,7 +372,7 @@ public sealed class NavAgent : Component
         return Vector2.DistanceSquared(_destination, _plannedGoal) <= tolerance * tolerance;
     }
 
-    private void RequestPath()
+    internal void RequestPath()
     {
         _pathPending = true;
         _system!.RequestPath(this);

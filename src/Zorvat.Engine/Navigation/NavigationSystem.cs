@@ -8,21 +8,39 @@ namespace Zorvat.Engine.Navigation;
 /// enabled: first each agent picks up moves made to its object, then the path searches asked for
 /// run (as many as the frame's work allows, oldest first), then each agent's preferred velocity
 /// along its path, then crowd avoidance, then the walk itself.
-/// Nothing depends on timing or threads, so the same inputs move every agent the same way on every run.
+/// Agents that stand apart (a root holding no other agent) do each part on all cores, and what they
+/// ask of others (path searches, moved colliders) is handed on in the agents' order; nothing depends on
+/// timing or threads, so the same inputs move every agent the same way on every run.
 /// </summary>
 public sealed class NavigationSystem : IFrameSystem
 {
+    private const int Batch = 256;
+
     private readonly List<NavAgent> _agents = [];
     private readonly Queue<NavAgent> _requests = new();
     private readonly CrowdAvoidance _crowd = new();
+    private readonly OrderedMoves _moves = new();
+    private readonly SharedHierarchies<NavAgent> _shared = new(static a => a.Slot);
+    private readonly Func<int, bool> _takeApart;
+    private readonly Action<int> _takeInTurn;
+    private readonly Action<int> _prepareBatch;
+    private readonly Func<int, bool> _walkApart;
+    private readonly Action<int> _walkInTurn;
+    private bool[] _walked = [];
     private NavMap _map;
     private NavPathfinder _pathfinder;
+    private float _deltaTime;
 
     public NavigationSystem(NavMap map, NavigationSettings? settings = null)
     {
         _map = map ?? throw new ArgumentNullException(nameof(map));
         _pathfinder = new NavPathfinder(map);
         Settings = settings ?? new NavigationSettings();
+        _takeApart = TakeApart;
+        _takeInTurn = i => _agents[i].TakeTransform(_map);
+        _prepareBatch = PrepareBatch;
+        _walkApart = WalkApart;
+        _walkInTurn = WalkInTurn;
     }
 
     public NavigationSettings Settings { get; }
@@ -55,37 +73,90 @@ public sealed class NavigationSystem : IFrameSystem
     public void FrameStep(float deltaTime, float unscaledDeltaTime)
     {
         var count = _agents.Count;
-        for (var i = 0; i < count; i++)
+        if (count > 0)
         {
-            _agents[i].TakeTransform(_map);
+            _shared.Refresh(_agents[0].World, _agents, count);
         }
 
+        _moves.Run(count, Batch, _takeApart, _takeInTurn);
         ServeRequests();
         if (deltaTime <= 0f || count == 0)
         {
             return;
         }
 
+        _deltaTime = deltaTime;
         _crowd.Begin(count);
-        for (var i = 0; i < count; i++)
+        var batches = (count + Batch - 1) / Batch;
+        if (batches > 1)
         {
-            var agent = _agents[i];
-            var preferred = agent.Prepare(_map, deltaTime);
-            _crowd.Set(i, agent.GroundPosition, agent.GroundVelocity, preferred, agent.Radius, agent.Speed, agent.AvoidancePriority, agent.Steering);
+            Parallel.For(0, batches, _prepareBatch);
+        }
+        else
+        {
+            PrepareBatch(0);
         }
 
         _crowd.Solve(deltaTime, _map.Bounds, Settings);
-        var result = _crowd.Result;
-        for (var i = 0; i < count; i++)
+        if (_walked.Length < count)
         {
-            _agents[i].Finish(_map, result[i], deltaTime, Settings);
+            _walked = new bool[Math.Max(count, _walked.Length * 2)];
+        }
+
+        _moves.Run(count, Batch, _walkApart, _walkInTurn);
+    }
+
+    /// <summary>
+    /// A root agent whose model holds no other agent touches only its own nodes; reading where a held one
+    /// stands refreshes its holders' poses, so it keeps to this thread.
+    /// </summary>
+    private bool StandsApart(int slot) => _agents[slot].Transform.Parent is null && !_shared.IsShared(slot);
+
+    private void PrepareBatch(int batch)
+    {
+        var end = Math.Min(_agents.Count, (batch + 1) * Batch);
+        for (var i = batch * Batch; i < end; i++)
+        {
+            var agent = _agents[i];
+            var preferred = agent.Prepare(_map, _deltaTime);
+            _crowd.Set(i, agent.GroundPosition, agent.GroundVelocity, preferred, agent.Radius, agent.Speed, agent.AvoidancePriority, agent.Steering);
         }
     }
+
+    private bool TakeApart(int slot)
+    {
+        if (!StandsApart(slot))
+        {
+            return false;
+        }
+
+        _agents[slot].TakeTransform(_map);
+        return true;
+    }
+
+    /// <summary>An agent apart walks on any core; one that met a wall asks for its path in its turn, so searches queue in order.</summary>
+    private bool WalkApart(int slot)
+    {
+        var apart = StandsApart(slot);
+        _walked[slot] = apart;
+        return apart && !Walk(slot);
+    }
+
+    private void WalkInTurn(int slot)
+    {
+        if (_walked[slot] || Walk(slot))
+        {
+            _agents[slot].RequestPath();
+        }
+    }
+
+    private bool Walk(int slot) => _agents[slot].Walk(_map, _crowd.Result[slot], _deltaTime, Settings);
 
     internal void Register(NavAgent agent)
     {
         agent.Slot = _agents.Count;
         _agents.Add(agent);
+        _shared.MembersChanged();
         agent.Place(_map);
     }
 
@@ -103,6 +174,7 @@ public sealed class NavigationSystem : IFrameSystem
         last.Slot = slot;
         _agents.RemoveAt(_agents.Count - 1);
         agent.Slot = -1;
+        _shared.MembersChanged();
     }
 
     internal void RequestPath(NavAgent agent)
