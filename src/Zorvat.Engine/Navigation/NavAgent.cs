@@ -264,14 +264,17 @@ public sealed class NavAgent : Component
         WriteTransform(map);
     }
 
-    /// <summary>Runs the search asked for by the last destination change.</summary>
-    internal int ServePath(NavPathfinder pathfinder)
+    /// <summary>Searches the walk this agent asked for into <paramref name="plan"/>; reads only the agent, so many agents plan at once.</summary>
+    internal bool PlanPath(NavPathfinder pathfinder, NavPath plan) => pathfinder.FindPath(_position, _destination, plan);
+
+    /// <summary>Follows a walk planned by <see cref="PlanPath"/> since the agent last changed.</summary>
+    internal void TakePath(bool found, NavPath plan)
     {
         _pathPending = false;
-        _hasPath = pathfinder.FindPath(_position, _destination, _path);
+        _path.CopyFrom(plan);
+        _hasPath = found;
         _plannedGoal = _destination;
         _corner = 1;
-        return pathfinder.LastWork;
     }
 
     /// <summary>Where something else moved the object since the agent last wrote it, the agent goes along (put on the map).</summary>

@@ -38,6 +38,20 @@ public sealed class NavPath
         IsPartial = false;
     }
 
+    /// <summary>Becomes a copy of <paramref name="other"/>.</summary>
+    internal void CopyFrom(NavPath other)
+    {
+        if (_points.Length < other.Count)
+        {
+            _points = new Vector2[other._points.Length];
+            _lengthToEnd = new float[other._points.Length];
+        }
+
+        other._points.AsSpan(0, other.Count).CopyTo(_points);
+        other._lengthToEnd.AsSpan(0, other.Count).CopyTo(_lengthToEnd);
+        (Count, IsPartial, Height) = (other.Count, other.IsPartial, other.Height);
+    }
+
     internal void Add(Vector2 point)
     {
         if (Count == _points.Length)

@@ -16,6 +16,9 @@ public sealed class NavigationSystem : IFrameSystem
 {
     private const int Batch = 256;
 
+    /// <summary>Path searches run at once: about a frame's worth in a battle takes two or three rounds.</summary>
+    private const int Planners = 16;
+
     private readonly List<NavAgent> _agents = [];
     private readonly Queue<NavAgent> _requests = new();
     private readonly CrowdAvoidance _crowd = new();
@@ -26,6 +29,13 @@ public sealed class NavigationSystem : IFrameSystem
     private readonly Action<int> _prepareBatch;
     private readonly Func<int, bool> _walkApart;
     private readonly Action<int> _walkInTurn;
+    private readonly NavPathfinder?[] _planners = new NavPathfinder?[Planners];
+    private readonly NavPath[] _plans = [.. Enumerable.Range(0, Planners).Select(_ => new NavPath())];
+    private readonly NavAgent[] _planning = new NavAgent[Planners];
+    private readonly bool[] _found = new bool[Planners];
+    private readonly int[] _work = new int[Planners];
+    private readonly Action<int> _plan;
+    private int _planned;
     private bool[] _walked = [];
     private NavMap _map;
     private NavPathfinder _pathfinder;
@@ -41,6 +51,7 @@ public sealed class NavigationSystem : IFrameSystem
         _prepareBatch = PrepareBatch;
         _walkApart = WalkApart;
         _walkInTurn = WalkInTurn;
+        _plan = Plan;
     }
 
     public NavigationSettings Settings { get; }
@@ -53,6 +64,7 @@ public sealed class NavigationSystem : IFrameSystem
         {
             _map = value ?? throw new ArgumentNullException(nameof(value));
             _pathfinder = new NavPathfinder(value);
+            Array.Clear(_planners);
             while (_requests.Count > 0)
             {
                 _requests.Dequeue().Queued = false;
@@ -186,17 +198,68 @@ public sealed class NavigationSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Serves the queue oldest first while the frame's work allows, as one search after another would;
+    /// the next few live requests are searched at once, each with a pathfinder of its own, and what the
+    /// budget leaves unserved is searched again next frame from where the agent then stands.
+    /// </summary>
     private void ServeRequests()
     {
         var work = 0;
         while (_requests.Count > 0 && work < Settings.PathWorkPerFrame)
         {
-            var agent = _requests.Dequeue();
-            agent.Queued = false;
-            if (agent.Slot >= 0 && agent.PathPending)
+            _planned = 0;
+            foreach (var agent in _requests)
             {
-                work += agent.ServePath(_pathfinder);
+                if (_planned == Planners)
+                {
+                    break;
+                }
+
+                if (IsLive(agent))
+                {
+                    _planning[_planned++] = agent;
+                }
             }
+
+            if (_planned > 1)
+            {
+                Parallel.For(0, _planned, _plan);
+            }
+            else if (_planned == 1)
+            {
+                Plan(0);
+            }
+
+            var taken = 0;
+            while (_requests.Count > 0 && work < Settings.PathWorkPerFrame)
+            {
+                var agent = _requests.Peek();
+                var live = IsLive(agent);
+                if (live && taken == _planned)
+                {
+                    break;
+                }
+
+                _requests.Dequeue();
+                agent.Queued = false;
+                if (live)
+                {
+                    agent.TakePath(_found[taken], _plans[taken]);
+                    work += _work[taken++];
+                }
+            }
+
+            Array.Clear(_planning, 0, _planned);
         }
+    }
+
+    private static bool IsLive(NavAgent agent) => agent.Slot >= 0 && agent.PathPending;
+
+    private void Plan(int index)
+    {
+        var planner = _planners[index] ??= new NavPathfinder(_map);
+        _found[index] = _planning[index].PlanPath(planner, _plans[index]);
+        _work[index] = planner.LastWork;
     }
 }

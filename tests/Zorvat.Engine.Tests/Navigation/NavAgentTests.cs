@@ -26,6 +26,43 @@ public sealed class NavAgentTests
         Assert.InRange(agent.RemainingDistance, 1.4f, 1.5f + 0.02f);
     }
 
+    /// <summary>
+    /// A frame serves the oldest requests until their searches have looked at its cells (the one that
+    /// crosses the line still finishes), drops a request whose agent left, and keeps the rest waiting;
+    /// more requests than are searched at once.
+    /// </summary>
+    [Fact]
+    public void PathSearchesAreServedOldestFirstWithinTheFramesWork()
+    {
+        var wall = NavObstacle.Box(Vector2.Zero, new Vector2(1f, 30f));
+        var measuring = new NavFixture(wall);
+        var work = new int[40];
+        var goals = new Vector3[40];
+        for (var i = 0; i < work.Length; i++)
+        {
+            goals[i] = new Vector3(10f, 0f, (i % 9) - 4f);
+            measuring.System.Pathfinder.FindPath(new Vector3(-10f, 0f, (i % 7) - 3f), goals[i], new NavPath());
+            work[i] = measuring.System.Pathfinder.LastWork;
+        }
+
+        var served = Enumerable.Range(0, 30).Where(i => i != 3).ToArray();
+        var budget = served.Sum(i => work[i]) - (work[29] / 2);
+        var nav = new NavFixture(new NavigationSettings { PathWorkPerFrame = budget }, wall);
+        var agents = Enumerable.Range(0, work.Length).Select(i => nav.Agent($"agent {i}", -10f, (i % 7) - 3f)).ToArray();
+        for (var i = 0; i < agents.Length; i++)
+        {
+            agents[i].SetDestination(goals[i]);
+        }
+
+        agents[3].Enabled = false;
+        nav.Host.Frame();
+
+        Assert.Equal(served, Enumerable.Range(0, agents.Length).Where(i => agents[i].HasPath));
+        Assert.All(agents[30..], a => Assert.True(a.PathPending));
+        nav.Host.Frame();
+        Assert.All(agents[30..], a => Assert.True(a.HasPath));
+    }
+
     [Fact]
     public void TwoAgentsWalkingAtEachOtherPassWithoutOverlapping()
     {

@@ -13,11 +13,21 @@ internal sealed class NavFixture
     {
     }
 
+    public NavFixture(NavigationSettings settings, params NavObstacle[] obstacles)
+        : this(new Vector2(-20f, -20f), new Vector2(20f, 20f), obstacles, settings)
+    {
+    }
+
     public NavFixture(Vector2 min, Vector2 max, params NavObstacle[] obstacles)
+        : this(min, max, obstacles, null)
+    {
+    }
+
+    private NavFixture(Vector2 min, Vector2 max, NavObstacle[] obstacles, NavigationSettings? settings)
     {
         World = new World();
         Map = NavMap.Build(new NavBounds(min, max), obstacles);
-        System = new NavigationSystem(Map);
+        System = new NavigationSystem(Map, settings);
         World.AddSystem(System);
         Host = new HeadlessHost(World, 50f);
     }
