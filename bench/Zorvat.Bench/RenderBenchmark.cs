@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Zorvat.Game.Menus;
@@ -10,12 +11,15 @@ namespace Zorvat.Bench;
 /// benchmark builds them) at 1280 x 720, run as the game itself in a Release build, under a virtual
 /// display (Xvfb) when there is no screen. Each run draws a fixed number of frames as fast as it can,
 /// without smoothed edges (under software graphics they double the drawing), and reports its frame
-/// rate and the medians of simulation, collect and drawing. The battles' clones stand on their spawn
-/// points, so a third run measures a crowd of 2,000 on spots of their own (the crowd parade scene).
+/// rate and the medians of simulation, collect and drawing; each case runs three times and the median
+/// run is told. The battles' clones stand on their spawn points, so a third case measures a crowd of
+/// 2,000 on spots of their own (the crowd parade scene).
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
 {
     private const int Frames = 90;
+
+    private const int Runs = 3;
 
     public string Name => "render";
 
@@ -55,14 +59,23 @@ public sealed partial class RenderBenchmark : IBenchmark
         }
     }
 
-    /// <summary>Runs the game with <paramref name="arguments"/> and returns what its frame-times line says.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="arguments"/> a few times and returns what the frame-times line of
+    /// the median run says: on a shared machine one run can land on a busy moment.
+    /// </summary>
     private static string FrameTimes(string game, string[] arguments, string root, TextWriter output)
     {
         const string Prefix = "zorvat: frame times ";
-        var line = Exec(Display(out var wrapper), [.. wrapper, "dotnet", game, .. arguments], root, output)
-            .Split('\n').LastOrDefault(l => l.StartsWith(Prefix, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"the game printed no frame times for {string.Join(' ', arguments)}");
-        return line[Prefix.Length..];
+        var runs = new List<string>();
+        for (var run = 0; run < Runs; run++)
+        {
+            var line = Exec(Display(out var wrapper), [.. wrapper, "dotnet", game, .. arguments], root, output)
+                .Split('\n').LastOrDefault(l => l.StartsWith(Prefix, StringComparison.Ordinal))
+                ?? throw new InvalidOperationException($"the game printed no frame times for {string.Join(' ', arguments)}");
+            runs.Add(line[Prefix.Length..]);
+        }
+
+        return runs.OrderBy(r => double.Parse(FramesPerSecond().Match(r).Groups[1].Value, CultureInfo.InvariantCulture)).ElementAt(Runs / 2);
     }
 
     [GeneratedRegex(@"([0-9.]+) fps")]
