@@ -26,6 +26,11 @@ public sealed class SideRoster : IReadOnlyList<Character>
     private int _groundCount;
     private int[] _cellStart = [];
     private int[] _cellFill = [];
+
+    // Each row's first and last column that holds a unit: stacked clones leave most cells empty, and a
+    // search from across the field would otherwise visit every one of them.
+    private int[] _rowFirst = [];
+    private int[] _rowLast = [];
     private float _minX;
     private float _minZ;
     private float _cellSize = 1f;
@@ -147,17 +152,25 @@ public sealed class SideRoster : IReadOnlyList<Character>
             return false;
         }
 
-        var column = Math.Clamp(Cell(from.X, _minX), 0, _columns - 1);
+        var first = _rowFirst[row];
+        var last = _rowLast[row];
+        if (first > last)
+        {
+            return true;
+        }
+
+        // Outside the occupied columns the walk starts at the nearer end: gaps only grow away from the point.
+        var column = Math.Clamp(Cell(from.X, _minX), first, last);
         ScanCell((row * _columns) + column, from, orderLimit, ref best);
         for (var d = 1; ; d++)
         {
-            var right = column + d < _columns && Reaches(column + d, from.X, rowGap, best.Distance);
+            var right = column + d <= last && Reaches(column + d, from.X, rowGap, best.Distance);
             if (right)
             {
                 ScanCell((row * _columns) + column + d, from, orderLimit, ref best);
             }
 
-            var left = column - d >= 0 && Reaches(column - d, from.X, rowGap, best.Distance);
+            var left = column - d >= first && Reaches(column - d, from.X, rowGap, best.Distance);
             if (left)
             {
                 ScanCell((row * _columns) + column - d, from, orderLimit, ref best);
@@ -257,11 +270,24 @@ public sealed class SideRoster : IReadOnlyList<Character>
             _cellFill = new int[cells];
         }
 
+        if (_rowFirst.Length < _rows)
+        {
+            _rowFirst = new int[_rows];
+            _rowLast = new int[_rows];
+        }
+
+        Array.Fill(_rowFirst, int.MaxValue, 0, _rows);
+        Array.Fill(_rowLast, int.MinValue, 0, _rows);
+
         // A counting sort keeps each cell's units in list order.
         Array.Clear(_cellStart, 0, cells + 1);
         for (var i = 0; i < count; i++)
         {
-            _cellStart[CellOf(_inListOrder[i].Position) + 1]++;
+            var cell = CellOf(_inListOrder[i].Position);
+            _cellStart[cell + 1]++;
+            var (row, column) = Math.DivRem(cell, _columns);
+            _rowFirst[row] = Math.Min(_rowFirst[row], column);
+            _rowLast[row] = Math.Max(_rowLast[row], column);
         }
 
         for (var c = 0; c < cells; c++)
