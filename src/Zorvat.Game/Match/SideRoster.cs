@@ -37,6 +37,11 @@ public sealed class SideRoster : IReadOnlyList<Character>
     private int _columns;
     private int _rows;
 
+    // Clones stand stacked on one spot and search in one frame: each asks what the first asked. An
+    // answer stands until the grid is rebuilt, a unit leaves, or the answer itself falls (a fall only
+    // changes the nearest if it was the nearest, except for air-then-ground, which is never kept).
+    private readonly Dictionary<Query, Character?> _answers = [];
+
     // The grid holds the positions the units' position caches held when it was built; any change to
     // the membership or to a cache makes it stale.
     private bool _stale = true;
@@ -62,6 +67,7 @@ public sealed class SideRoster : IReadOnlyList<Character>
         }
 
         unit.Roster = null;
+        _answers.Clear();
         // A fallen unit drops out of every search by itself; the grid keeps it until the next rebuild.
         _stale |= !unit.Dead;
         return true;
@@ -88,6 +94,13 @@ public sealed class SideRoster : IReadOnlyList<Character>
             Rebuild();
         }
 
+        var keep = targets != Character.targetType.AirThenGround;
+        var query = new Query(from, targets);
+        if (keep && _answers.TryGetValue(query, out var known) && known is not { Dead: true })
+        {
+            return known;
+        }
+
         var best = new Best();
         var groundLimit = int.MaxValue;
         foreach (var entry in _air)
@@ -107,6 +120,11 @@ public sealed class SideRoster : IReadOnlyList<Character>
         if (targets != Character.targetType.Air)
         {
             NearestOnGround(from, targets == Character.targetType.AirThenGround ? groundLimit : int.MaxValue, ref best);
+        }
+
+        if (keep)
+        {
+            _answers[query] = best.Unit;
         }
 
         return best.Unit;
@@ -215,6 +233,7 @@ public sealed class SideRoster : IReadOnlyList<Character>
     private void Rebuild()
     {
         _stale = false;
+        _answers.Clear();
         _air.Clear();
         if (_ground.Length < _units.Count)
         {
@@ -308,6 +327,19 @@ public sealed class SideRoster : IReadOnlyList<Character>
     // Saturating: a point far off the grid (or not a number) still gets a cell number.
     private int Cell(float coordinate, float origin) =>
         (int)Math.Clamp(MathF.Floor((coordinate - origin) / _cellSize), -(1 << 20), 1 << 20);
+
+    /// <summary>A search as asked: the point by its exact bits (minus and plus zero differ), the terrains.</summary>
+    private readonly record struct Query(Vector3 From, Character.targetType? Targets)
+    {
+        public bool Equals(Query other) =>
+            BitConverter.SingleToInt32Bits(From.X) == BitConverter.SingleToInt32Bits(other.From.X)
+            && BitConverter.SingleToInt32Bits(From.Y) == BitConverter.SingleToInt32Bits(other.From.Y)
+            && BitConverter.SingleToInt32Bits(From.Z) == BitConverter.SingleToInt32Bits(other.From.Z)
+            && Targets == other.Targets;
+
+        public override int GetHashCode() =>
+            HashCode.Combine(BitConverter.SingleToInt32Bits(From.X), BitConverter.SingleToInt32Bits(From.Y), BitConverter.SingleToInt32Bits(From.Z), Targets);
+    }
 
     private readonly record struct Entry(Character Unit, Vector3 Position, int Order);
 
