@@ -18,6 +18,9 @@ internal sealed class ColliderRegistry
     private readonly List<int> _pending = [];
     private ColliderSlot[] _slots = new ColliderSlot[256];
     private SlotFilter[] _filters = new SlotFilter[256];
+
+    // Apart from the slots: every move of a unit marks its colliders, and a slot is several cache lines.
+    private bool[] _pendingFlags = new bool[256];
     private SpatialHash _solids;
     private SpatialHash _triggers;
     private int _highWater;
@@ -67,10 +70,12 @@ internal sealed class ColliderRegistry
         {
             Array.Resize(ref _slots, _slots.Length * 2);
             Array.Resize(ref _filters, _slots.Length);
+            Array.Resize(ref _pendingFlags, _slots.Length);
         }
 
         collider.Slot = slot;
         _slots[slot] = new ColliderSlot { Collider = collider };
+        _pendingFlags[slot] = false;
         NodeWatch.Attach(_physics, collider.Transform).Colliders.Add(collider);
         collider.AttachedRigidbody = Rigidbody.NearestSimulated(collider.Transform);
         Count++;
@@ -102,6 +107,7 @@ internal sealed class ColliderRegistry
         collider.Slot = -1;
         _slots[slot] = default;
         _filters[slot] = default;
+        _pendingFlags[slot] = false;
         _free.Push(slot);
         Count--;
     }
@@ -119,10 +125,9 @@ internal sealed class ColliderRegistry
             return;
         }
 
-        ref var s = ref _slots[slot];
-        if (!s.Pending)
+        if (!_pendingFlags[slot])
         {
-            s.Pending = true;
+            _pendingFlags[slot] = true;
             _pending.Add(slot);
         }
     }
@@ -138,12 +143,12 @@ internal sealed class ColliderRegistry
         foreach (var slot in _pending)
         {
             ref var s = ref _slots[slot];
-            if (s.Collider is null || !s.Pending)
+            if (s.Collider is null || !_pendingFlags[slot])
             {
                 continue;
             }
 
-            s.Pending = false;
+            _pendingFlags[slot] = false;
             Refresh(slot);
             _physics.Triggers.MarkDirty(slot);
         }

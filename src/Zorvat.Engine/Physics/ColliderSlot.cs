@@ -13,7 +13,4 @@ internal struct ColliderSlot
     /// <summary>Bumped whenever the shape is re-read, so copies of it (static body proxies) know to follow.</summary>
     public int Version;
     public bool IsTrigger;
-
-    /// <summary>Listed to be re-read before the next query or step.</summary>
-    public bool Pending;
 }

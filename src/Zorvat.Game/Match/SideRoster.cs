@@ -26,11 +26,21 @@ public sealed class SideRoster : IReadOnlyList<Character>
     private int _groundCount;
     private int[] _cellStart = [];
     private int[] _cellFill = [];
+
+    // Each row's first and last column that holds a unit: stacked clones leave most cells empty, and a
+    // search from across the field would otherwise visit every one of them.
+    private int[] _rowFirst = [];
+    private int[] _rowLast = [];
     private float _minX;
     private float _minZ;
     private float _cellSize = 1f;
     private int _columns;
     private int _rows;
+
+    // Clones stand stacked on one spot and search in one frame: each asks what the first asked. An
+    // answer stands until the grid is rebuilt, a unit leaves, or the answer itself falls (a fall only
+    // changes the nearest if it was the nearest, except for air-then-ground, which is never kept).
+    private readonly Dictionary<Query, Character?> _answers = [];
 
     // The grid holds the positions the units' position caches held when it was built; any change to
     // the membership or to a cache makes it stale.
@@ -57,6 +67,7 @@ public sealed class SideRoster : IReadOnlyList<Character>
         }
 
         unit.Roster = null;
+        _answers.Clear();
         // A fallen unit drops out of every search by itself; the grid keeps it until the next rebuild.
         _stale |= !unit.Dead;
         return true;
@@ -83,6 +94,13 @@ public sealed class SideRoster : IReadOnlyList<Character>
             Rebuild();
         }
 
+        var keep = targets != Character.targetType.AirThenGround;
+        var query = new Query(from, targets);
+        if (keep && _answers.TryGetValue(query, out var known) && known is not { Dead: true })
+        {
+            return known;
+        }
+
         var best = new Best();
         var groundLimit = int.MaxValue;
         foreach (var entry in _air)
@@ -102,6 +120,11 @@ public sealed class SideRoster : IReadOnlyList<Character>
         if (targets != Character.targetType.Air)
         {
             NearestOnGround(from, targets == Character.targetType.AirThenGround ? groundLimit : int.MaxValue, ref best);
+        }
+
+        if (keep)
+        {
+            _answers[query] = best.Unit;
         }
 
         return best.Unit;
@@ -147,17 +170,25 @@ public sealed class SideRoster : IReadOnlyList<Character>
             return false;
         }
 
-        var column = Math.Clamp(Cell(from.X, _minX), 0, _columns - 1);
+        var first = _rowFirst[row];
+        var last = _rowLast[row];
+        if (first > last)
+        {
+            return true;
+        }
+
+        // Outside the occupied columns the walk starts at the nearer end: gaps only grow away from the point.
+        var column = Math.Clamp(Cell(from.X, _minX), first, last);
         ScanCell((row * _columns) + column, from, orderLimit, ref best);
         for (var d = 1; ; d++)
         {
-            var right = column + d < _columns && Reaches(column + d, from.X, rowGap, best.Distance);
+            var right = column + d <= last && Reaches(column + d, from.X, rowGap, best.Distance);
             if (right)
             {
                 ScanCell((row * _columns) + column + d, from, orderLimit, ref best);
             }
 
-            var left = column - d >= 0 && Reaches(column - d, from.X, rowGap, best.Distance);
+            var left = column - d >= first && Reaches(column - d, from.X, rowGap, best.Distance);
             if (left)
             {
                 ScanCell((row * _columns) + column - d, from, orderLimit, ref best);
@@ -202,6 +233,7 @@ public sealed class SideRoster : IReadOnlyList<Character>
     private void Rebuild()
     {
         _stale = false;
+        _answers.Clear();
         _air.Clear();
         if (_ground.Length < _units.Count)
         {
@@ -257,11 +289,24 @@ public sealed class SideRoster : IReadOnlyList<Character>
             _cellFill = new int[cells];
         }
 
+        if (_rowFirst.Length < _rows)
+        {
+            _rowFirst = new int[_rows];
+            _rowLast = new int[_rows];
+        }
+
+        Array.Fill(_rowFirst, int.MaxValue, 0, _rows);
+        Array.Fill(_rowLast, int.MinValue, 0, _rows);
+
         // A counting sort keeps each cell's units in list order.
         Array.Clear(_cellStart, 0, cells + 1);
         for (var i = 0; i < count; i++)
         {
-            _cellStart[CellOf(_inListOrder[i].Position) + 1]++;
+            var cell = CellOf(_inListOrder[i].Position);
+            _cellStart[cell + 1]++;
+            var (row, column) = Math.DivRem(cell, _columns);
+            _rowFirst[row] = Math.Min(_rowFirst[row], column);
+            _rowLast[row] = Math.Max(_rowLast[row], column);
         }
 
         for (var c = 0; c < cells; c++)
@@ -282,6 +327,19 @@ public sealed class SideRoster : IReadOnlyList<Character>
     // Saturating: a point far off the grid (or not a number) still gets a cell number.
     private int Cell(float coordinate, float origin) =>
         (int)Math.Clamp(MathF.Floor((coordinate - origin) / _cellSize), -(1 << 20), 1 << 20);
+
+    /// <summary>A search as asked: the point by its exact bits (minus and plus zero differ), the terrains.</summary>
+    private readonly record struct Query(Vector3 From, Character.targetType? Targets)
+    {
+        public bool Equals(Query other) =>
+            BitConverter.SingleToInt32Bits(From.X) == BitConverter.SingleToInt32Bits(other.From.X)
+            && BitConverter.SingleToInt32Bits(From.Y) == BitConverter.SingleToInt32Bits(other.From.Y)
+            && BitConverter.SingleToInt32Bits(From.Z) == BitConverter.SingleToInt32Bits(other.From.Z)
+            && Targets == other.Targets;
+
+        public override int GetHashCode() =>
+            HashCode.Combine(BitConverter.SingleToInt32Bits(From.X), BitConverter.SingleToInt32Bits(From.Y), BitConverter.SingleToInt32Bits(From.Z), Targets);
+    }
 
     private readonly record struct Entry(Character Unit, Vector3 Position, int Order);
 

@@ -54,6 +54,48 @@ public sealed class SideRosterTests
         }
     }
 
+    /// <summary>
+    /// Stacked units ask one search in turn, and the answer is remembered: asked again after the
+    /// answer fell, after an air unit ahead in the list fell, or after a unit joined, it is asked anew.
+    /// </summary>
+    [Fact]
+    public void ARepeatedSearchFollowsEveryFallAndJoinBetweenTheAsks()
+    {
+        var rig = new BattleRig(bystanders: false);
+        var units = new List<Character>
+        {
+            rig.Enemy(new Vector3(30f, 0f, 0f), (_, c) => c._terrainType = terrainType.Air),
+            rig.Enemy(new Vector3(2f, 0f, 0f)),
+            rig.Enemy(new Vector3(2f, 0f, 0f)),
+            rig.Enemy(new Vector3(5f, 0f, 0f)),
+            rig.Enemy(new Vector3(9f, 0f, 0f), (_, c) => c._terrainType = terrainType.Air),
+        };
+        rig.Frame();
+        var roster = (SideRoster)rig.Manager.Enemies;
+        targetType?[] searches = [null, targetType.Ground, targetType.Air, targetType.GroundAndAir, targetType.AirThenGround];
+        var from = new Vector3(-1f, 0f, 0f);
+        void AskTwice()
+        {
+            foreach (var targets in searches)
+            {
+                Assert.Same(Walk(roster, from, targets), roster.Nearest(from, targets));
+                Assert.Same(Walk(roster, from, targets), roster.Nearest(from, targets));
+            }
+        }
+
+        AskTwice();
+        units[0].Die();
+        AskTwice();
+        units[1].Die();
+        AskTwice();
+        units.Add(rig.Enemy(new Vector3(1f, 0f, 0f)));
+        rig.Frame();
+        AskTwice();
+        units[^1].Die();
+        units[2].Die();
+        AskTwice();
+    }
+
     /// <summary>The search as it was before the grid: the whole list in order, the earliest of equals.</summary>
     private static Character? Walk(IReadOnlyList<Character> units, Vector3 from, targetType? targets)
     {
