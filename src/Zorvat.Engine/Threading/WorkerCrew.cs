@@ -12,22 +12,29 @@ public sealed class WorkerCrew
     private static readonly TimeSpan IdleBeforeEnding = TimeSpan.FromSeconds(2);
 
     private readonly Lock _gate = new();
-    private readonly ManualResetEventSlim _wake = new(false, 64);
+    // One signal a helper, each taken down by its helper: waking one never waits on another.
+    private readonly ManualResetEventSlim[] _wakes;
+    private readonly bool[] _running;
     private readonly string _name;
     private Job? _job;
-    private int _alive;
 
     /// <param name="helpers">Threads besides the caller's, at least 0.</param>
     /// <param name="name">What the helper threads are called, for profilers and debuggers.</param>
     public WorkerCrew(int helpers, string name)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(helpers);
-        Helpers = helpers;
         _name = name;
+        _wakes = new ManualResetEventSlim[helpers];
+        for (var i = 0; i < helpers; i++)
+        {
+            _wakes[i] = new ManualResetEventSlim(false, 64);
+        }
+
+        _running = new bool[helpers];
     }
 
     /// <summary>How many threads help the caller.</summary>
-    public int Helpers { get; }
+    public int Helpers => _wakes.Length;
 
     /// <summary>
     /// Runs <paramref name="body"/> once for each piece from 0 to <paramref name="count"/> - 1, on the
@@ -45,15 +52,6 @@ public sealed class WorkerCrew
 
         job.Work();
         job.AwaitPieces();
-        lock (_gate)
-        {
-            if (_job == job)
-            {
-                _job = null;
-                _wake.Reset();
-            }
-        }
-
         if (job.Failure is { } failure)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
@@ -64,43 +62,41 @@ public sealed class WorkerCrew
     {
         lock (_gate)
         {
-            _job = job;
-            for (; _alive < Helpers; _alive++)
+            Volatile.Write(ref _job, job);
+            for (var i = 0; i < _wakes.Length; i++)
             {
-                new Thread(Help) { Name = $"{_name} {_alive + 1}", IsBackground = true }.Start();
-            }
+                if (!_running[i])
+                {
+                    _running[i] = true;
+                    var helper = i;
+                    new Thread(() => Help(helper)) { Name = $"{_name} {i + 1}", IsBackground = true }.Start();
+                }
 
-            _wake.Set();
+                _wakes[i].Set();
+            }
         }
     }
 
-    private void Help()
+    private void Help(int helper)
     {
-        Job? done = null;
+        var wake = _wakes[helper];
         while (true)
         {
-            if (!_wake.Wait(IdleBeforeEnding))
+            if (!wake.Wait(IdleBeforeEnding))
             {
                 lock (_gate)
                 {
-                    if (_job is null)
+                    if (!wake.IsSet)
                     {
-                        _alive--;
+                        _running[helper] = false;
                         return;
                     }
                 }
             }
 
-            var job = Volatile.Read(ref _job);
-            if (job is null || job == done)
-            {
-                // Woken for a job already finished, or before the caller took the signal down: wait for the next.
-                Thread.Yield();
-                continue;
-            }
-
-            job.Work();
-            done = job;
+            // Down before the job is read: a job posted from here on sets it again.
+            wake.Reset();
+            Volatile.Read(ref _job)?.Work();
         }
     }
 
