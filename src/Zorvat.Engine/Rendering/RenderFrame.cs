@@ -20,6 +20,9 @@ public sealed class RenderFrame
     // Below this many roots a piece, handing out the work costs more than it saves.
     private const int RootsPerPiece = 200;
 
+    // Past this the reading, bound by memory, gains little from more threads.
+    private const int MaxThreads = 16;
+
     // Pieces for each thread: enough that a thread woken late or slowed by the machine leaves little to wait for.
     private const int PiecesPerThread = 4;
 
@@ -37,7 +40,8 @@ public sealed class RenderFrame
     private float[] _distances = new float[256];
     private float _pictureBeyondSquared = float.PositiveInfinity;
     private readonly List<SceneCollector> _workers = [];
-    private readonly WorkerCrew _crew = new(Math.Clamp(Environment.ProcessorCount, 1, 8) - 1, "Zorvat collect");
+    // Every core: on a machine busy with other work some helpers wake late, and the more there are, the fewer pieces wait for them.
+    private readonly WorkerCrew _crew = new(Math.Clamp(Environment.ProcessorCount, 1, MaxThreads) - 1, "Zorvat collect");
     private readonly Action<int> _collectRun;
     private bool _hasAmbient;
     private Color _ambientSky;
