@@ -17,14 +17,14 @@ public sealed class RenderFrame
     /// <summary>The ambient of a world whose scenes have no <see cref="AmbientLight"/>.</summary>
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.38f);
 
-    // Below this many roots a piece, handing out the work costs more than it saves.
-    private const int RootsPerPiece = 200;
+    // Below this many roots a run, handing out the work costs more than it saves.
+    private const int RootsPerRun = 200;
 
     // Past this the reading, bound by memory, gains little from more threads.
     private const int MaxThreads = 16;
 
-    // Pieces for each thread: enough that a thread woken late or slowed by the machine leaves little to wait for.
-    private const int PiecesPerThread = 4;
+    // Runs for each thread: enough that a thread woken late or slowed by the machine leaves little to wait for.
+    private const int RunsPerThread = 4;
 
     private readonly BatchSet _opaque = new();
     private readonly BatchSet _transparent = new();
@@ -40,7 +40,7 @@ public sealed class RenderFrame
     private float[] _distances = new float[256];
     private float _pictureBeyondSquared = float.PositiveInfinity;
     private readonly List<SceneCollector> _workers = [];
-    // Every core: on a machine busy with other work some helpers wake late, and the more there are, the fewer pieces wait for them.
+    // Every core: on a machine busy with other work some helpers wake late, and the more there are, the fewer runs wait for them.
     private readonly WorkerCrew _crew = new(Math.Clamp(Environment.ProcessorCount, 1, MaxThreads) - 1, "Zorvat collect");
     private readonly Action<int> _collectRun;
     private bool _hasAmbient;
@@ -150,7 +150,7 @@ public sealed class RenderFrame
     private void Read(Camera? judgedBy)
     {
         _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius, Graphics.DetailScale);
-        var runs = _runs = Math.Clamp(_roots.Count / RootsPerPiece, 1, (_crew.Helpers + 1) * PiecesPerThread);
+        var runs = _runs = Math.Clamp(_roots.Count / RootsPerRun, 1, (_crew.Helpers + 1) * RunsPerThread);
         while (_workers.Count < runs)
         {
             _workers.Add(new SceneCollector());
@@ -277,7 +277,7 @@ public sealed class RenderFrame
             }
         }
 
-        // Workers left idle this frame let go of their batches, so a shrinking battle does not keep them.
+        // Collectors left idle this frame let go of their batches, so a shrinking battle does not keep them.
         for (var run = runs; run < _workers.Count; run++)
         {
             _workers[run].Begin(null);

@@ -5,7 +5,7 @@ namespace Zorvat.Engine.Threading;
 /// thread pool wakes its sleeping threads one after another, which on a busy machine leaves a burst of
 /// a few milliseconds on one or two threads; here every helper is woken at once, the pieces go to
 /// whichever thread asks next, and the caller never waits for a helper that has not woken yet. Helpers
-/// idle for a while end, so a crew left unused holds no threads.
+/// idle for a while end, so a crew left unused holds no threads. One caller at a time.
 /// </summary>
 public sealed class WorkerCrew
 {
