@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Threading;
 
 namespace Zorvat.Engine.Rendering;
 
@@ -16,8 +17,14 @@ public sealed class RenderFrame
     /// <summary>The ambient of a world whose scenes have no <see cref="AmbientLight"/>.</summary>
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.38f);
 
-    // Below this many roots per thread, handing out the work costs more than it saves.
-    private const int RootsPerWorker = 200;
+    // Below this many roots a run, handing out the work costs more than it saves.
+    private const int RootsPerRun = 200;
+
+    // Past this the reading, bound by memory, gains little from more threads.
+    private const int MaxThreads = 16;
+
+    // Runs for each thread: enough that a thread woken late or slowed by the machine leaves little to wait for.
+    private const int RunsPerThread = 4;
 
     private readonly BatchSet _opaque = new();
     private readonly BatchSet _transparent = new();
@@ -32,24 +39,20 @@ public sealed class RenderFrame
     private readonly List<ImpostorModel> _pending = [];
     private float[] _distances = new float[256];
     private float _pictureBeyondSquared = float.PositiveInfinity;
-    private readonly SceneCollector[] _workers;
+    private readonly List<SceneCollector> _workers = [];
+    // Every core: on a machine busy with other work some helpers wake late, and the more there are, the fewer runs wait for them.
+    private readonly WorkerCrew _crew = new(Math.Clamp(Environment.ProcessorCount, 1, MaxThreads) - 1, "Zorvat collect");
     private readonly Action<int> _collectRun;
     private bool _hasAmbient;
     private Color _ambientSky;
     private Color _ambientGround;
     private ViewFrustum? _view;
-    private int _rootsPerRun;
+    private int _runs;
     private Vector2 _screenSize = new(1280f, 720f);
     private float _minimumPixelRadius = 1f;
 
     public RenderFrame()
     {
-        _workers = new SceneCollector[Math.Clamp(Environment.ProcessorCount, 1, 8)];
-        for (var i = 0; i < _workers.Length; i++)
-        {
-            _workers[i] = new SceneCollector();
-        }
-
         _collectRun = CollectRun;
     }
 
@@ -147,17 +150,13 @@ public sealed class RenderFrame
     private void Read(Camera? judgedBy)
     {
         _view = judgedBy is null ? null : new ViewFrustum(judgedBy, _screenSize, _minimumPixelRadius, Graphics.DetailScale);
-        var runs = Math.Clamp(_roots.Count / RootsPerWorker, 1, _workers.Length);
-        _rootsPerRun = (_roots.Count + runs - 1) / runs;
-        if (runs == 1)
+        var runs = _runs = Math.Clamp(_roots.Count / RootsPerRun, 1, (_crew.Helpers + 1) * RunsPerThread);
+        while (_workers.Count < runs)
         {
-            CollectRun(0);
-        }
-        else
-        {
-            Parallel.For(0, runs, _collectRun);
+            _workers.Add(new SceneCollector());
         }
 
+        _crew.For(runs, _collectRun);
         Merge(runs);
         SetPictureDistance(runs);
         _library.NextFrame();
@@ -167,13 +166,37 @@ public sealed class RenderFrame
     {
         var worker = _workers[run];
         worker.Begin(_view, Graphics, (_library, _pictureBeyondSquared));
-        var end = Math.Min(_roots.Count, (run + 1) * _rootsPerRun);
-        for (var i = run * _rootsPerRun; i < end; i++)
+        worker.VisitRoots(_roots, StartOf(run), StartOf(run + 1));
+        worker.End();
+    }
+
+    /// <summary>
+    /// Where the run of roots <paramref name="run"/> starts: at its even share, moved on past roots
+    /// standing where the one before stands, so that copies made one after another at one spot (a
+    /// formation's clones) stay in one run and are drawn once. Each run works out its own ends.
+    /// </summary>
+    private int StartOf(int run)
+    {
+        if (run == 0 || run == _runs)
         {
-            worker.VisitRoot(_roots[i]);
+            return run == 0 ? 0 : _roots.Count;
         }
 
-        worker.End();
+        var start = (int)((long)run * _roots.Count / _runs);
+        var next = (int)((long)(run + 1) * _roots.Count / _runs);
+        var before = SceneCollector.PlacementOf(_roots[start - 1]);
+        for (var i = start; i < next; i++)
+        {
+            var placement = SceneCollector.PlacementOf(_roots[i]);
+            if (placement != before)
+            {
+                return i;
+            }
+
+            before = placement;
+        }
+
+        return next;
     }
 
     /// <summary>
@@ -254,8 +277,8 @@ public sealed class RenderFrame
             }
         }
 
-        // Workers left idle this frame let go of their batches, so a shrinking battle does not keep them.
-        for (var run = runs; run < _workers.Length; run++)
+        // Collectors left idle this frame let go of their batches, so a shrinking battle does not keep them.
+        for (var run = runs; run < _workers.Count; run++)
         {
             _workers[run].Begin(null);
             _workers[run].End();

@@ -46,6 +46,9 @@ internal sealed class SceneCollector
     // another (a formation's clones share their spawn point) would only paint the same pixels again,
     // and would cost reading as much as the rest of the crowd.
     private readonly HashSet<ulong> _drawn = [];
+    // The placements of this run's roots, and those more than one root stands at.
+    private readonly HashSet<ulong> _placed = [];
+    private readonly HashSet<ulong> _shared = [];
 
     /// <param name="pictures">The models pictures are taken of, and the squared distance from the eye beyond which models that allow it are drawn as pictures.</param>
     public void Begin(in ViewFrustum? view, GraphicsSettings? graphics = null, (ImpostorLibrary Library, float BeyondSquared)? pictures = null)
@@ -79,10 +82,46 @@ internal sealed class SceneCollector
         Shadows.DropUnused();
     }
 
-    /// <summary>Reads one root object and everything under it as one model.</summary>
-    public void VisitRoot(GameObject root)
+    /// <summary>
+    /// Reads the roots from <paramref name="start"/> up to <paramref name="end"/>, each with everything
+    /// under it as one model. Only a root that stands exactly where another of them stands can be a
+    /// copy of it, so only those have their whole hierarchy fingerprinted.
+    /// </summary>
+    public void VisitRoots(List<GameObject> roots, int start, int end)
     {
-        if (PoseOf(root) is { } pose && !_drawn.Add(pose))
+        _placed.Clear();
+        _shared.Clear();
+        for (var i = start; i < end; i++)
+        {
+            var placement = PlacementOf(roots[i]);
+            if (!_placed.Add(placement))
+            {
+                _shared.Add(placement);
+            }
+        }
+
+        for (var i = start; i < end; i++)
+        {
+            var root = roots[i];
+            VisitRoot(root, _shared.Count > 0 && _shared.Contains(PlacementOf(root)));
+        }
+    }
+
+    /// <summary>A hash of where a root stands and how it is turned: roots that differ in it differ in their fingerprints too.</summary>
+    public static ulong PlacementOf(GameObject root)
+    {
+        var transform = root.Transform;
+        var print = new Fingerprint();
+        print.Add(transform.LocalPosition);
+        var rotation = transform.LocalRotation;
+        print.Add(new Vector3(rotation.X, rotation.Y, rotation.Z));
+        print.Add(rotation.W);
+        return print.Value;
+    }
+
+    private void VisitRoot(GameObject root, bool mayBeCopy)
+    {
+        if (mayBeCopy && PoseOf(root) is { } pose && !_drawn.Add(pose))
         {
             return;
         }

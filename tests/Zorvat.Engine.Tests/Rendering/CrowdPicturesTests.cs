@@ -150,6 +150,36 @@ public sealed class CrowdPicturesTests
     }
 
     [Fact]
+    public void ClonesMadeOneAfterAnotherAtEachSpotAreDrawnOnceInASceneReadOnSeveralThreads()
+    {
+        // Enough roots to be read in several runs, with stacks longer than the gaps between the runs' even shares.
+        const int spots = 13;
+        const int clones = 90;
+        var world = new World();
+        new GameObject(world, "Eye").AddComponent<Camera>().FarClipPlane = 500f;
+        var stacks = new List<List<GameObject>>();
+        for (var s = 0; s < spots; s++)
+        {
+            stacks.Add([.. Enumerable.Range(0, clones).Select(_ => Unit(world, new Vector3((s * 2f) - 12f, 0f, 30f)))]);
+        }
+
+        var frame = new RenderFrame();
+        frame.Collect(world);
+        Assert.Equal((spots, spots), (Cubes(frame), frame.Shadows.Sum(b => b.Count)));
+
+        // Clones in the middle of stacks that raise an arm, or stand alone at the very spot their stack left, are drawn too.
+        stacks[3][clones / 2].Transform.GetChild(1).LocalRotation = Rotation.Euler(30f, 0f, 0f);
+        stacks[7][clones - 1].Transform.GetChild(1).LocalRotation = Rotation.Euler(30f, 0f, 0f);
+        foreach (var clone in stacks[10].Skip(1))
+        {
+            clone.Transform.Position += Vector3.UnitZ;
+        }
+
+        frame.Collect(world);
+        Assert.Equal(spots + 3, Cubes(frame));
+    }
+
+    [Fact]
     public void AFullLibraryLetsGoOfKindsLongUnwantedToMakeRoomForNewOnes()
     {
         var world = new World();
