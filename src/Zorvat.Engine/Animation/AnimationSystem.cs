@@ -37,9 +37,8 @@ public sealed class AnimationSystem : IFrameSystem
         if (_world is not null)
         {
             _shared.Refresh(_world, _animators, _count);
+            _moves.Run(_world.Crew, _count, Batch, _stepAndWrite, _writeShared);
         }
-
-        _moves.Run(_count, Batch, _stepAndWrite, _writeShared);
     }
 
     /// <summary>Steps the animator and, unless its model is shared with another, writes its pose; false leaves the writing to its turn.</summary>

@@ -1,3 +1,5 @@
+using Zorvat.Engine.Threading;
+
 namespace Zorvat.Engine.Core;
 
 /// <summary>
@@ -40,7 +42,7 @@ internal sealed class OrderedMoves
     /// order, tells what each item's job moved and runs <paramref name="inTurn"/> for the items whose job
     /// returned false (not finished): only those are touched again.
     /// </summary>
-    public void Run(int count, int batchSize, Func<int, bool> onAnyCore, Action<int> inTurn)
+    public void Run(WorkerCrew crew, int count, int batchSize, Func<int, bool> onAnyCore, Action<int> inTurn)
     {
         var batches = (count + batchSize - 1) / batchSize;
         if (_held.Length < batches)
@@ -62,14 +64,7 @@ internal sealed class OrderedMoves
         }
 
         (_count, _batchSize, _onAnyCore) = (count, batchSize, onAnyCore);
-        if (batches > 1)
-        {
-            Parallel.For(0, batches, _runBatch);
-        }
-        else if (batches == 1)
-        {
-            RunBatch(0);
-        }
+        crew.For(batches, _runBatch);
 
         for (var b = 0; b < batches; b++)
         {

@@ -38,15 +38,8 @@ internal sealed class SharedHierarchies<T>(Func<T, int> slotOf) where T : Compon
         Array.Clear(_shared, 0, count);
         _claimBatch ??= ClaimBatch;
         var batches = (count + Batch - 1) / Batch;
-        if (batches > 1)
-        {
-            // Marks only ever set a flag true, so two cores marking one pair agree.
-            Parallel.For(0, batches, _claimBatch);
-        }
-        else if (batches == 1)
-        {
-            ClaimBatch(0);
-        }
+        // Marks only ever set a flag true, so two cores marking one pair agree.
+        world.Crew.For(batches, _claimBatch);
     }
 
     private void ClaimBatch(int batch)

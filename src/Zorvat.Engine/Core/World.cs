@@ -4,6 +4,7 @@ using Zorvat.Engine.Routines;
 using Zorvat.Engine.Scenes;
 using Zorvat.Engine.Storage;
 using Zorvat.Engine.Templates;
+using Zorvat.Engine.Threading;
 using Zorvat.Engine.Timing;
 using Zorvat.Engine.Tweens;
 
@@ -18,6 +19,7 @@ public sealed class World
 {
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
+    private WorkerCrew? _crew;
     private readonly List<object> _services = [];
 
     public World(Preferences? preferences = null)
@@ -59,6 +61,12 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Threads the systems share bursts of work out on (posing, crowd steps, path searches): they ask one
+    /// at a time, from the thread that steps the world. Made when first asked for.
+    /// </summary>
+    internal WorkerCrew Crew => _crew ??= new WorkerCrew(Math.Max(0, Environment.ProcessorCount - 1), "Zorvat step");
 
     /// <summary>Counts re-parentings, so that what depends on which node holds which is worked out again only after one.</summary>
     internal int HierarchyChanges { get; set; }

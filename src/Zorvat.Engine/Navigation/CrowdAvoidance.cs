@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Zorvat.Engine.Threading;
 
 namespace Zorvat.Engine.Navigation;
 
@@ -73,7 +74,7 @@ internal sealed class CrowdAvoidance
         _priority[index] = priority;
     }
 
-    public void Solve(float deltaTime, NavBounds bounds, NavigationSettings settings)
+    public void Solve(WorkerCrew crew, float deltaTime, NavBounds bounds, NavigationSettings settings)
     {
         var count = Count;
         var maxRadius = 0f;
@@ -86,15 +87,7 @@ internal sealed class CrowdAvoidance
         _grid.Build(_position.AsSpan(0, count), bounds.Min, bounds.Size, 0.34f * (settings.NeighbourDistance + (2f * maxRadius)));
         Gather(_grid.Order);
         _step = new StepConstants(settings.NeighbourDistance, maxRadius, settings.MaxNeighbours, 1f / settings.TimeHorizon, 1f / deltaTime);
-        var batches = (count + Batch - 1) / Batch;
-        if (batches > 1)
-        {
-            Parallel.For(0, batches, _solveBatch);
-        }
-        else
-        {
-            SolveBatch(0);
-        }
+        crew.For((count + Batch - 1) / Batch, _solveBatch);
     }
 
     /// <summary>New velocities for one run of agents in cell order; each writes only its own result and search guess.</summary>

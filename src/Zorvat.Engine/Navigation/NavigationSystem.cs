@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Threading;
 
 namespace Zorvat.Engine.Navigation;
 
@@ -40,6 +41,7 @@ public sealed class NavigationSystem : IFrameSystem
     private NavMap _map;
     private NavPathfinder _pathfinder;
     private float _deltaTime;
+    private World? _world;
 
     public NavigationSystem(NavMap map, NavigationSettings? settings = null)
     {
@@ -84,14 +86,16 @@ public sealed class NavigationSystem : IFrameSystem
 
     public void FrameStep(float deltaTime, float unscaledDeltaTime)
     {
-        var count = _agents.Count;
-        if (count > 0)
+        // The world is known from the first agent: a system no agent ever joined has nothing to do.
+        if (_world is not { } world)
         {
-            _shared.Refresh(_agents[0].World, _agents, count);
+            return;
         }
 
-        _moves.Run(count, Batch, _takeApart, _takeInTurn);
-        ServeRequests();
+        var count = _agents.Count;
+        _shared.Refresh(world, _agents, count);
+        _moves.Run(world.Crew, count, Batch, _takeApart, _takeInTurn);
+        ServeRequests(world.Crew);
         if (deltaTime <= 0f || count == 0)
         {
             return;
@@ -99,23 +103,14 @@ public sealed class NavigationSystem : IFrameSystem
 
         _deltaTime = deltaTime;
         _crowd.Begin(count);
-        var batches = (count + Batch - 1) / Batch;
-        if (batches > 1)
-        {
-            Parallel.For(0, batches, _prepareBatch);
-        }
-        else
-        {
-            PrepareBatch(0);
-        }
-
-        _crowd.Solve(deltaTime, _map.Bounds, Settings);
+        world.Crew.For((count + Batch - 1) / Batch, _prepareBatch);
+        _crowd.Solve(world.Crew, deltaTime, _map.Bounds, Settings);
         if (_walked.Length < count)
         {
             _walked = new bool[Math.Max(count, _walked.Length * 2)];
         }
 
-        _moves.Run(count, Batch, _walkApart, _walkInTurn);
+        _moves.Run(world.Crew, count, Batch, _walkApart, _walkInTurn);
     }
 
     /// <summary>
@@ -166,6 +161,7 @@ public sealed class NavigationSystem : IFrameSystem
 
     internal void Register(NavAgent agent)
     {
+        _world ??= agent.World;
         agent.Slot = _agents.Count;
         _agents.Add(agent);
         _shared.MembersChanged();
@@ -203,7 +199,7 @@ public sealed class NavigationSystem : IFrameSystem
     /// the next few live requests are searched at once, each with a pathfinder of its own, and what the
     /// budget leaves unserved is searched again next frame from where the agent then stands.
     /// </summary>
-    private void ServeRequests()
+    private void ServeRequests(WorkerCrew crew)
     {
         var work = 0;
         while (_requests.Count > 0 && work < Settings.PathWorkPerFrame)
@@ -222,15 +218,7 @@ public sealed class NavigationSystem : IFrameSystem
                 }
             }
 
-            if (_planned > 1)
-            {
-                Parallel.For(0, _planned, _plan);
-            }
-            else if (_planned == 1)
-            {
-                Plan(0);
-            }
-
+            crew.For(_planned, _plan);
             var taken = 0;
             while (_requests.Count > 0 && work < Settings.PathWorkPerFrame)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Threading;
 
 namespace Zorvat.Engine.Tests.Core;
 
@@ -29,6 +30,7 @@ public sealed class OrderedMovesTests
 
         var inTurn = new List<int>();
         new OrderedMoves().Run(
+            new WorkerCrew(3, "test"),
             Count,
             64,
             i =>
