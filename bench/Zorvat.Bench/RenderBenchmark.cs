@@ -17,7 +17,8 @@ namespace Zorvat.Bench;
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
 {
-    private const int Frames = 90;
+    /// <summary>Four seconds of battle: the first second runs much code not yet compiled at full speed, so its frames are not the battle's rate.</summary>
+    private const int Frames = 240;
 
     private const int Runs = 3;
 
