@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorvat.Engine.Threading;
 using Zorvat.Engine.Rendering;
 using Material = Raylib_cs.Material;
 
@@ -27,6 +28,8 @@ internal sealed unsafe class MergedShapes : IDisposable
     private readonly Dictionary<ShapeBatch, (int First, int Count)> _placed = new(ReferenceEqualityComparer.Instance);
     private readonly List<Run> _runs = [];
     private readonly Action<int> _placeRun;
+    // Its own threads, woken at once: the shared pool's wake one after another, and the simulation's crew is busy meanwhile.
+    private readonly WorkerCrew _crew = new(Math.Max(0, Environment.ProcessorCount - 1), "Zorvat draw");
 
     public MergedShapes() => _placeRun = PlaceRun;
 
@@ -117,14 +120,7 @@ internal sealed unsafe class MergedShapes : IDisposable
     /// <summary>Places the queued runs of copies, on several threads when there are several runs.</summary>
     private void Place()
     {
-        if (_runs.Count == 1)
-        {
-            PlaceRun(0);
-        }
-        else if (_runs.Count > 1)
-        {
-            Parallel.For(0, _runs.Count, _placeRun);
-        }
+        _crew.For(_runs.Count, _placeRun);
 
         _runs.Clear();
     }
