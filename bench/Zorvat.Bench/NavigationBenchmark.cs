@@ -8,7 +8,7 @@ namespace Zorvat.Bench;
 
 /// <summary>
 /// Paths across a 200 x 200 battlefield scattered with obstacles, then two crowds of 5,000 agents
-/// walking through each other: frame time while they meet, on one core.
+/// walking through each other: frame time while they meet.
 /// </summary>
 public sealed class NavigationBenchmark : IBenchmark
 {
@@ -140,7 +140,7 @@ public sealed class NavigationBenchmark : IBenchmark
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         output.WriteLine($"agents: approach {Median(approach):F2} ms per frame (median), slowest {approach.Max():F2}");
         output.WriteLine($"agents: meeting {Median(meeting):F2} ms per frame (median), slowest {meeting.Max():F2}, {allocated / meeting.Length} bytes allocated per frame");
-        output.WriteLine($"agents: {system.AgentCount} agents in two crowds meeting: {Median(meeting):F2} ms per frame on one core");
+        output.WriteLine($"agents: {system.AgentCount} agents in two crowds meeting: {Median(meeting):F2} ms per frame");
     }
 
     private static double[] TimeFrames(HeadlessHost host, int frames)
