@@ -49,6 +49,7 @@ internal sealed class SceneCollector
     // The placements of this run's roots, and those more than one root stands at.
     private readonly HashSet<ulong> _placed = [];
     private readonly HashSet<ulong> _shared = [];
+    private readonly List<ulong> _placements = [];
 
     /// <param name="pictures">The models pictures are taken of, and the squared distance from the eye beyond which models that allow it are drawn as pictures.</param>
     public void Begin(in ViewFrustum? view, GraphicsSettings? graphics = null, (ImpostorLibrary Library, float BeyondSquared)? pictures = null)
@@ -91,9 +92,11 @@ internal sealed class SceneCollector
     {
         _placed.Clear();
         _shared.Clear();
+        _placements.Clear();
         for (var i = start; i < end; i++)
         {
             var placement = PlacementOf(roots[i]);
+            _placements.Add(placement);
             if (!_placed.Add(placement))
             {
                 _shared.Add(placement);
@@ -102,8 +105,7 @@ internal sealed class SceneCollector
 
         for (var i = start; i < end; i++)
         {
-            var root = roots[i];
-            VisitRoot(root, _shared.Count > 0 && _shared.Contains(PlacementOf(root)));
+            VisitRoot(roots[i], _shared.Count > 0 && _shared.Contains(_placements[i - start]));
         }
     }
 
