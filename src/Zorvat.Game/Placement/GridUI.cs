@@ -125,6 +125,9 @@ public sealed class GridUI : Component
 
     public string CustomScene => _customScene;
 
+    /// <summary>The formations were last shown for a campaign level: the level's army, the player's answer to it.</summary>
+    public bool HoldsCampaignArmies { get; set; }
+
     /// <summary>
     /// Builds the screen under <paramref name="parent"/>, filling it, with grids of
     /// <paramref name="columns"/> x <paramref name="rows"/> positions and the two formations they fill.
@@ -253,6 +256,7 @@ public sealed class GridUI : Component
             EmptyBoth();
         }
 
+        HoldsCampaignArmies = false;
         var match = Match;
         match.Level = MatchSetup.CustomLevel;
         match.CostLimit = MatchSetup.CustomCostLimit;
@@ -285,6 +289,15 @@ public sealed class GridUI : Component
         _customScene = scene;
         SetText(_customSceneText, scene);
         Match.Scene = scene;
+    }
+
+    /// <summary>The battlefield <paramref name="step"/> places on from the chosen one, round the list of every battle scene.</summary>
+    public void StepSceneCustom(int step)
+    {
+        var scenes = Enum.GetNames<LevelZorvatData.sceneNames>();
+        var at = Array.IndexOf(scenes, _customScene);
+        var next = at < 0 ? 0 : (((at + step) % scenes.Length) + scenes.Length) % scenes.Length;
+        SetSceneCustom(scenes[next]);
     }
 
     /// <summary>A campaign battle: both sides need units; otherwise the warning shows and nothing else happens.</summary>
@@ -383,7 +396,10 @@ public sealed class GridUI : Component
             if (!MenuLinks.Save(World).TutorialIsFinished(_tutorialId))
             {
                 _tutorialStep.SetNewTarget(button.Transform);
-                World.FindObjectOfType<ITutorialDriver>()?.AddStepAt(_tutorialId, _tutorialStep, _stepNumber);
+                if (World.FindObjectOfType<ITutorialDriver>() is { } driver && driver.IndexOf(_tutorialId) is >= 0 and var index)
+                {
+                    driver.AddStepAt(index, _tutorialStep, _stepNumber);
+                }
             }
         }
 

@@ -140,6 +140,8 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     public Tutorial? GetTutorialById(int id) => _tutorials.FirstOrDefault(t => t.Id == id);
 
+    public int IndexOf(int tutorialId) => Array.FindIndex(_tutorials, t => t.Id == tutorialId);
+
     public Tutorial? GetTutorialByIndex(int index) => index >= 0 && index < _tutorials.Length ? _tutorials[index] : null;
 
     public void AddStepAt(int tutorialIndex, ITutorialStep step, int position)
