@@ -107,7 +107,7 @@ public sealed class AdOverlay : Component
         }
 
         SetText(_networkText, $"Advertisement \u00B7 {creative.Network}");
-        SetText(_nameText, unit?.Name ?? "Zorvat");
+        SetText(_nameText, unit?.DisplayName ?? "Zorvat");
         SetText(_sloganText, creative.Slogan);
         SetText(_detailsText, unit is null
             ? ""
