@@ -68,8 +68,16 @@ public static class GridUIView
 
         var badge = UnitBadge.Build(row, "Icon", 68f);
         new UiNode<RectTransform>(badge.GetComponent<RectTransform>()!).Anchor(AnchorPreset.Left).Size(68f, 68f).Position(12f, 0f);
-        var name = UiBuilder.Text(row, "Name", "", theme.FontSize - 2).Bold().Align(TextAnchor.MiddleLeft).Stretch(94f, 10f, 96f, 44f);
-        var cost = UiBuilder.Image(row, "Cost").Anchor(AnchorPreset.Right).Size(80f, 38f).Position(-12f, 0f).Color(theme.Track).Style(theme.PillStyle);
+        var name = UiBuilder.Text(row, "Name", "", theme.FontSize - 2).Bold().Align(TextAnchor.MiddleLeft).Stretch(94f, 10f, 116f, 44f)
+            .With(t =>
+            {
+                t.Wrap = HorizontalWrapMode.Overflow;
+                t.BestFit = true;
+                t.MinSize = 14;
+                t.MaxSize = theme.FontSize - 2;
+            });
+        // Room for a three-digit cost beside its mark.
+        var cost = UiBuilder.Image(row, "Cost").Anchor(AnchorPreset.Right).Size(100f, 38f).Position(-12f, 0f).Color(theme.Track).Style(theme.PillStyle);
         cost.Component.RaycastTarget = false;
         UiBuilder.Text(cost, "Glyph", "\u2694", 16).Color(theme.Accent).Align(TextAnchor.MiddleLeft).Stretch(left: 12f);
         var costText = UiBuilder.Text(cost, "Value", "", 20).Bold().Align(TextAnchor.MiddleRight).Stretch(right: 14f);
