@@ -45,6 +45,7 @@ public sealed class GridUI : Component
     public Slider? _teamBCostSlider;
     public Text? _teamBCostText;
     public GridZoom? _zoom;
+    public Toggle? _zoomToggle;
     public GridZoom? _teamAZoom;
     public GridZoom? _teamBZoom;
     public string _customScene = "Desert";
@@ -194,6 +195,18 @@ public sealed class GridUI : Component
 
     public void ZoomGrid(int command) => _zoom?.Zoom(command);
 
+    /// <summary>A zoom button: a quarter pressed while grid zoom is off turns the setting on, so the press is never lost.</summary>
+    public void ZoomGridFromButton(int command)
+    {
+        if (command is >= 1 and <= 4 && _save is { Data.ZoomGrid: false } save)
+        {
+            save.SetGridZoom(true);
+            save.UpdateUI();
+        }
+
+        ZoomGrid(command);
+    }
+
     public void ZoomCustomGridA(int command) => _teamAZoom?.Zoom(command);
 
     public void ZoomCustomGridB(int command) => _teamBZoom?.Zoom(command);
@@ -329,6 +342,14 @@ public sealed class GridUI : Component
     protected override void Start()
     {
         _save = MenuLinks.Save(World);
+        if (_zoomToggle is not null)
+        {
+            // The screen's switch is the save's grid-zoom control.
+            _save._gridZoomToggle = _zoomToggle;
+            _zoomToggle.OnValueChanged += _save.SetGridZoom;
+            _save.UpdateUI();
+        }
+
         _save.OnDataChange += RefreshFirstCategory;
         RefreshFirstCategory();
         Refresh();

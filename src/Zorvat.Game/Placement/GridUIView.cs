@@ -184,7 +184,7 @@ public static class GridUIView
         ui._costSlider = ReadOut(bar, theme.Accent).Stretch(170f, 15f, 190f, 15f).Component;
         ui._costText = UiBuilder.Text(bar, "Spent", "0/0", theme.FontSize + 2).Bold().Align(TextAnchor.MiddleRight)
             .Anchor(AnchorPreset.StretchRight).Width(180f).Position(0f, 0f).Component;
-        ZoomButtons(panel, ui.ZoomGrid, theme);
+        ui._zoomToggle = ZoomButtons(panel, ui.ZoomGridFromButton, theme);
         ui._singleLayout = [.. ui._singleLayout, panel.GameObject];
     }
 
@@ -325,9 +325,11 @@ public static class GridUIView
         return (slider, text);
     }
 
-    private static void ZoomButtons(RectTransform panel, Action<int> zoom, UiTheme theme)
+    /// <summary>The grid-zoom switch and the five views: the whole grid and its four quarters.</summary>
+    private static Toggle ZoomButtons(RectTransform panel, Action<int> zoom, UiTheme theme)
     {
         var row = UiBuilder.Node(panel, "Zoom").Anchor(AnchorPreset.TopRight).Size(300f, 52f).Position(0f, -62f);
+        var toggle = UiBuilder.Toggle(row, "Grid zoom", "Zoom").Anchor(AnchorPreset.Left).Size(150f, 52f).Position(-170f, 0f).Component;
         for (var command = 0; command <= 4; command++)
         {
             var c = command;
@@ -342,6 +344,8 @@ public static class GridUIView
                     .Color(lit ? theme.Accent : theme.MutedText.WithAlpha(0.35f)).Style(new BoxStyle(3f)).With(i => i.RaycastTarget = false);
             }
         }
+
+        return toggle;
     }
 
     private static void BuildDetails(RectTransform root, GridUI ui, UiTheme theme)

@@ -281,6 +281,22 @@ public sealed class GridUITests
     }
 
     [Fact]
+    public void TheZoomButtonsZoomTheGridAndItsSwitchKeepsTheChoiceInTheSave()
+    {
+        var (rig, ui) = Open();
+        using var _ = rig;
+        Engine.UI.RectTransform At(string path) => MenuRig.ChildAt(ui, path).GetComponent<Engine.UI.RectTransform>()!;
+
+        rig.Click(At("Single grid/Zoom/Zoom 2"));
+        rig.Frame();
+        Assert.Equal((2, true, true), (ui._zoom!.Quarter, ui._zoomToggle!.IsOn, rig.Reload().ZoomGrid));
+
+        rig.Click(At("Single grid/Zoom/Grid zoom"));
+        rig.Frame();
+        Assert.Equal((0, false), (ui._zoom.Quarter, rig.Reload().ZoomGrid));
+    }
+
+    [Fact]
     public void StartingWithAnEmptySideShowsTheWarningAndStaysInTheMenu()
     {
         var (rig, ui) = Open();
