@@ -433,6 +433,14 @@ public partial class Character : Component
         _targetUpdateRate = options?.TargetFrequency ?? setup.LookTargetFrequency;
         _onlyTargetKilled = options?.TargetKill ?? setup.OnlyTargetWhenKilled;
         _useAreaMode = options?.AreaMode ?? setup.UseAreaMode;
+        if (options?.Shadows ?? setup.DisableShadows)
+        {
+            foreach (var shadow in GetComponentsInChildren<BlobShadow>(includeInactive: true))
+            {
+                Destroy(shadow);
+            }
+        }
+
         _animatorsDisabled = options?.Animators ?? setup.DisableAnimators;
         if (_animatorsDisabled)
         {
