@@ -139,10 +139,8 @@ public sealed class Projectile : Component
         }
 
         var dt = Time.DeltaTime;
-        _lifeLeft -= dt;
-        if (_lifeLeft <= 0f)
+        if (!RunDownLife(dt))
         {
-            Die();
             return;
         }
 
@@ -161,6 +159,28 @@ public sealed class Projectile : Component
         {
             Transform.Translate(Vector3.UnitZ * distance);
         }
+    }
+
+    /// <summary>Counts the flight's lifetime down without moving it, for frames in which the battle stands still.</summary>
+    public void Age()
+    {
+        if (!_dead)
+        {
+            RunDownLife(Time.DeltaTime);
+        }
+    }
+
+    /// <summary>False once the lifetime has run out and the flight has ended.</summary>
+    private bool RunDownLife(float dt)
+    {
+        _lifeLeft -= dt;
+        if (_lifeLeft > 0f)
+        {
+            return true;
+        }
+
+        Die();
+        return false;
     }
 
     private void ProbeSpawnPoint()

@@ -78,6 +78,27 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void AFlightStillRunsOutItsTimeOnceTheBattleIsOver()
+    {
+        var rig = new BattleRig(bystanders: false);
+        rig.Ally(new Vector3(-40f, 0f, 0f));
+        var last = rig.Enemy(new Vector3(40f, 0f, 0f), lives: 1f);
+        rig.Frame();
+        var shell = Fire(rig, new Vector3(0f, 10f, 0f), Quaternion.Identity, p => p.speed = 1f, lifetime: 2f);
+        last.Damage(10f, last.Position, 0f, 0f, 0f, null);
+        var frames = 0;
+        while (!rig.Manager.BattleEnded && frames++ < 100)
+        {
+            rig.Frame();
+        }
+
+        Assert.True(rig.Manager.BattleEnded);
+        Assert.True(shell.GameObject.ActiveSelf, "still out when the battle ends");
+        rig.Frames(80);
+        Assert.False(shell.GameObject.ActiveSelf, "back in its pool once its time is up");
+    }
+
+    [Fact]
     public void AShooterWithFullAccuracyFiresAlongItsMuzzle()
     {
         var rig = new BattleRig();
