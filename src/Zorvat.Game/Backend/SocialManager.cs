@@ -27,6 +27,10 @@ public sealed class SocialManager : Component, IUnitAchievements
     [NonSerialized]
     private bool _duplicate;
 
+    /// <summary>Progress reported while signed out, the highest per achievement, sent at the next sign-in.</summary>
+    [NonSerialized]
+    private readonly Dictionary<string, float> _unsent = [];
+
     public delegate void OnSocialLogin();
 
     public event OnSocialLogin? onSocialLogin;
@@ -83,7 +87,15 @@ public sealed class SocialManager : Component, IUnitAchievements
         {
             _platform!.ReportProgress(id, progress);
         }
+        else if (!_unsent.TryGetValue(id, out var kept) || progress > kept)
+        {
+            // The service keeps only the highest progress, so the highest is all that needs to wait.
+            _unsent[id] = progress;
+        }
     }
+
+    /// <summary>Progress reported while signed out.</summary>
+    public IReadOnlyDictionary<string, float> Unsent => _unsent;
 
     /// <summary>After a unit type became owned or rented: the one-unit, ten-units and all-units achievements.</summary>
     public void UnlockUnit()
@@ -148,12 +160,28 @@ public sealed class SocialManager : Component, IUnitAchievements
         }
     }
 
+    private void SendUnsent()
+    {
+        if (!IsSignedIn)
+        {
+            return;
+        }
+
+        foreach (var (id, progress) in _unsent)
+        {
+            _platform!.ReportProgress(id, progress);
+        }
+
+        _unsent.Clear();
+    }
+
     private void Authenticated(bool success, string message)
     {
         IsLoggingIn = false;
         if (success)
         {
             Log.Info("Succefully authenticated");
+            SendUnsent();
             onSocialLogin?.Invoke();
         }
         else

@@ -91,6 +91,24 @@ public sealed class SocialTests(ServiceFixture service) : IClassFixture<ServiceF
     }
 
     [Fact]
+    public void ProgressReportedWhileSignedOutIsKeptAndSentAtTheNextSignIn()
+    {
+        using var game = OnlineGame.Start(service.Address, _folder, beforeFirstFrame: g =>
+        {
+            Assert.False(g.Social.IsSignedIn);
+            g.Social.UpgradeUnit();
+            g.Social.ReportAchievement(30f, AchievementIds.achievement_clanleader);
+            g.Social.ReportAchievement(20f, AchievementIds.achievement_clanleader);
+        });
+        game.Until(() => game.Backend.IsLoggedIn);
+        game.Settle();
+
+        var progress = Achievements(game);
+        Assert.Equal((100, 30), (progress[AchievementIds.achievement_get_stronger], progress[AchievementIds.achievement_clanleader]));
+        Assert.Empty(game.Social.Unsent);
+    }
+
+    [Fact]
     public void TwoQuickSignInsAuthenticateOnce()
     {
         var requests = new RequestLog();
