@@ -106,6 +106,9 @@ public sealed partial class Manager : Component
 
     public Camera? MainCamera => _camera;
 
+    /// <summary>This battle's random numbers for what only the eye sees, seeded from the battle's seed.</summary>
+    public EffectRandom EffectRandom { get; private set; } = new(null);
+
     public Transform? CameraTransform => _camera?.Transform;
 
     public cameraMode CameraMode => CameraModes?.Mode ?? cameraMode.Sky;
@@ -173,6 +176,7 @@ public sealed partial class Manager : Component
     protected override void Awake()
     {
         Instance = this;
+        EffectRandom = new EffectRandom(SyncedRandom.Seed);
         _camera = World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
         Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
         CameraModes = World.FindObjectOfType<ICameraModes>();

@@ -15,7 +15,14 @@ public static class SyncedRandom
     /// <summary>Draws made since the program started: two runs of one battle must agree on it.</summary>
     public static long DrawCount { get; private set; }
 
-    public static void SetSeed(int seed) => random = new Random(seed);
+    /// <summary>The seed last given, or null while the source runs from the clock.</summary>
+    public static int? Seed { get; private set; }
+
+    public static void SetSeed(int seed)
+    {
+        random = new Random(seed);
+        Seed = seed;
+    }
 
     /// <summary>min + u x (max - min), u uniform in [0, 1).</summary>
     public static float Range(float min, float max) => (float)(min + (NextDouble() * (max - min)));
