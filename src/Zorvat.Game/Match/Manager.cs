@@ -243,6 +243,8 @@ public sealed partial class Manager : Component
     {
         if (GameDatabase.Match is null || BattleEnded || _paused)
         {
+            // Flights stand still with the battle but still run out their time: none hangs in the air for good.
+            AgeProjectiles();
             return;
         }
 
@@ -289,6 +291,18 @@ public sealed partial class Manager : Component
         }
 
         HandleTaps();
+    }
+
+    private void AgeProjectiles()
+    {
+        for (var i = 0; i < _worldProjectiles.Count; i++)
+        {
+            var projectile = _worldProjectiles[i];
+            if (!projectile.IsDestroyed && projectile.GameObject.ActiveInHierarchy)
+            {
+                projectile.Age();
+            }
+        }
     }
 
     protected override void FixedUpdate()

@@ -198,11 +198,13 @@ public sealed class Projectile : Component
         var origin = Transform.Position;
         var forward = Transform.Forward;
         var length = skinWidth + distance;
+        // A shot that misses bursts where it meets the ground, as a shell does, instead of flying on under it.
+        var mask = new LayerMask(collisionMask.Value | (Manager?._groundLayer.Value ?? 0));
         if (_collisionType == collisionType.Thick)
         {
-            if (physics.SphereCast(origin, _collisionRadius, forward, out var hit, length, collisionMask, QueryTriggers.Collide))
+            if (physics.SphereCast(origin, _collisionRadius, forward, out var hit, length, mask, QueryTriggers.Collide))
             {
-                OnHitObject(hit.Collider);
+                OnHitObject(hit);
             }
 
             return;
@@ -210,9 +212,9 @@ public sealed class Projectile : Component
 
         if (!_invincible)
         {
-            if (physics.Raycast(origin, forward, out var hit, length, collisionMask, QueryTriggers.Collide))
+            if (physics.Raycast(origin, forward, out var hit, length, mask, QueryTriggers.Collide))
             {
-                OnHitObject(hit.Collider);
+                OnHitObject(hit);
             }
 
             return;
@@ -230,6 +232,17 @@ public sealed class Projectile : Component
                 OnHitObject(collider);
             }
         }
+    }
+
+    private void OnHitObject(in RaycastHit hit)
+    {
+        if (!collisionMask.Contains(hit.Collider.GameObject.Layer))
+        {
+            // The ground: the burst is where the shot meets it.
+            Transform.Position = hit.Point;
+        }
+
+        OnHitObject(hit.Collider);
     }
 
     private void OnHitObject(Collider collider)
