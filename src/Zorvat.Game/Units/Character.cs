@@ -457,6 +457,8 @@ public partial class Character : Component
         {
             _originalSpeed = _agent.Speed;
             _agent.AutoBraking = true;
+            // An air unit goes over walls and rocks instead of round them.
+            _agent.Flying = _terrainType == terrainType.Air;
         }
 
         _maxLives = lives;

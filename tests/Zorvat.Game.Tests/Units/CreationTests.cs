@@ -33,6 +33,22 @@ public sealed class CreationTests
         Assert.True(unit.Agent!.AutoBraking);
     }
 
+    [Theory]
+    [InlineData(Character.terrainType.Ground, false)]
+    [InlineData(Character.terrainType.Air, true)]
+    public void AnAirUnitFliesOverWhatBlocksWalkers(Character.terrainType terrain, bool flies)
+    {
+        var rig = new BattleRig();
+        var unit = rig.Ally(author: (template, c) =>
+        {
+            c._terrainType = terrain;
+            template.AddComponent<NavAgent>();
+        });
+        rig.Frame();
+
+        Assert.Equal(flies, unit.Agent!.Flying);
+    }
+
     [Fact]
     public void OutsideABattleAUnitStaysInert()
     {
