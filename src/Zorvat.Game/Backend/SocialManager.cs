@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
@@ -17,6 +18,9 @@ public sealed class SocialManager : Component, IUnitAchievements
     private const string _achievementUnlock10Units = AchievementIds.achievement_clanleader;
     private const string _achievementUnlockAllUnits = AchievementIds.achievement_overlord;
     private const string _achievementUpgradeAUnit = AchievementIds.achievement_get_stronger;
+
+    /// <summary>Stored preference holding progress reported while signed out, so that it outlives the run.</summary>
+    public const string UnsentPreference = "UnsentAchievementProgress";
 
     public GameDatabase? _database;
     public int _totalUnits;
@@ -91,6 +95,7 @@ public sealed class SocialManager : Component, IUnitAchievements
         {
             // The service keeps only the highest progress, so the highest is all that needs to wait.
             _unsent[id] = progress;
+            KeepUnsent();
         }
     }
 
@@ -135,6 +140,7 @@ public sealed class SocialManager : Component, IUnitAchievements
 
         Instance = this;
         World.Scenes.DontDestroyOnLoad(GameObject);
+        LoadUnsent();
         if (BackendClient.Of(World) is { } client)
         {
             _platform = new PlatformGames(client, World.Preferences, TimeProvider.System);
@@ -167,12 +173,55 @@ public sealed class SocialManager : Component, IUnitAchievements
             return;
         }
 
+        if (_unsent.Count == 0)
+        {
+            return;
+        }
+
         foreach (var (id, progress) in _unsent)
         {
             _platform!.ReportProgress(id, progress);
         }
 
         _unsent.Clear();
+        KeepUnsent();
+    }
+
+    private void KeepUnsent()
+    {
+        var preferences = World.Preferences;
+        if (_unsent.Count == 0)
+        {
+            preferences.DeleteKey(UnsentPreference);
+        }
+        else
+        {
+            preferences.SetString(UnsentPreference, JsonSerializer.Serialize(_unsent));
+        }
+
+        preferences.SaveIfChanged();
+    }
+
+    private void LoadUnsent()
+    {
+        var stored = World.Preferences.GetString(UnsentPreference);
+        if (stored.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (id, progress) in JsonSerializer.Deserialize<Dictionary<string, float>>(stored) ?? [])
+            {
+                _unsent[id] = progress;
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"The stored preference '{UnsentPreference}' is not a list of achievement progress, and is dropped: {e.Message}");
+            World.Preferences.DeleteKey(UnsentPreference);
+        }
     }
 
     private void Authenticated(bool success, string message)
