@@ -16,8 +16,8 @@ public sealed class EffectRandomTests
     /// <summary>How far each of five hits' effects is turned, in a fresh battle seeded with <paramref name="seed"/>.</summary>
     private static float[] Spins(int seed)
     {
-        SyncedRandom.SetSeed(seed);
-        var rig = new BattleRig();
+        // Seeded before the match driver wakes, as a battle is seeded before its scene loads.
+        var rig = new BattleRig(services: world => world.Local<SyncedDraws>().SetSeed(seed));
         var unit = rig.Ally(author: (_, c) =>
         {
             c.dieParticles = rig.World.Templates.Create("Fx/Blood");
