@@ -149,6 +149,9 @@ public sealed class GridUITests
         Assert.Equal(Enumerable.Range(0, 50), shownB.Order());
         Assert.True(Rect(ui.GridIconsA[0]).X < Rect(ui.GridIconsB[0]).X);
 
+        Assert.True(MenuRig.ChildAt(ui, "Custom grids/Left army/Grid area/Grid A frame/Front").ActiveInHierarchy);
+        Assert.True(MenuRig.ChildAt(ui, "Custom grids/Right army/Grid area/Grid B frame/Front").ActiveInHierarchy);
+
         // The sides are named as the custom result names them.
         var captions = ui.GetComponentsInChildren<Zorvat.Engine.UI.Text>().Where(t => t.Name == "Caption" && t.GameObject.ActiveInHierarchy).Select(t => t.Value);
         Assert.Contains("LEFT ARMY", captions);
