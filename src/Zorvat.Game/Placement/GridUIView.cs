@@ -387,15 +387,15 @@ public static class GridUIView
         var scene = UiBuilder.Node(column, "Scene").Anchor(AnchorPreset.StretchBottom).Size(-48f, 64f).Position(0f, -110f);
         UiBuilder.Button(scene, "Previous scene", "\u25C0").Anchor(AnchorPreset.Left).Size(56f, 64f).Position(0f, 0f).OnClick(() => ui.StepSceneCustom(-1));
         ui._customSceneText = UiBuilder.Text(scene, "Scene name", ui.CustomScene, theme.FontSize).Bold().Align(TextAnchor.MiddleCenter)
-            .Stretch(62f, 0f, 210f, 0f).With(t =>
+            .Stretch(62f, 0f, 232f, 0f).With(t =>
             {
                 t.Wrap = HorizontalWrapMode.Overflow;
                 t.BestFit = true;
                 t.MinSize = 14;
                 t.MaxSize = theme.FontSize;
             }).Component;
-        UiBuilder.Button(scene, "Next scene", "\u25B6").Anchor(AnchorPreset.Right).Size(56f, 64f).Position(-148f, 0f).OnClick(() => ui.StepSceneCustom(1));
-        UiBuilder.Button(scene, "Random", "Random").Anchor(AnchorPreset.Right).Size(140f, 64f).Position(0f, 0f).OnClick(() => ui.SetSceneCustom(GridUI.RandomScene));
+        UiBuilder.Button(scene, "Next scene", "\u25B6").Anchor(AnchorPreset.Right).Size(56f, 64f).Position(-170f, 0f).OnClick(() => ui.StepSceneCustom(1));
+        UiBuilder.Button(scene, "Random", "Random").Anchor(AnchorPreset.Right).Size(162f, 64f).Position(0f, 0f).OnClick(() => ui.SetSceneCustom(GridUI.RandomScene));
         ui._customLayout = [.. ui._customLayout, scene.GameObject];
 
         var start = UiBuilder.Button(column, "Start", "\u2694  Battle!").Primary().Anchor(AnchorPreset.StretchBottom).Size(-48f, 84f).Position(0f, -18f);
