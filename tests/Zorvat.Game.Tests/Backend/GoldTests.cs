@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Data.Sqlite;
 using Zorvat.Backend;
 using Zorvat.Engine.Logging;
@@ -45,20 +46,26 @@ public sealed class GoldTests(ServiceFixture service) : IClassFixture<ServiceFix
         Assert.Equal(350, game.Record.Gold);
     }
 
-    [Fact]
-    public async Task AChangeWhoseAnswerWasLostIsAppliedOnceWhenSentAgain()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(HttpStatusCode.BadGateway)]
+    [InlineData(HttpStatusCode.GatewayTimeout)]
+    public async Task AChangeWhoseAnswerWasLostIsAppliedOnceWhenSentAgain(HttpStatusCode? gatewayStatus)
     {
-        using var game = OnlineGame.Start(service.Address, _folder, gold: 200, handler: new LostAnswers("/backend/currency/"));
+        using var game = OnlineGame.Start(service.Address, _folder, gold: 200, handler: new LostAnswers("/backend/currency/", gatewayStatus));
         game.Until(() => game.Backend.IsLoggedIn);
         game.Settle();
         Assert.Equal(200, game.Backend.currencyChange);
         Assert.Equal(200, await service.Balance(game.Backend.BackendId));
 
+        // A purchase made while the first change is unsettled must not replace its key.
+        Spend(game, -25);
+        game.Settle();
         game.ReturnToForeground();
         game.Settle();
         Assert.Equal(0, game.Backend.currencyChange);
-        Assert.Equal(200, await service.Balance(game.Backend.BackendId));
-        Assert.Equal(200, game.Record.Gold);
+        Assert.Equal(175, await service.Balance(game.Backend.BackendId));
+        Assert.Equal(175, game.Record.Gold);
     }
 
     [Fact]
