@@ -84,6 +84,29 @@ public sealed class FriendTests
         (await a.Backend.PutAsync($"/backend/friends/{b.AccountId}/tags", new { tags = new[] { "x" } })).Refused(HttpStatusCode.NotFound, "FriendNotFound");
     }
 
+    [Theory]
+    [Databases]
+    public async Task A_player_cannot_forge_the_request_tags_of_an_own_entry(TestDatabase database)
+    {
+        await using var rig = await BackendRig.StartAsync(database);
+        var (a, b) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
+        await SendAsync(b, "Alpha");
+
+        // Bravo asked Alpha; rewriting its own "Pending" entry must not let it answer its own request.
+        foreach (var forged in new[] { new[] { "Requested" }, ["Accepted"], ["NewAccepted"], ["Pending", "Requested"], [] })
+        {
+            (await b.Backend.PutAsync($"/backend/friends/{a.AccountId}/tags", new { tags = forged })).Refused(HttpStatusCode.BadRequest, "ProtectedTags");
+        }
+
+        Assert.Equal("NoFriendRequest", FunctionError(await ReplyAsync(b, a.AccountId, true)));
+        (await a.Backend.PutAsync($"/backend/friends/{b.AccountId}/tags", new { tags = new[] { "Accepted" } })).Refused(HttpStatusCode.BadRequest, "ProtectedTags");
+        Assert.Equal([(b.AccountId, "Bravo", "Requested")], await ListAsync(a));
+        Assert.Equal([(a.AccountId, "Alpha", "Pending")], await ListAsync(b));
+
+        (await b.Backend.PutAsync($"/backend/friends/{a.AccountId}/tags", new { tags = new[] { "Pending", "Favourite" } })).Ok();
+        Assert.Equal([(a.AccountId, "Alpha", "Pending,Favourite")], await ListAsync(b));
+    }
+
     private static Task<Reply> SendAsync(TestPlayer player, string name) => RunAsync(player, "sendFriendRequest", new { friendDN = name });
 
     private static Task<Reply> ReplyAsync(TestPlayer player, string id, bool reply) =>
