@@ -154,16 +154,14 @@ internal sealed class GameWindow
 
     private static Preferences OpenPreferences()
     {
-        try
-        {
-            return new Preferences(Preferences.DefaultPath);
-        }
-        catch (StoreCorruptedException e)
+        var preferences = Preferences.OpenOrStartAfresh(Preferences.DefaultPath, out var problem);
+        if (problem is not null)
         {
             // The unreadable file has been moved aside; the player starts again from the defaults.
-            Log.Error(e.Message);
-            return new Preferences(Preferences.DefaultPath);
+            Log.Error(problem.Message);
         }
+
+        return preferences;
     }
 
     private int Loop()

@@ -39,17 +39,25 @@ public static class AtomicFile
         return options;
     }
 
-    /// <summary>Moves an unreadable file out of the way under a name that says so and never collides.</summary>
+    /// <summary>Moves an unreadable file (or a folder standing where the file belongs) out of the way under a name that says so and never collides.</summary>
     public static string MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss");
         var aside = $"{path}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; Path.Exists(aside); n++)
         {
             aside = $"{path}.unreadable-{stamp}-{n}";
         }
 
-        File.Move(path, aside);
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+
         return aside;
     }
 }

@@ -18,6 +18,21 @@ public sealed class Preferences
 
     public string? FilePath => _file.Path;
 
+    /// <summary>The preferences at <paramref name="path"/>; an unreadable file is moved aside and reported, and the defaults apply.</summary>
+    public static Preferences OpenOrStartAfresh(string path, out StoreCorruptedException? problem)
+    {
+        try
+        {
+            problem = null;
+            return new Preferences(path);
+        }
+        catch (StoreCorruptedException e)
+        {
+            problem = e;
+            return new Preferences(path);
+        }
+    }
+
     public static string DefaultPath => StoragePaths.InUserData("preferences.json");
 
     public bool HasKey(string key) => _file.Contains(key);

@@ -125,7 +125,7 @@ public sealed class SocialManager : Component, IUnitAchievements
         World.Scenes.DontDestroyOnLoad(GameObject);
         if (BackendClient.Of(World) is { } client)
         {
-            _platform = new PlatformGames(client, World.Preferences, TimeProvider.System);
+            _platform = new PlatformGames(client, DeviceIdentity.Beside(World.Preferences), TimeProvider.System);
         }
     }
 

@@ -119,11 +119,11 @@ public sealed class GoldTests(ServiceFixture service) : IClassFixture<ServiceFix
             Assert.False(offline.Backend.IsLoggedIn || offline.Backend.IsLoggingIn);
             Assert.Equal((600, 100), (offline.Record.Gold, offline.Backend.currencyChange));
             Assert.Contains(capture.Errors, e => e.Contains(BackendError.Unreachable));
-            var deviceKey = offline.World.Preferences.GetString(PlatformGames.DeviceKeyPreference);
-            Assert.DoesNotContain(capture.Texts, t => t.Contains(deviceKey));
+            var deviceKey = DeviceIdentity.Beside(offline.World.Preferences);
+            Assert.DoesNotContain(capture.Texts, t => t.Contains(deviceKey.Key));
             if (!OperatingSystem.IsWindows())
             {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(offline.World.Preferences.FilePath!));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(deviceKey.FilePath!));
             }
         }
 
