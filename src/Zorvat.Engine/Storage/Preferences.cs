@@ -18,7 +18,10 @@ public sealed class Preferences
 
     public string? FilePath => _file.Path;
 
-    /// <summary>The preferences at <paramref name="path"/>; an unreadable file is moved aside and reported, and the defaults apply.</summary>
+    /// <summary>
+    /// The preferences at <paramref name="path"/>; an unreadable file is moved aside and reported, and the
+    /// defaults apply (kept only in memory when the file could not even be moved).
+    /// </summary>
     public static Preferences OpenOrStartAfresh(string path, out StoreCorruptedException? problem)
     {
         try
@@ -29,7 +32,7 @@ public sealed class Preferences
         catch (StoreCorruptedException e)
         {
             problem = e;
-            return new Preferences(path);
+            return new Preferences(e.MovedTo is null ? null : path);
         }
     }
 

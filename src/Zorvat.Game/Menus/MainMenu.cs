@@ -54,6 +54,8 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
 
     private static Vector2 _originalResolution;
 
+    private readonly Queue<string> _waitingMessages = new();
+
     public static MainMenu? Instance { get; private set; }
 
     public Sprite? UnlockedLevelIcon => _unlockedLevelIcon;
@@ -83,9 +85,22 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     public static MainMenu? Of(World world) =>
         Instance is { IsDestroyed: false } menu && menu.World == world ? menu : null;
 
-    /// <summary>Shows the message box with <paramref name="message"/>; its own button closes it.</summary>
+    /// <summary>
+    /// Shows the message box with <paramref name="message"/>; its own button closes it. A message that
+    /// arrives while another is showing waits its turn instead of replacing it unread.
+    /// </summary>
     public void ShowMessage(string message)
     {
+        if (MessageShown && _messageText is not null && _messageText.Value != message)
+        {
+            if (!_waitingMessages.Contains(message))
+            {
+                _waitingMessages.Enqueue(message);
+            }
+
+            return;
+        }
+
         if (_messageText is not null)
         {
             _messageText.Value = message;
@@ -94,7 +109,17 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         _messageContainer?.SetActive(true);
     }
 
-    public void HideMessage() => _messageContainer?.SetActive(false);
+    /// <summary>Closes the message box, or goes on to the next message waiting.</summary>
+    public void HideMessage()
+    {
+        if (_waitingMessages.TryDequeue(out var next) && _messageText is not null)
+        {
+            _messageText.Value = next;
+            return;
+        }
+
+        _messageContainer?.SetActive(false);
+    }
 
     /// <summary>The online entries: the multiplayer menu when one is registered, else word that online play is not there yet.</summary>
     public void OpenMultiplayer()

@@ -5,13 +5,16 @@ using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Data;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Persistence;
 
 /// <summary>
 /// Owns the save file: fills <see cref="Data"/> from it when its scene starts and writes every entry
 /// back on each <see cref="Save"/>. A file that cannot be read is kept aside and the game goes on with
-/// defaults, with an error in the log, never silently.
+/// defaults; an entry that cannot be read or holds a value out of range gets its default. Either way the
+/// log says so and the player is told on the menu, never silently; the backend brings back what the
+/// account holds at the next login.
 /// </summary>
 public sealed class SaveManager : Component
 {
@@ -41,6 +44,15 @@ public sealed class SaveManager : Component
     [NonSerialized]
     private bool _keptCopy;
 
+    [NonSerialized]
+    private readonly List<string> _resetTags = [];
+
+    [NonSerialized]
+    private string? _fileProblem;
+
+    [NonSerialized]
+    private bool _problemShown;
+
     public delegate void d_saveEvent();
 
     /// <summary>Raised at the end of every load and every save.</summary>
@@ -55,6 +67,22 @@ public sealed class SaveManager : Component
     public ITestSound? TestSound { get; set; }
 
     public string FilePath => _filePath.Length > 0 ? _filePath : StoragePaths.InUserData(FileName);
+
+    /// <summary>What went wrong reading the save, in words for the player; null when it read cleanly.</summary>
+    public string? LoadProblem
+    {
+        get
+        {
+            var reset = _resetTags.Count == 0 ? null : $"Some saved values could not be used and were reset: {string.Join(", ", _resetTags.Distinct())}.";
+            return (_fileProblem, reset) switch
+            {
+                (null, null) => null,
+                (null, { } values) => values,
+                ({ } file, null) => file,
+                ({ } file, { } values) => file + " " + values,
+            };
+        }
+    }
 
     /// <summary>Writes every entry (but "FirstTime" and "init") and raises <see cref="OnDataChange"/>; deferred while loading.</summary>
     public void Save()
@@ -157,6 +185,16 @@ public sealed class SaveManager : Component
         Load();
     }
 
+    protected override void Update()
+    {
+        // Shown once the menu is up: its own start clears the message box.
+        if (!_problemShown && LoadProblem is { } problem && World.FindObjectOfType<IMainMenu>() is { } menu)
+        {
+            _problemShown = true;
+            menu.ShowMessage(problem + " Progress kept with your online account comes back when you are signed in.");
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this)
@@ -179,7 +217,15 @@ public sealed class SaveManager : Component
         }
         catch (StoreCorruptedException e)
         {
+            if (e.MovedTo is null)
+            {
+                Log.Error($"{e.Message} Playing on without keeping progress.");
+                _fileProblem = $"Your saved progress could not be read ({e.Problem}), and the file could not be set aside: progress made now is not kept.";
+                return SaveStore.InMemory();
+            }
+
             Log.Error($"{e.Message} Starting from a new save.");
+            _fileProblem = $"Your saved progress could not be read ({e.Problem}); the file was kept as '{Path.GetFileName(e.MovedTo)}'.";
             return SaveStore.Open(FilePath);
         }
     }
@@ -218,6 +264,14 @@ public sealed class SaveManager : Component
             _data.TeamColor = Read(SaveTags.TeamColor, () => Color.Blue);
             _data.FinishedTutorials = Read(SaveTags.Tutorials, () => new List<int>());
             _data.ZoomGrid = Read(SaveTags.GridZoom, () => false);
+        }
+
+        var repaired = SaveLimits.Repair(_data, _setup?.Database);
+        if (repaired.Count > 0)
+        {
+            Log.Error($"Values out of range in '{FilePath}' were reset: {string.Join(", ", repaired)}.{KeepCopy()}");
+            _resetTags.AddRange(repaired);
+            savePending = true;
         }
 
         loading = false;
@@ -262,6 +316,7 @@ public sealed class SaveManager : Component
             catch (InvalidDataException e)
             {
                 Log.Error($"{e.Message} Using the default.{KeepCopy()}");
+                _resetTags.Add(tag);
             }
         }
 

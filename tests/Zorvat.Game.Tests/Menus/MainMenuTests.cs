@@ -106,7 +106,10 @@ public sealed class MainMenuTests
         Assert.False(menu.MessageShown);
 
         menu.ShowMessage("Your weekly reward is waiting.");
+        menu.ShowMessage("Your save could not be read.");
         Assert.Equal("Your weekly reward is waiting.", menu._messageText.Value);
+        rig.Press(Key.Escape);
+        Assert.Equal("Your save could not be read.", menu._messageText.Value);
         rig.Press(Key.Escape);
         Assert.False(menu.MessageShown);
         Assert.Equal(MainMenu.HomePanelName, menu.CurrentPanel?.Name);
