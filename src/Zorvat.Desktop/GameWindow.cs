@@ -51,6 +51,13 @@ internal sealed class GameWindow
     public static int Run(LaunchOptions options)
     {
         using var console = ConsoleLog.Attach();
+        using var folder = DataFolderLock.TryAcquire(StoragePaths.UserDataFolder, out var folderProblem);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"zorvat: {folderProblem}");
+            return 1;
+        }
+
         var world = new World(OpenPreferences());
         MultiplayerSettings multiplayer;
         AssetCatalog catalog;
