@@ -65,7 +65,7 @@ public static class BackendApp
         app.UseRateLimiter();
         app.UseAuthorization();
 
-        PlatformEndpoints.Map(app);
+        PlatformEndpoints.Map(app, options);
         var backend = app.MapGroup("/backend").RequireAuthorization(SessionRealm.Backend);
         AccountEndpoints.Map(app, backend);
         PlayerEndpoints.Map(backend);

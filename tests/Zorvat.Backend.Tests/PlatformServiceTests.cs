@@ -89,4 +89,21 @@ public sealed class PlatformServiceTests
         (await player.Backend.GetAsync("/games/achievements")).Refused(HttpStatusCode.Forbidden, "WrongSessionKind");
         (await player.Games.GetAsync("/backend/inventory")).Refused(HttpStatusCode.Forbidden, "WrongSessionKind");
     }
+
+    [Fact]
+    public async Task The_service_proves_its_owner_key_only_when_it_has_one()
+    {
+        var key = Platform.OwnerProof.NewKey();
+        await using (var keyed = await BackendRig.StartAsync(o => o.OwnerProofKey = key))
+        {
+            var challenge = Platform.OwnerProof.NewChallenge();
+            var proof = (await keyed.Anonymous.PostAsync("/games/owner-proof", new { challenge })).Ok()["proof"].GetString();
+            Assert.True(Platform.OwnerProof.Verify(key, challenge, proof));
+            Assert.False(Platform.OwnerProof.Verify(Platform.OwnerProof.NewKey(), challenge, proof));
+            (await keyed.Anonymous.PostAsync("/games/owner-proof", new { challenge = "short" })).Refused(HttpStatusCode.BadRequest, "InvalidChallenge");
+        }
+
+        await using var plain = await BackendRig.StartAsync();
+        Assert.Equal(HttpStatusCode.NotFound, (await plain.Anonymous.PostAsync("/games/owner-proof", new { challenge = Platform.OwnerProof.NewChallenge() })).Status);
+    }
 }
