@@ -60,6 +60,7 @@ public static class BackendApp
         app.Urls.Add(options.Url);
         app.Lifetime.ApplicationStopped.Register(database.Dispose);
         app.UseMiddleware<ErrorMiddleware>();
+        app.UseMiddleware<BodyLimits>();
         app.UseAuthentication();
         // Limits come after authentication so they partition by session, and before authorization so forged tickets are limited too.
         app.UseRateLimiter();

@@ -38,6 +38,29 @@ public sealed class UserDataTests
     }
 
     [Theory]
+    [Databases]
+    public async Task A_players_whole_table_is_bounded_and_a_write_past_it_changes_nothing(TestDatabase database)
+    {
+        await using var rig = await BackendRig.StartAsync(database, o => (o.MaxUserDataKeys, o.MaxUserDataCharacters) = (25, 10_000));
+        var player = await rig.NewPlayerAsync();
+        Reply Write(int from, int count, int length) => player.Backend.PostAsync("/backend/user-data",
+            new { data = Enumerable.Range(from, count).ToDictionary(i => $"K{i:00}", _ => (string?)new string('v', length)) }).GetAwaiter().GetResult();
+
+        var version = Write(0, 10, 10).Ok()["dataVersion"].GetInt64();
+        Write(10, 10, 10).Ok();
+        Write(20, 6, 10).Refused(HttpStatusCode.Conflict, "UserDataFull");
+        Write(0, 3, 4000).Refused(HttpStatusCode.Conflict, "UserDataFull");
+        var read = (await player.Backend.GetAsync("/backend/user-data")).Ok();
+        Assert.Equal(20, read["data"].EnumerateObject().Count());
+        Assert.Equal("vvvvvvvvvv", read["data"].GetProperty("K00").GetString());
+        Assert.Equal(version + 1, read["dataVersion"].GetInt64());
+
+        // Making room is always allowed.
+        (await player.Backend.PostAsync("/backend/user-data", new { data = new Dictionary<string, string?> { ["K00"] = null } })).Ok();
+        Write(20, 5, 10).Ok();
+    }
+
+    [Theory]
     [Databases("{}", "NoData")]
     [Databases("{\"\":\"x\"}", "InvalidKey")]
     public async Task Empty_writes_and_bad_keys_are_refused(TestDatabase database, string data, string error)
