@@ -59,6 +59,7 @@ public static class BackendApp
         var app = builder.Build();
         app.Urls.Add(options.Url);
         app.Lifetime.ApplicationStopped.Register(database.Dispose);
+        app.UseStatusCodePages(pages => BodylessRefusals.WriteAsync(pages.HttpContext));
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<BodyLimits>();
         app.UseAuthentication();

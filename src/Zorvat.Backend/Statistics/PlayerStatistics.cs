@@ -32,7 +32,7 @@ public sealed class PlayerStatistics(IDatabase database, BackendOptions options)
 
         foreach (var value in values)
         {
-            RequireKnown(value.Name);
+            RequireKnown(value?.Name);
         }
 
         return database.WriteAsync(async (c, t) =>
