@@ -108,6 +108,28 @@ public sealed partial class HeadlessBattleTests : IDisposable
     }
 
     [Fact]
+    public void MutatedFormationFilesAreReadOrRefusedWithTheFileNamed()
+    {
+        const string Formation = """{ "slots": [ { "position": 0, "unit": "Swordsman" }, { "position": 10, "unit": "Archer" } ] }""";
+        var mutator = new JsonMutator(7);
+        var path = Path.Combine(_folder, "mutated.json");
+
+        for (var i = 0; i < 500; i++)
+        {
+            File.WriteAllBytes(path, mutator.Mutate(Formation));
+            try
+            {
+                var read = FormationFile.Read(path);
+                Assert.All(read.Slots, slot => Assert.True(slot.Position >= 0 && slot.Unit is not null));
+            }
+            catch (BattleInputException e)
+            {
+                Assert.Contains($"formation file '{path}'", e.Message);
+            }
+        }
+    }
+
+    [Fact]
     public void GoldABattlePaysIntoASaveWaitsThereForTheBackend()
     {
         var save = Path.Combine(_folder, "player.dat");

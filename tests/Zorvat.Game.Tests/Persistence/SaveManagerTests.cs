@@ -242,6 +242,54 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void MutatedSavesAndPreferencesNeverStopTheGameAndAreEitherReadOrReported()
+    {
+        var (first, _) = Start(Setup());
+        (first.Data.Gold, first.Data.Level, first.Data.MusicVolume, first.Data.DisplayName) = (120, 4, 0.5f, "Alpha");
+        first.Data.FinishedTutorials.Add(2);
+        first.Save();
+        var save = File.ReadAllText(SavePath);
+        var preferencesPath = Path.Combine(_folder, "preferences.json");
+        var preferences = new Preferences(preferencesPath);
+        preferences.SetInt("Quality", 2);
+        preferences.SetFloat("CameraSpeed", 0.5f);
+        preferences.SetString("Name", "Alpha");
+        preferences.Save();
+        var settings = File.ReadAllText(preferencesPath);
+        var mutator = new JsonMutator(5);
+
+        for (var i = 0; i < 300; i++)
+        {
+            foreach (var aside in Directory.GetFileSystemEntries(_folder, "*.unreadable-*").Concat(Directory.GetFileSystemEntries(_folder, "*.before-repair-*")))
+            {
+                File.Delete(aside);
+            }
+
+            var bytes = mutator.Mutate(save);
+            File.WriteAllBytes(SavePath, bytes);
+            using (var log = Log.Capture())
+            {
+                var (loaded, _) = Start(Setup());
+                Assert.Empty(SaveLimits.Repair(loaded.Data, null));
+                Assert.Equal(loaded.LoadProblem is not null, log.Errors.Any());
+                loaded.Data.Gold = i;
+                loaded.Save();
+                Assert.Null(loaded.WriteProblem);
+            }
+
+            Assert.Equal(i, SaveStore.Open(SavePath).Load<int>("Gold"));
+
+            File.WriteAllBytes(preferencesPath, mutator.Mutate(settings));
+            var opened = Preferences.OpenOrStartAfresh(preferencesPath, out var problem);
+            Assert.True(problem is null || problem.Message.Contains(preferencesPath), problem?.Message);
+            _ = (opened.GetInt("Quality"), opened.GetFloat("CameraSpeed"), opened.GetString("Name"));
+            opened.SetInt("Quality", i);
+            opened.Save();
+            Assert.Equal(i, new Preferences(preferencesPath).GetInt("Quality"));
+        }
+    }
+
+    [Fact]
     public void ValuesOutOfRangeAreResetSavedAndReported()
     {
         var store = SaveStore.Open(SavePath);
