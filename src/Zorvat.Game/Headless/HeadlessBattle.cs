@@ -69,7 +69,9 @@ public sealed class HeadlessBattle
             throw new BattleInputException(wanted.Trim().Length == 0 ? "the save needs a file name" : $"the save '{wanted}' is a folder, not a save file");
         }
 
-        var world = into ?? new World();
+        var world = into ?? new World(helpers: request.Helpers);
+        // What the scene's components reach through the game's accessors is this world's, on the preparing flow too.
+        world.MakeCurrent();
         var catalog = GameContent.Open(world, request.ContentRoot);
         var scenes = BattleScenes.Register(world, catalog);
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
@@ -99,7 +101,7 @@ public sealed class HeadlessBattle
 
         if (request.Seed is { } seed)
         {
-            SyncedRandom.SetSeed(seed);
+            world.Local<SyncedDraws>().SetSeed(seed);
         }
 
         if (request.SavePath is { } savePath)
@@ -107,7 +109,7 @@ public sealed class HeadlessBattle
             KeepSave(world, setup, savePath);
         }
 
-        GameDatabase.Match = match;
+        world.Local<MatchRecord>().Match = match;
         var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
@@ -171,10 +173,11 @@ public sealed class HeadlessBattle
         }
 
         var manager = Manager;
+        var outcome = manager.Outcome;
         var winner = !manager.BattleEnded ? "None"
-            : Manager.victory && Manager.gameOver ? "Draw"
-            : Manager.victory ? "Player" : "Enemy";
-        var save = SaveManager.Instance is { IsDestroyed: false } kept && kept.World == World ? kept : null;
+            : outcome.Victory && outcome.GameOver ? "Draw"
+            : outcome.Victory ? "Player" : "Enemy";
+        var save = SaveManager.Of(World);
         return new BattleOutcome(
             winner,
             Frames / (double)_framesPerSecond,
