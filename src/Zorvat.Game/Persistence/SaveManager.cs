@@ -403,6 +403,9 @@ public sealed class SaveManager : Component
         {
             _data.Specials = Grow(_data.Specials, SpecialCount);
         }
+
+        // A damaged save can hold fewer upgrade levels than unit types: the shop would read past their end.
+        _data.Upgrades = Grow(_data.Upgrades, _data.Units.Length);
     }
 
     private static T[] Grow<T>(T[] values, int length)

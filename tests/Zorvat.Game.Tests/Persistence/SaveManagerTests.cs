@@ -271,6 +271,7 @@ public sealed class SaveManagerTests : IDisposable
             {
                 var (loaded, _) = Start(Setup());
                 Assert.Empty(SaveLimits.Repair(loaded.Data, null));
+                Assert.True(loaded.Data.Upgrades.Length >= loaded.Data.Units.Length && loaded.Data.Units.Length >= 5, "every owned unit type has its upgrade level");
                 Assert.Equal(loaded.LoadProblem is not null, log.Errors.Any());
                 loaded.Data.Gold = i;
                 loaded.Save();
@@ -287,6 +288,18 @@ public sealed class SaveManagerTests : IDisposable
             opened.Save();
             Assert.Equal(i, new Preferences(preferencesPath).GetInt("Quality"));
         }
+    }
+
+    [Fact]
+    public void AnUpgradeListShorterThanTheUnitListIsGrownToMatch()
+    {
+        var store = SaveStore.Open(SavePath);
+        store.Save("Units", new[] { true, true, true, false, false });
+        store.Save("Upgrades", new[] { 2 });
+
+        var (save, _) = Start(Setup());
+
+        Assert.Equal([2, 0, 0, 0, 0], save.Data.Upgrades);
     }
 
     [Fact]
