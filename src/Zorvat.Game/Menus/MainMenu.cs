@@ -187,11 +187,15 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
             save.OnDataChange += ShowSavedFlag;
         }
 
-        StartTutorial(forced: false);
+        if (!_tourAfterFlagChoice)
+        {
+            StartTutorial(forced: false);
+        }
     }
 
     protected override void Update()
     {
+        StartTourAfterFlagChoice();
         if (World.GetSystem<EventSystem>() is not { } events || events.IsEditingText || !events.Input.GetKeyDown(Key.Escape))
         {
             return;

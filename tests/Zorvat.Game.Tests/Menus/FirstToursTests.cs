@@ -18,6 +18,7 @@ public sealed class FirstToursTests
     {
         using var rig = new MenuRig(tours: true);
         var menu = rig.OpenMenu();
+        rig.Click(menu.FlagButtons[0].GameObject);
 
         menu.ShowMessage("Weekly reward bonus! 150 gold");
         rig.Click("OK");
@@ -31,7 +32,8 @@ public sealed class FirstToursTests
     public void ANewPlayerIsLedFromTheMenuIntoTheFirstBattleAndThroughAUnitsEyes()
     {
         using var rig = new MenuRig(tours: true);
-        rig.OpenMenu();
+        var menu = rig.OpenMenu();
+        rig.Click(menu.FlagButtons[0].GameObject);
 
         // The menu's tour: the level, a unit type, a square of the grid, the start.
         for (var step = 0; step < 4; step++)

@@ -33,6 +33,33 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void ANewPlayerSeesEveryFlagWithTheCurrentOneFramedInGoldAndTheTourWaitsForTheChoice()
+    {
+        using var rig = new MenuRig(tours: true);
+        var menu = rig.OpenMenu();
+
+        Assert.Equal(MainMenu.FlagsPanelName, menu.CurrentPanel?.Name);
+        Assert.False(menu.Tutorial!.Activated);
+        var card = rig.Find("Card").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(menu.Database.Flags.Count, menu.FlagButtons.Count);
+        Assert.All(menu.FlagButtons, b => Assert.True(Inside(card, b.GetComponent<RectTransform>()!.ScreenRect), $"flag {b.Id} lies outside the card"));
+        var frames = menu.FlagButtons.Select(b => b.GetComponent<Image>()!).ToList();
+        Assert.Equal([rig.Save.Flag], Enumerable.Range(0, frames.Count).Where(i => frames[i].Color == MenuStyle.Gold));
+        Assert.All(frames, f => Assert.Null(f.Sprite));
+
+        rig.Click(menu.FlagButtons[5].GameObject);
+        rig.Host.RunFrames(5);
+
+        Assert.Equal(5, rig.Save.Flag);
+        Assert.Equal(MenuStyle.Gold, frames[5].Color);
+        Assert.Equal(MainMenu.LevelsPanelName, menu.CurrentPanel?.Name);
+        Assert.True(menu.Tutorial.Activated);
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    [Fact]
     public void BackStepsThroughThePanelsTheWayTheyCameHomeEmptiesTheWayAndNeitherMovesFromTheFirstScreen()
     {
         using var rig = new MenuRig();
