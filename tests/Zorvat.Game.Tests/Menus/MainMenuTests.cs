@@ -93,7 +93,7 @@ public sealed class MainMenuTests
     [InlineData(MatchSetup.menuMode.NextLevel, 1, MainMenu.LevelFormationPanelName, "Level 3")]
     [InlineData(MatchSetup.menuMode.RematchLevel, 1, MainMenu.LevelFormationPanelName, "Level 2")]
     [InlineData(MatchSetup.menuMode.RematchCustom, -1, MainMenu.CustomMatchPanelName, "")]
-    public void TheMenuReopensTheScreenTheBattleAskedFor(MatchSetup.menuMode mode, int level, string panel, string levelName)
+    public void TheMenuReopensTheScreenTheBattleAskedForWithTheSpecialStillEquipped(MatchSetup.menuMode mode, int level, string panel, string levelName)
     {
         using var rig = new MenuRig(before: world =>
         {
@@ -102,10 +102,14 @@ public sealed class MainMenuTests
         });
         rig.OpenMenu();
         rig.Save.Level = 2;
-        var menu = rig.OpenMenu(new MatchSetup { MenuMode = mode, Level = level, Scene = "Desert" });
+        var special = rig.World.Templates.Create("Specials/Probe", "Probe special");
+        var menu = rig.OpenMenu(new MatchSetup { MenuMode = mode, Level = level, Scene = "Desert", SpecialA = special });
 
         Assert.Equal(panel, menu.CurrentPanel?.Name);
         Assert.Equal(MatchSetup.menuMode.Main, GameDatabase.Match!.MenuMode);
+
+        // The special equipped before the battle is still equipped for the next one.
+        Assert.Same(special, GameDatabase.Match.SpecialA);
         if (levelName.Length > 0)
         {
             var index = int.Parse(levelName[6..], System.Globalization.CultureInfo.InvariantCulture) - 1;
