@@ -1,4 +1,5 @@
 using Zorvat.Game.Menus;
+using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
 
@@ -14,12 +15,27 @@ public sealed partial class Manager
         }
         else if (tutorial.CurrentStep == _tapUnitStep + 1)
         {
+            OnFPSMode -= FirstPersonPhase;
             OnFPSMode += FirstPersonPhase;
             SetHeld(false);
             if (_allies.Count > 0)
             {
                 FPSMode(_allies[0]);
             }
+        }
+        else if (tutorial.CurrentStep > _tapUnitStep + 1)
+        {
+            // Past its last step: a later look through a unit's eyes no longer holds the battle.
+            OnFPSMode -= FirstPersonPhase;
+        }
+    }
+
+    /// <summary>The tap-a-unit step moves to another ally when the one it shows falls, or to none when none is left.</summary>
+    private void AimTutorialPastFallen(Character unit)
+    {
+        if (_tapOnUnit is { Target: { } target } step && target == unit.Transform)
+        {
+            step.SetNewTarget(_allies.Count > 0 ? _allies[0].Transform : null);
         }
     }
 
