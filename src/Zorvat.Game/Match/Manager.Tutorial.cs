@@ -3,13 +3,21 @@ using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
 
-/// <summary>The battle's part in the first tutorial: tapping a unit, then a look through its eyes with the battle held.</summary>
+/// <summary>The battle's part in the first tutorial: the armies held while the player reads and taps a unit, then a look through its eyes, held again.</summary>
 public sealed partial class Manager
 {
+    [NonSerialized]
+    private bool _heldByTutorial;
+
     /// <summary>Called by the tutorial at each step change.</summary>
     public void TutorialListener(ITutorial tutorial)
     {
-        if (tutorial.CurrentStep == _tapUnitStep)
+        if (tutorial.CurrentStep < _tapUnitStep)
+        {
+            // The armies wait while the player reads, so the battle is not decided behind the tour.
+            SetHeld(true);
+        }
+        else if (tutorial.CurrentStep == _tapUnitStep)
         {
             _canRaycast = true;
         }
@@ -49,6 +57,7 @@ public sealed partial class Manager
     {
         if (!BattleEnded)
         {
+            _heldByTutorial = held;
             _paused = held;
             Time.TimeScale = held ? 0f : 1f;
         }

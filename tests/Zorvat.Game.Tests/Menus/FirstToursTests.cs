@@ -51,50 +51,51 @@ public sealed class FirstToursTests
         BackToTheMenuWithoutTheTour(rig, "Next level");
     }
 
-    /// <summary>However the battle goes while the tour still shows a step, the tour ends with it and the result panel answers.</summary>
+    /// <summary>However the battle goes while the tour still shows a step, the player can tap on to its end and the result panel answers.</summary>
     [Theory]
-    [InlineData(0, false, true)]  // the player reads the opening words until the army has won
-    [InlineData(1, true, false)]  // the army falls while the tour points at one of its units
-    [InlineData(2, true, false)]  // it falls while the player looks through a unit's eyes
-    [InlineData(1, false, true)]  // the unit pointed at falls, the others fight on and win
-    public void ATourStepNeverWaitsOnSomethingThatIsGone(int tapsBeforeTheFall, bool everyAllyFalls, bool victory)
+    [InlineData(1, "allies", false)]  // the army falls while the tour points at one of its units
+    [InlineData(1, "pointed", true)]  // the unit pointed at falls, the others fight on and win
+    [InlineData(2, "allies", false)]  // the army falls while the player looks through a unit's eyes
+    [InlineData(2, "enemies", true)]  // the enemy falls while the camera flies into a unit's eyes
+    public void ATourStepNeverWaitsOnSomethingThatIsGone(int tapsBeforeTheFall, string falling, bool victory)
     {
         using var rig = new MenuRig(tours: true);
         var manager = TourToTheBattle(rig);
+        var driver = TutorialManager.Of(rig.World)!;
         for (var tap = 0; tap < tapsBeforeTheFall; tap++)
         {
             TapHighlight(rig);
         }
 
-        var driver = TutorialManager.Of(rig.World)!;
-        if (tapsBeforeTheFall == 2)
+        if (tapsBeforeTheFall == 2 && falling == "allies")
         {
             Assert.True(rig.Host.RunUntil(() => manager.CameraMode == Manager.cameraMode.Fps && rig.World.Time.TimeScale == 0f, 5 * Second));
         }
 
-        if (tapsBeforeTheFall > 0)
+        // The armies wait while the player reads and taps, and fight only while the camera flies to a unit.
+        Assert.Equal(tapsBeforeTheFall == 2 && falling == "enemies" ? 1f : 0f, rig.World.Time.TimeScale);
+        var pointedAt = driver.CurrentTutorial!.CurrentTarget!.Target;
+        var units = falling == "enemies" ? manager.Enemies : manager.Allies;
+        foreach (var unit in units.Where(u => falling != "pointed" || u.Transform == pointedAt).ToList())
         {
-            var pointedAt = driver.CurrentTutorial!.CurrentTarget!.Target;
-            var viewed = manager.CameraModes?.ViewedUnit?.Transform ?? pointedAt;
-            foreach (var ally in manager.Allies.Where(a => everyAllyFalls || a.Transform == viewed).ToList())
-            {
-                ally.Die();
-            }
+            unit.Die();
+        }
 
-            rig.Host.RunFrames(3);
-            if (!everyAllyFalls)
-            {
-                // The step now points at a soldier still standing.
-                Assert.NotSame(pointedAt, driver.CurrentTutorial.CurrentTarget!.Target);
-                Assert.Same(driver.CurrentTutorial.CurrentTarget.Target, driver.Highlight!.Target);
-                TapHighlight(rig);
-                TapHighlight(rig);
-            }
+        rig.Host.RunFrames(3);
+        if (falling == "pointed")
+        {
+            // The step now points at a soldier still standing.
+            Assert.NotSame(pointedAt, driver.CurrentTutorial.CurrentTarget!.Target);
+            Assert.Same(driver.CurrentTutorial.CurrentTarget.Target, driver.Highlight!.Target);
+        }
+
+        for (var tap = 0; tap < 3 && driver.Activated; tap++)
+        {
+            TapHighlight(rig);
         }
 
         var panel = victory ? manager.Hud.VictoryMenu! : manager.Hud.GameOverMenu!;
-        Assert.True(rig.Host.RunUntil(() => panel.ActiveInHierarchy || manager.Hud.VictoryMenu!.ActiveInHierarchy, 120 * Second));
-        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(rig.Host.RunUntil(() => panel.ActiveInHierarchy, 120 * Second));
         Assert.False(driver.Activated);
         Assert.Equal(1f, rig.World.Time.TimeScale);
         BackToTheMenuWithoutTheTour(rig, "Levels");
