@@ -33,7 +33,7 @@ public sealed class SocialManager : Component, IUnitAchievements
 
     public event OnSocialLogin? onSocialLoginFailed;
 
-    public static SocialManager? Instance { get; private set; }
+    public static SocialManager? Instance => SoleInstance<SocialManager>.OfCurrent;
 
     public bool IsLoggingIn { get; private set; }
 
@@ -44,7 +44,7 @@ public sealed class SocialManager : Component, IUnitAchievements
     public PlatformGames? Platform => _platform;
 
     /// <summary>The live instance when it belongs to <paramref name="world"/>.</summary>
-    public static SocialManager? In(World world) => Instance is { IsDestroyed: false } live && live.World == world ? live : null;
+    public static SocialManager? In(World world) => SoleInstance<SocialManager>.Of(world);
 
     public void Login()
     {
@@ -121,7 +121,7 @@ public sealed class SocialManager : Component, IUnitAchievements
             return;
         }
 
-        Instance = this;
+        SoleInstance<SocialManager>.Claim(this);
         World.Scenes.DontDestroyOnLoad(GameObject);
         if (BackendClient.Of(World) is { } client)
         {
@@ -142,10 +142,7 @@ public sealed class SocialManager : Component, IUnitAchievements
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<SocialManager>.Release(this);
     }
 
     private void Authenticated(bool success, string message)
