@@ -33,8 +33,9 @@ public sealed partial class Manager
         }
         else if (tutorial.CurrentStep > _tapUnitStep + 1)
         {
-            // Past its last step: a later look through a unit's eyes no longer holds the battle.
+            // Past its last step: the battle goes on, and a later look through a unit's eyes no longer holds it.
             OnFPSMode -= FirstPersonPhase;
+            SetHeld(false);
         }
     }
 
