@@ -118,6 +118,9 @@ public sealed partial class Manager : Component
 
     public Camera? MainCamera => _camera;
 
+    /// <summary>This battle's random numbers for what only the eye sees, seeded from the battle's seed.</summary>
+    public EffectRandom EffectRandom { get; private set; } = new(null);
+
     public Transform? CameraTransform => _camera?.Transform;
 
     public cameraMode CameraMode => CameraModes?.Mode ?? cameraMode.Sky;
@@ -184,6 +187,7 @@ public sealed partial class Manager : Component
     protected override void Awake()
     {
         SoleInstance<Manager>.Claim(this);
+        EffectRandom = new EffectRandom(World.Local<SyncedDraws>().Seed);
         _camera = World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
         Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
         CameraModes = World.FindObjectOfType<ICameraModes>();
@@ -250,6 +254,8 @@ public sealed partial class Manager : Component
     {
         if (GameDatabase.MatchOf(World) is null || BattleEnded || _paused)
         {
+            // Flights stand still with the battle but still run out their time: none hangs in the air for good.
+            AgeProjectiles();
             return;
         }
 
@@ -296,6 +302,18 @@ public sealed partial class Manager : Component
         }
 
         HandleTaps();
+    }
+
+    private void AgeProjectiles()
+    {
+        for (var i = 0; i < _worldProjectiles.Count; i++)
+        {
+            var projectile = _worldProjectiles[i];
+            if (!projectile.IsDestroyed && projectile.GameObject.ActiveInHierarchy)
+            {
+                projectile.Age();
+            }
+        }
     }
 
     protected override void FixedUpdate()

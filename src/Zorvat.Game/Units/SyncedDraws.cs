@@ -12,7 +12,14 @@ public sealed class SyncedDraws
     /// <summary>Draws made since the world was made: two runs of one battle must agree on it.</summary>
     public long DrawCount { get; private set; }
 
-    public void SetSeed(int seed) => _random = new Random(seed);
+    /// <summary>The seed last given, or null while the source runs from the clock.</summary>
+    public int? Seed { get; private set; }
+
+    public void SetSeed(int seed)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+    }
 
     public int Next(int min, int max)
     {
