@@ -26,6 +26,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnTheSameDataFolderSaysSoAndExits1()
+    {
+        using var running = Zorvat.Engine.Storage.DataFolderLock.TryAcquire(_folder, out _);
+
+        var run = ProgramRun.Start(IsolatedEnvironment());
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"zorvat: another Zorvat is already running on the data folder '{_folder}' (set ZORVAT_DATA_DIR to play a second game beside it)", run.Errors.Trim());
+    }
+
+    [Fact]
     public void AnUnknownArgumentGetsTheUsageAndExit2()
     {
         var run = ProgramRun.Start(IsolatedEnvironment(), "--fullscreen");

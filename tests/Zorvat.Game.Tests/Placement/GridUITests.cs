@@ -412,5 +412,9 @@ public sealed class GridUITests
         public void AddStepAt(int tutorialIndex, ITutorialStep step, int position) => Added.Add((tutorialIndex, position));
 
         public int IndexOf(int tutorialId) => tutorialId + 3;
+
+        public void EndTutorial(int index)
+        {
+        }
     }
 }
