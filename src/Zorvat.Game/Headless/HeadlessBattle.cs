@@ -6,6 +6,7 @@ using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Specials;
@@ -113,6 +114,14 @@ public sealed class HeadlessBattle
         var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
+        if (into is null)
+        {
+            // Nobody is there to read or tap the first battle's tour: it would hold the armies for good.
+            foreach (var tour in world.FindObjectsOfType<TutorialManager>())
+            {
+                tour.GameObject.SetActive(false);
+            }
+        }
 
         var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
         playerFormation.Slots = player.Resolve(database, positions, "player");
