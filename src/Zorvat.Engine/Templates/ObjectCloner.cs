@@ -143,7 +143,10 @@ internal static class ObjectCloner
 
         if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false))
         {
-            var record = RuntimeHelpers.GetUninitializedObject(type);
+            // Made by its constructor where it has one, so the run-time state the copy skips starts as a new record's would.
+            var record = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                ? Activator.CreateInstance(type, nonPublic: true)!
+                : RuntimeHelpers.GetUninitializedObject(type);
             map[value] = record;
             FieldCopier.For(type, CopyValue).Copy(value, record, map);
             return record;
