@@ -65,6 +65,8 @@ public sealed class TemplateReaderTests
     [InlineData("""{ "components": [ { "type": "MeshRenderer", "SharedMaterial": { "Shader": "Lit" } } ] }""", "entry 'Bad (MeshRenderer).SharedMaterial': fields of type Material cannot be written in data files")]
     [InlineData("""{ "layer": 40 }""", "field 'layer': layer 40 is not 0..31")]
     [InlineData("""{ "colour": "red" }""", "field 'colour': a template node has no such key")]
+    [InlineData("""{ "children": [ { "include": "Parts/Nope" } ] }""", "field 'children[0].include': there is no template 'Parts/Nope' to include")]
+    [InlineData("""{ "children": [ { "include": "Units/Bad" } ] }""", "field 'children[0].include': 'Units/Bad' includes itself")]
     public void ABrokenTemplateNamesFileEntryAndFieldAndRegistersNothing(string json, string expected)
     {
         var (world, _, folder) = Fixture("Units/Bad", json);
@@ -74,5 +76,29 @@ public sealed class TemplateReaderTests
 
         Assert.Contains(expected, error.Message);
         Assert.DoesNotContain("Units/Bad", world.Templates.Paths);
+    }
+
+    [Fact]
+    public void AnIncludedNodeTakesTheKeysWrittenBesideTheIncludeAndNamesItsOwnFileInFaults()
+    {
+        var (world, _, folder) = Fixture("Units/Pair", """
+            { "name": "Pair", "children": [ { "include": "Parts/Arm", "name": "Left arm", "position": [-1, 0, 0] }, { "include": "Parts/Arm" } ] }
+            """);
+        using var _ = folder;
+        const string arm = """{ "name": "Arm", "position": [1, 2, 0], "components": [ { "type": "Longbow", "_damage": 3 } ], "children": [ { "name": "Hand" } ] }""";
+        Directory.CreateDirectory(folder.File("Templates/Parts"));
+        File.WriteAllText(folder.File("Templates/Parts/Arm.json"), arm);
+
+        var pair = world.Templates.Load("Units/Pair")!.Transform;
+
+        var (left, plain) = (pair.GetChild(0), pair.GetChild(1));
+        Assert.Equal(("Left arm", new Vector3(-1, 0, 0)), (left.GameObject.Name, left.LocalPosition));
+        Assert.Equal(("Arm", new Vector3(1, 2, 0)), (plain.GameObject.Name, plain.LocalPosition));
+        Assert.All(new[] { left, plain }, a => Assert.Equal((3f, "Hand"), (a.GameObject.GetComponent<Longbow>()!._damage, a.GetChild(0).GameObject.Name)));
+
+        File.WriteAllText(folder.File("Templates/Parts/Arm.json"), arm.Replace("3 }", "\"three\" }", StringComparison.Ordinal));
+        File.WriteAllText(folder.File("Templates/Units/Other.json"), """{ "children": [ { "include": "Parts/Arm" } ] }""");
+        var error = Assert.Throws<ContentException>(() => world.Templates.Load("Units/Other"));
+        Assert.StartsWith("Templates/Parts/Arm.json, entry 'Other/Arm (Longbow)', field '_damage'", error.Message);
     }
 }
