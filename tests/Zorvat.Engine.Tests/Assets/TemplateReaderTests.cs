@@ -14,6 +14,34 @@ public sealed class TemplateReaderTests
         public Longbow? _partner;
     }
 
+    /// <summary>Data of every kind beside run-time state.</summary>
+    public sealed class Gauge : Component
+    {
+        public float _shown;
+
+        [Data]
+        private float _tint = 1f;
+
+        [Data(nameof(Level))]
+        private int _level;
+
+        private int _readings;
+
+        public int Level
+        {
+            get => _level;
+            set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A level is 0 or more.");
+        }
+
+        public string Label { get; set; } = "";
+
+        public float Tint => _tint;
+
+        public int Readings => _readings;
+
+        public void Read() => _readings++;
+    }
+
     private const string Archer = """
         {
           "name": "Archer", "tag": "Knight", "layer": 8,
@@ -65,6 +93,9 @@ public sealed class TemplateReaderTests
     [InlineData("""{ "components": [ { "type": "MeshRenderer", "SharedMaterial": { "Shader": "Lit" } } ] }""", "entry 'Bad (MeshRenderer).SharedMaterial': fields of type Material cannot be written in data files")]
     [InlineData("""{ "layer": 40 }""", "field 'layer': layer 40 is not 0..31")]
     [InlineData("""{ "colour": "red" }""", "field 'colour': a template node has no such key")]
+    [InlineData("""{ "components": [ { "type": "Gauge", "_readings": 3 } ] }""", "entry 'Bad (Gauge)', field '_readings': Gauge has no such field")]
+    [InlineData("""{ "components": [ { "type": "Gauge", "_level": -5 } ] }""", "entry 'Bad (Gauge)', field '_level': Gauge has no such field")]
+    [InlineData("""{ "components": [ { "type": "Gauge", "Level": -5 } ] }""", "entry 'Bad (Gauge)', field 'Level': A level is 0 or more.")]
     [InlineData("""{ "children": [ { "include": "Parts/Nope" } ] }""", "field 'children[0].include': there is no template 'Parts/Nope' to include")]
     [InlineData("""{ "children": [ { "include": "Units/Bad" } ] }""", "field 'children[0].include': 'Units/Bad' includes itself")]
     public void ABrokenTemplateNamesFileEntryAndFieldAndRegistersNothing(string json, string expected)
@@ -100,5 +131,18 @@ public sealed class TemplateReaderTests
         File.WriteAllText(folder.File("Templates/Units/Other.json"), """{ "children": [ { "include": "Parts/Arm" } ] }""");
         var error = Assert.Throws<ContentException>(() => world.Templates.Load("Units/Other"));
         Assert.StartsWith("Templates/Parts/Arm.json, entry 'Other/Arm (Longbow)', field '_damage'", error.Message);
+    }
+
+    [Fact]
+    public void OnlyDataIsReadAndCopiedNeverRunTimeState()
+    {
+        var (world, _, folder) = Fixture("Units/Gauge", """{ "components": [ { "type": "Gauge", "_shown": 3, "_tint": 0.5, "Level": 4, "Label": "x" } ] }""");
+        using var _ = folder;
+        var template = world.Templates.Load("Units/Gauge")!;
+        template.GetComponent<Gauge>()!.Read();
+
+        var copy = world.Instantiate(template).GetComponent<Gauge>()!;
+
+        Assert.Equal((3f, 0.5f, 4, "x", 0), (copy._shown, copy.Tint, copy.Level, copy.Label, copy.Readings));
     }
 }
