@@ -60,7 +60,9 @@ public sealed class HeadlessBattle
             throw new BattleInputException($"the clone amount must be 0 or more, not {request.CloneAmount}");
         }
 
-        var world = into ?? new World();
+        var world = into ?? new World(helpers: request.Helpers);
+        // What the scene's components reach through the game's accessors is this world's, on the preparing flow too.
+        world.MakeCurrent();
         var catalog = GameContent.Open(world, request.ContentRoot);
         var scenes = BattleScenes.Register(world, catalog);
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
@@ -90,7 +92,7 @@ public sealed class HeadlessBattle
 
         if (request.Seed is { } seed)
         {
-            SyncedRandom.SetSeed(seed);
+            world.Local<SyncedDraws>().SetSeed(seed);
         }
 
         if (request.SavePath is { } savePath)
@@ -98,7 +100,7 @@ public sealed class HeadlessBattle
             KeepSave(world, setup, savePath);
         }
 
-        GameDatabase.Match = match;
+        world.Local<MatchRecord>().Match = match;
         var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
@@ -149,9 +151,10 @@ public sealed class HeadlessBattle
         }
 
         var manager = Manager;
+        var outcome = manager.Outcome;
         var winner = !manager.BattleEnded ? "None"
-            : Manager.victory && Manager.gameOver ? "Draw"
-            : Manager.victory ? "Player" : "Enemy";
+            : outcome.Victory && outcome.GameOver ? "Draw"
+            : outcome.Victory ? "Player" : "Enemy";
         return new BattleOutcome(
             winner,
             Frames / (double)_framesPerSecond,

@@ -80,22 +80,18 @@ public sealed partial class MainMenu
         }
 
         var data = save.Data;
-        if (data.NoFirstTime)
+        // A first load has already chosen the default flag and then given the new player pure blue:
+        // showing them must not choose the flag again, which would put its colour back.
+        ShowSavedFlag();
+        if (_currentTeamColor is not null)
         {
-            ShowSavedFlag();
-            if (_currentTeamColor is not null)
-            {
-                _currentTeamColor.Color = data.TeamColor;
-            }
-
-            ShowFirstTimeObjects(false);
-            return;
+            _currentTeamColor.Color = data.TeamColor;
         }
 
-        // The save chose the database's default flag before there was a menu to show it.
-        if ((uint)data.Flag < (uint)Database.Flags.Count)
+        if (data.NoFirstTime)
         {
-            SetFlag(data.Flag);
+            ShowFirstTimeObjects(false);
+            return;
         }
 
         _currentFlag?.Press();

@@ -50,11 +50,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     public GameObject[] _showOnFirstTime = [];
     public GameSetup? _setup;
 
-    private static bool _resolutionSet;
-
-    private static Vector2 _originalResolution;
-
-    public static MainMenu? Instance { get; private set; }
+    public static MainMenu? Instance => SoleInstance<MainMenu>.OfCurrent;
 
     public Sprite? UnlockedLevelIcon => _unlockedLevelIcon;
 
@@ -73,15 +69,14 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     /// <summary>The message box is showing.</summary>
     public bool MessageShown => _messageContainer is { ActiveSelf: true };
 
-    /// <summary>The resolution the screen had when this process first reached the menu.</summary>
-    public static Vector2 OriginalResolution => _originalResolution;
+    /// <summary>The resolution the screen had when the current world first reached the menu.</summary>
+    public static Vector2 OriginalResolution => World.Current?.Local<FirstResolution>().Value ?? Vector2.Zero;
 
     /// <summary>This world's save component, when the game keeps one.</summary>
-    public SaveManager? Save => SaveManager.Instance is { IsDestroyed: false } save && save.World == World ? save : null;
+    public SaveManager? Save => SaveManager.Of(World);
 
     /// <summary>The world's menu, if the world shows one.</summary>
-    public static MainMenu? Of(World world) =>
-        Instance is { IsDestroyed: false } menu && menu.World == world ? menu : null;
+    public static MainMenu? Of(World world) => SoleInstance<MainMenu>.Of(world);
 
     /// <summary>Shows the message box with <paramref name="message"/>; its own button closes it.</summary>
     public void ShowMessage(string message)
@@ -133,12 +128,13 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         }
 
         var scale = DebugOptions.For(Setup)?.Resolution ?? Setup.Resolution;
-        display.SetResolution((int)(scale * _originalResolution.X), (int)(scale * _originalResolution.Y), fullScreen: true);
+        var original = World.Local<FirstResolution>().Value;
+        display.SetResolution((int)(scale * original.X), (int)(scale * original.Y), fullScreen: true);
     }
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<MainMenu>.Claim(this);
         AdService.Initialize(World, _setup);
         foreach (var panel in GetComponentsInChildren<UIPanel>(includeInactive: true))
         {
@@ -164,12 +160,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         Time.TargetFrameRate = debug?.Framerate ?? Setup.FrameRate;
         if (World.GetSystem<IDisplay>() is { } display)
         {
-            if (!_resolutionSet)
-            {
-                _resolutionSet = true;
-                _originalResolution = display.Resolution;
-            }
-
+            World.Local<FirstResolution>().Take(display.Resolution);
             SetResolution(0);
         }
 
@@ -225,10 +216,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
             save.OnDataChange -= ShowSavedFlag;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<MainMenu>.Release(this);
     }
 
     /// <summary>Reopens the screen the last battle's return button asked for.</summary>

@@ -46,8 +46,11 @@ public sealed class SaveManager : Component
     /// <summary>Raised at the end of every load and every save.</summary>
     public event d_saveEvent? OnDataChange;
 
-    /// <summary>The save component of the current scene; the last one created wins.</summary>
-    public static SaveManager? Instance { get; private set; }
+    /// <summary>The save component of the current world; the last one created wins.</summary>
+    public static SaveManager? Instance => SoleInstance<SaveManager>.OfCurrent;
+
+    /// <summary>The save component of <paramref name="world"/>; the last one created wins.</summary>
+    public static SaveManager? Of(World world) => SoleInstance<SaveManager>.Of(world);
 
     public SaveData Data => _data;
 
@@ -151,7 +154,7 @@ public sealed class SaveManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<SaveManager>.Claim(this);
 
         // Loaded on waking, so that every other component's Start already sees the player's record.
         Load();
@@ -159,10 +162,7 @@ public sealed class SaveManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<SaveManager>.Release(this);
     }
 
     private SaveStore Store => _store ??= OpenStore();

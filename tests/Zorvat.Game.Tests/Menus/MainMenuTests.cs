@@ -1,7 +1,10 @@
 using Zorvat.Engine.Input;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
 
 namespace Zorvat.Game.Tests.Menus;
@@ -18,6 +21,9 @@ public sealed class MainMenuTests
         Assert.True(rig.Find("Welcome").ActiveInHierarchy);
         Assert.True(rig.Save.NoFirstTime);
         Assert.Equal((0.8f, 0.8f), (rig.Save.MusicVolume, rig.Save.SfxVolume));
+        // The first load gives a new player pure blue, whatever colour the default flag has.
+        Assert.Equal((Color.Blue, Color.Blue), (rig.Save.TeamColor, menu._currentTeamColor!.Color));
+        Assert.Equal(Color.Blue, SaveStore.Open(rig.SavePath).Load<Color>(SaveTags.TeamColor));
 
         rig.Click(menu.FlagButtons[2].GameObject);
         var flag = menu.Database.Flags[2];

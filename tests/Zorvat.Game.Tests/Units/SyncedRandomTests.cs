@@ -1,9 +1,13 @@
+using Zorvat.Engine.Core;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Units;
 
 public sealed class SyncedRandomTests
 {
+    // Each world draws from its own source; this one is current for the test's draws.
+    private readonly World _world = new();
+
     private static List<double> Draws(int seed)
     {
         SyncedRandom.SetSeed(seed);
@@ -68,5 +72,20 @@ public sealed class SyncedRandomTests
         // Every way out is as likely: no axis and no side is favoured.
         Assert.All(new[] { points.Average(p => p.X), points.Average(p => p.Y), points.Average(p => p.Z) }, m => Assert.InRange(m, -0.02, 0.02));
         Assert.All(new[] { points.Average(p => Math.Abs(p.X)), points.Average(p => Math.Abs(p.Y)), points.Average(p => Math.Abs(p.Z)) }, m => Assert.InRange(m, 0.23, 0.27));
+    }
+
+    [Fact]
+    public void EachWorldDrawsFromItsOwnSource()
+    {
+        var other = new World();
+        other.Local<SyncedDraws>().SetSeed(99);
+        var otherFirst = new Random(99).Next(0, 1000);
+        _world.MakeCurrent();
+
+        SyncedRandom.SetSeed(99);
+        var drawn = SyncedRandom.Range(0, 1000);
+
+        Assert.Equal((otherFirst, otherFirst), (drawn, other.Local<SyncedDraws>().Next(0, 1000)));
+        Assert.Equal((1L, 1L), (SyncedRandom.DrawCount, other.Local<SyncedDraws>().DrawCount));
     }
 }

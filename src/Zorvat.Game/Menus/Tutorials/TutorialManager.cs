@@ -34,7 +34,7 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     [NonSerialized]
     private int _currentTutorialIndex = -1;
 
-    public static TutorialManager? Instance { get; private set; }
+    public static TutorialManager? Instance => SoleInstance<TutorialManager>.OfCurrent;
 
     /// <summary>Raised when a tap moves past a step without passing the tap on.</summary>
     public event Action? OnNextStepNonExecutable;
@@ -89,11 +89,11 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     /// <summary>The world's driver, if its scene has one.</summary>
     public static TutorialManager? Of(World world) =>
-        Instance is { IsDestroyed: false } driver && driver.World == world ? driver : world.FindObjectOfType<TutorialManager>(includeInactive: true);
+        SoleInstance<TutorialManager>.Of(world) ?? world.FindObjectOfType<TutorialManager>(includeInactive: true);
 
     public void Setup()
     {
-        Instance = this;
+        SoleInstance<TutorialManager>.Claim(this);
         GameObject.SetActive(true);
         if (_setup)
         {
@@ -185,10 +185,7 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<TutorialManager>.Release(this);
     }
 
     private Tutorial Select(int index)
