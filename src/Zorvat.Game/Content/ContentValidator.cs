@@ -53,16 +53,19 @@ public static class ContentValidator
         // A file is broken when the fault lies in the file itself; a fault in a file it refers to is that file's.
         var broken = files.Where(f => f.IsOwnFault).Select(f => f.Subject).ToHashSet(StringComparer.Ordinal);
         var checks = files.Select(f => f.ToCheck(broken)).ToList();
-        checks.AddRange(LoadedTypes(catalog).Select(t => Run("shop", t.Path + ".json", t.Path + ".json", () => ShopCard(catalog, t.Path, t.Type)).ToCheck(broken)));
+        // A card is checked against its template; both files were checked on their own above.
+        checks.AddRange(catalog.PathsUnder(UnitsFolder).Select(path => Run("shop", path + ".json", null, () => ShopCard(catalog, path)).ToCheck(broken)));
 
         GameDatabase database;
         try
         {
             database = catalog.Load<GameDatabase>(GameContent.DatabasePath);
         }
-        catch (ContentException)
+        catch (ContentException e)
         {
-            // Already reported against its file; without a database there are no units or levels to try.
+            // Already reported against its file; without a database no unit or level can be tried.
+            var needs = broken.Contains(e.File) ? e.File : RequiredFiles[0];
+            checks.AddRange(UncheckedRoster.Of(catalog.Root, RequiredFiles[0], needs));
             return checks;
         }
 
@@ -151,34 +154,16 @@ public static class ContentValidator
         }
     }
 
-    /// <summary>The unit type files that load; the others were reported against their file.</summary>
-    private static IEnumerable<(string Path, GridSlot Type)> LoadedTypes(AssetCatalog catalog)
-    {
-        foreach (var path in catalog.PathsUnder(UnitsFolder))
-        {
-            GridSlot? type = null;
-            try
-            {
-                type = catalog.Load<GridSlot>(path);
-            }
-            catch (ContentException)
-            {
-            }
-
-            if (type is not null)
-            {
-                yield return (path, type);
-            }
-        }
-    }
-
     /// <summary>The figures of a unit type's card that its template does not make true, named by file, entry and field.</summary>
-    private static string? ShopCard(AssetCatalog catalog, string path, GridSlot type)
+    private static string? ShopCard(AssetCatalog catalog, string path)
     {
+        var type = catalog.Load<GridSlot>(path);
         var where = $"{path}.json, entry '{type.Name}', ";
         try
         {
-            var wrong = ShopFigures.Disagreements(type, catalog.Templates!.Load(type.UnitPath)!);
+            var template = catalog.Templates!.Load(type.UnitPath)
+                ?? throw new ContentException(path + ".json", type.Name, "_unitPath", $"there is no object template '{type.UnitPath}'");
+            var wrong = ShopFigures.Disagreements(type, template);
             return wrong.Count == 0 ? null : where + string.Join("; ", wrong);
         }
         catch (ArgumentException e)

@@ -98,10 +98,12 @@ public sealed class ContentValidatorTests
         }
     }
 
+    /// <summary>The database needs every unit file: what needs the database is named as not checked, so the count stays whole.</summary>
     [Fact]
     public void AFileThatIsNotUtf8IsReportedAgainstItsName()
     {
         using var content = new SmallContent("Levels/Level1");
+        var intact = ContentValidator.Validate(content.Root);
         var path = content.PathOf("Units/Archer.json");
         var bytes = File.ReadAllBytes(path).ToList();
         bytes.InsertRange(bytes.IndexOf((byte)'A'), [0xC3, 0x28]);
@@ -109,7 +111,9 @@ public sealed class ContentValidatorTests
 
         var checks = ContentValidator.Validate(content.Root);
 
-        var file = Assert.Single(checks, c => c is { Kind: "file", Subject: "Units/Archer.json" });
-        Assert.Equal("Units/Archer.json: not UTF-8 text", file.Problem);
+        var failed = Assert.Single(checks, c => c.Failed);
+        Assert.Equal(("Units/Archer.json", "Units/Archer.json: not UTF-8 text"), (failed.Subject, failed.Problem));
+        Assert.Equal(intact.Select(c => (c.Kind, c.Subject)), checks.Select(c => (c.Kind, c.Subject)));
+        Assert.All(checks.Where(c => c.Kind is "unit" or "level"), c => Assert.Equal("Units/Archer.json", c.Needs));
     }
 }
