@@ -53,6 +53,7 @@ public static class ContentValidator
         // A file is broken when the fault lies in the file itself; a fault in a file it refers to is that file's.
         var broken = files.Where(f => f.IsOwnFault).Select(f => f.Subject).ToHashSet(StringComparer.Ordinal);
         var checks = files.Select(f => f.ToCheck(broken)).ToList();
+
         // A card is checked against its template; both files were checked on their own above.
         checks.AddRange(catalog.PathsUnder(UnitsFolder).Select(path => Run("shop", path + ".json", null, () => ShopCard(catalog, path)).ToCheck(broken)));
 
