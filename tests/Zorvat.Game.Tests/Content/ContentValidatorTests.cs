@@ -1,4 +1,6 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Game.Content;
+using Zorvat.Game.Headless;
 
 namespace Zorvat.Game.Tests.Content;
 
@@ -115,5 +117,22 @@ public sealed class ContentValidatorTests
         Assert.Equal(("Units/Archer.json", "Units/Archer.json: not UTF-8 text"), (failed.Subject, failed.Problem));
         Assert.Equal(intact.Select(c => (c.Kind, c.Subject)), checks.Select(c => (c.Kind, c.Subject)));
         Assert.All(checks.Where(c => c.Kind is "unit" or "level"), c => Assert.Equal("Units/Archer.json", c.Needs));
+    }
+
+    [Fact]
+    public void ABattleFieldingABrokenTemplateFailsByItsFileInsteadOfGoingOnWithoutTheUnit()
+    {
+        using var content = new SmallContent("Levels/Level1");
+        content.Edit("Templates/Units/Archer.json", "\"_shootRate\": 1.4", "\"_shootRat\": 1.4");
+
+        var error = Assert.Throws<ContentException>(() => HeadlessBattle.Prepare(new BattleRequest
+        {
+            ContentRoot = content.Root,
+            Scene = ContentValidator.DuelScene,
+            Player = FormationFile.Of([(0, "Archer")]),
+            Enemy = FormationFile.Of([(0, "Swordsman")]),
+        }));
+
+        Assert.Equal("Templates/Units/Archer.json", error.File);
     }
 }
