@@ -121,7 +121,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
         SoleInstance<DebugMenu>.Claim(this);
         var setup = _setup ?? throw new InvalidOperationException($"Debug menu '{Name}' has no global setup.");
         var options = DebugOptions.From(setup);
-        DebugOptions.Current = options;
+        DebugOptions.Keep(World, options);
         _unitControlling?.SetIsOnWithoutNotify(options.UnitControl);
         _areaMode?.SetIsOnWithoutNotify(options.AreaMode);
         _shadows?.SetIsOnWithoutNotify(options.Shadows);

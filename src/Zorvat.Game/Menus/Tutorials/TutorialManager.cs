@@ -34,6 +34,11 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     [NonSerialized]
     private int _currentTutorialIndex = -1;
 
+    [NonSerialized]
+    private int _missingFrames;
+
+    private const int MissingFramesToSkip = 2;
+
     public static TutorialManager? Instance => SoleInstance<TutorialManager>.OfCurrent;
 
     /// <summary>Raised when a tap moves past a step without passing the tap on.</summary>
@@ -138,6 +143,15 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
         }
     }
 
+    /// <summary>Ends the tutorial at <paramref name="index"/> if it is running: the battle it walks through is over.</summary>
+    public void EndTutorial(int index)
+    {
+        if (CurrentTutorial is { } tutorial && tutorial == GetTutorialByIndex(index))
+        {
+            tutorial.End();
+        }
+    }
+
     public Tutorial? GetTutorialById(int id) => _tutorials.FirstOrDefault(t => t.Id == id);
 
     public Tutorial? GetTutorialByIndex(int index) => index >= 0 && index < _tutorials.Length ? _tutorials[index] : null;
@@ -182,6 +196,34 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     }
 
     protected override void Awake() => Setup();
+
+    /// <summary>
+    /// Keeps the highlight honest: a step whose target has gone or stayed hidden for two frames in a
+    /// row is passed over (one frame lets a screen that shows the target on the step's own change
+    /// catch up), and a step re-aimed while shown is shown again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!Activated || CurrentTutorial is not { CurrentTarget: { } step } tutorial)
+        {
+            _missingFrames = 0;
+            return;
+        }
+
+        if (!step.Missing)
+        {
+            _missingFrames = 0;
+            if (step.Target != _targetIndicator?.Target)
+            {
+                SetTarget(step);
+            }
+        }
+        else if (++_missingFrames >= MissingFramesToSkip)
+        {
+            _missingFrames = 0;
+            tutorial.Next();
+        }
+    }
 
     protected override void OnDestroy()
     {
