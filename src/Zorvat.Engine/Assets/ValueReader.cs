@@ -48,7 +48,7 @@ internal sealed class ValueReader(AssetCatalog catalog)
             _ when type == typeof(uint) => Whole(e, ctx, type, 0) is var u && u <= uint.MaxValue ? (uint)u : throw ctx.Fail($"{e} is out of range"),
             _ when type == typeof(long) => Whole(e, ctx, type, long.MinValue),
             _ when type == typeof(float) => Finite((float)Expect(e, JsonValueKind.Number, type, ctx).GetDouble(), e, ctx),
-            _ when type == typeof(double) => Expect(e, JsonValueKind.Number, type, ctx).GetDouble(),
+            _ when type == typeof(double) => Expect(e, JsonValueKind.Number, type, ctx).GetDouble() is var d && double.IsFinite(d) ? d : throw ctx.Fail($"{e.GetRawText()} is too large for a number field"),
             _ when type.IsEnum => ReadEnum(e, type, ctx),
             _ when type == typeof(Vector2) => Floats(e, 2, ctx) is var v2 ? new Vector2(v2[0], v2[1]) : default,
             _ when type == typeof(Vector3) => Floats(e, 3, ctx) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default,
