@@ -67,6 +67,9 @@ public sealed class GridSlot
 
     public string Name => _name;
 
+    /// <summary>The name as the player reads it: "Swarm Drone" for the type named "SwarmDrone".</summary>
+    public string DisplayName => DisplayNames.Of(_name);
+
     public Sprite? Icon => _icon;
 
     public int Cost => _cost;
