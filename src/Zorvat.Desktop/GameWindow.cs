@@ -66,6 +66,12 @@ internal sealed class GameWindow
             catalog = SceneFlow.Register(world);
             catalog.Load<GameSetup>(GameContent.SetupPath)._enableIngameDebugMenu = options.DebugMenu;
             multiplayer = catalog.Load<MultiplayerSettings>(MultiplayerSettings.Path);
+
+            // Data files only check that the templates they name exist; a broken unit template stops the start here, by its name.
+            foreach (var unit in catalog.Load<GameDatabase>(GameContent.DatabasePath).Units)
+            {
+                world.Templates.Load(unit.UnitPath);
+            }
         }
         catch (ContentException e)
         {

@@ -127,6 +127,13 @@ public sealed class HeadlessBattle
         playerFormation.Slots = player.Resolve(database, positions, "player");
         enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
 
+        // Data files only check that the templates they name exist: the ones this battle fields are read
+        // now, so a broken one fails the preparation by its file instead of a unit missing from the field.
+        foreach (var type in playerFormation.Slots.Concat(enemyFormation.Slots).Append(waves).OfType<GridSlot>().Distinct())
+        {
+            world.Templates.Load(type.UnitPath);
+        }
+
         if (match.Level >= 0 && playerFormation.TotalCost > match.CostLimit)
         {
             throw new BattleInputException($"the player formation costs {playerFormation.TotalCost}, more than level {match.Level + 1} allows ({match.CostLimit})");
