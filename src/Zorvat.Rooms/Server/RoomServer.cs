@@ -41,6 +41,7 @@ public sealed partial class RoomServer : IDisposable
             IPv6Enabled = false,
             UpdateTime = 5,
             UnconnectedMessagesEnabled = true,
+            EnableStatistics = true,
         };
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
@@ -76,6 +77,12 @@ public sealed partial class RoomServer : IDisposable
             return _rooms.TryGetValue(roomName, out var room) ? RoomSnapshot.Of(room) : null;
         }
     }
+
+    /// <summary>Client messages handled (well-formed or not) since the start.</summary>
+    public long MessagesHandled { get; private set; }
+
+    /// <summary>Datagrams the transport has sent and received since the start.</summary>
+    public (long Sent, long Received) Datagrams => (_net.Statistics.PacketsSent, _net.Statistics.PacketsReceived);
 
     public int RoomCount
     {
@@ -178,6 +185,7 @@ public sealed partial class RoomServer : IDisposable
                 return;
             }
 
+            MessagesHandled++;
             var data = reader.GetRemainingBytesSpan();
             if (data.Length > _options.MaxPacketBytes)
             {
