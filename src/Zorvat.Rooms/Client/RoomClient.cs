@@ -30,6 +30,7 @@ public sealed partial class RoomClient : IRoomClient
     private ClientRoom? _room;
     private double _nextStream;
     private bool _disconnectRequested;
+    private double _lastManualUpdate;
 
     public RoomClient(RoomClientSettings settings)
     {
@@ -42,12 +43,21 @@ public sealed partial class RoomClient : IRoomClient
             AutoRecycle = true,
             UnconnectedMessagesEnabled = true,
             UpdateTime = 5,
+            EnableStatistics = true,
         };
         _listener.PeerConnectedEvent += _ => { };
         _listener.PeerDisconnectedEvent += OnDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
         _listener.NetworkReceiveUnconnectedEvent += (remote, reader, _) => _probe!.Answer(remote, reader.GetRemainingBytesSpan());
-        _net.Start(IPAddress.Any, IPAddress.IPv6None, 0);
+        if (settings.ManualTransport)
+        {
+            _net.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0);
+        }
+        else
+        {
+            _net.Start(IPAddress.Any, IPAddress.IPv6None, 0);
+        }
+
         _probe = new RegionProbe(_net);
     }
 
@@ -73,6 +83,9 @@ public sealed partial class RoomClient : IRoomClient
     public IReadOnlyDictionary<string, object?> LocalPlayerProperties => _localProperties;
 
     public int SendRate { get; set; } = 10;
+
+    /// <summary>Datagrams this client has sent and received.</summary>
+    public (long Sent, long Received) Datagrams => (_net.Statistics.PacketsSent, _net.Statistics.PacketsReceived);
 
     public event Action? ConnectedToMaster;
 
@@ -155,6 +168,7 @@ public sealed partial class RoomClient : IRoomClient
         _net.PollEvents();
         if (_peer is null || State < RoomConnectionState.OnMaster)
         {
+            Flush();
             return;
         }
 
@@ -169,7 +183,21 @@ public sealed partial class RoomClient : IRoomClient
             StreamStates(_room);
         }
 
-        _net.TriggerUpdate();
+        Flush();
+    }
+
+    private void Flush()
+    {
+        if (_settings.ManualTransport)
+        {
+            var now = _clock.Local;
+            _net.ManualUpdate((float)Math.Max(0, (now - _lastManualUpdate) * 1000));
+            _lastManualUpdate = now;
+        }
+        else
+        {
+            _net.TriggerUpdate();
+        }
     }
 
     public void JoinLobby(string name) => Send(Op(ClientOp.JoinLobby).String(name));
