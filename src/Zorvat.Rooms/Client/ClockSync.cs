@@ -32,6 +32,14 @@ internal sealed class ClockSync
         Offset = serverTime - Local;
     }
 
+    /// <summary>Starts over with another service's clock, keeping the old estimate until the first echo.</summary>
+    public void Restart()
+    {
+        _samples.Clear();
+        _received = 0;
+        _nextPing = 0;
+    }
+
     /// <summary>True when a ping is due; the first few go out quickly so the estimate settles at once.</summary>
     public bool PingDue()
     {

@@ -7,16 +7,18 @@ namespace Zorvat.Rooms.Client;
 
 public sealed partial class RoomClient
 {
+    private bool _fromGame;
+
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (peer != _peer)
+        if (peer != _peer && peer != _game)
         {
             return;
         }
 
         try
         {
-            Handle(new WireReader(reader.GetRemainingBytesSpan()));
+            Handle(new WireReader(reader.GetRemainingBytesSpan()), peer == _game);
         }
         catch (WireFormatException e)
         {
@@ -24,15 +26,23 @@ public sealed partial class RoomClient
         }
     }
 
-    private void Handle(WireReader r)
+    private void Handle(WireReader r, bool fromGame)
     {
         var op = (ServerOp)r.Byte();
+        _fromGame = fromGame;
         switch (op)
         {
             case ServerOp.Welcome:
                 UserId = r.String();
                 _clock.Reset(r.Double());
-                ArrivedOnMaster();
+                if (!fromGame)
+                {
+                    ArrivedOnMaster();
+                }
+
+                break;
+            case ServerOp.GoToGameServer:
+                GoToGameServer(r.String(), r.Bytes().ToArray());
                 break;
             case ServerOp.LobbyJoined:
                 Lobby = r.String();
@@ -50,6 +60,11 @@ public sealed partial class RoomClient
                 {
                     var operation = (RoomOperation)r.Byte();
                     var reason = r.String();
+                    if (fromGame && _room is null)
+                    {
+                        LeaveGameServer();
+                    }
+
                     if (State == RoomConnectionState.Joining)
                     {
                         State = Lobby is null ? RoomConnectionState.OnMaster : RoomConnectionState.InLobby;
@@ -61,6 +76,7 @@ public sealed partial class RoomClient
 
             case ServerOp.LeftRoom:
                 _room = null;
+                LeaveGameServer();
                 ArrivedOnMaster();
                 break;
             default:
@@ -73,7 +89,12 @@ public sealed partial class RoomClient
     {
         if (op == ServerOp.ClockPong)
         {
-            _clock.Pong(r.Double(), r.Double());
+            // Only echoes of the clock in use count: the game server's while on one, else the master's.
+            if (_fromGame == (RoomPeer == _game && _game is not null))
+            {
+                _clock.Pong(r.Double(), r.Double());
+            }
+
             return;
         }
 

@@ -26,6 +26,10 @@ public sealed partial class RoomClient : IRoomClient
     private readonly Dictionary<string, object?> _localProperties = [];
     private readonly RegionProbe _probe;
     private NetPeer? _peer;
+    private NetPeer? _game;
+    private bool _leavingGame;
+    private RoomCredentials? _credentials;
+    private string _version = "";
     private byte[]? _hello;
     private ClientRoom? _room;
     private double _nextStream;
@@ -124,7 +128,9 @@ public sealed partial class RoomClient : IRoomClient
             throw new InvalidOperationException("The client is already connected or connecting");
         }
 
-        _hello = new ConnectRequest(gameVersion, credentials.UserName, credentials.Token).Encode();
+        _credentials = credentials;
+        _version = gameVersion;
+        _hello = new ConnectRequest(gameVersion, credentials.UserName, credentials.Token, []).Encode();
         _disconnectRequested = false;
         if (region != RoomRegions.Best || _settings.Regions.Count == 1)
         {
@@ -148,6 +154,11 @@ public sealed partial class RoomClient : IRoomClient
     {
         _disconnectRequested = true;
         _probe.Cancel();
+        if (_game is not null)
+        {
+            _net.DisconnectPeer(_game);
+        }
+
         if (_peer is not null)
         {
             _net.DisconnectPeer(_peer);
@@ -174,7 +185,7 @@ public sealed partial class RoomClient : IRoomClient
 
         if (_clock.PingDue())
         {
-            Send(Op(ClientOp.ClockPing).Double(_clock.Local), DeliveryMethod.Unreliable);
+            Send(Op(ClientOp.ClockPing).Double(_clock.Local), DeliveryMethod.Unreliable, toRoom: true);
         }
 
         if (_room is not null && _clock.Local >= _nextStream)
@@ -204,29 +215,23 @@ public sealed partial class RoomClient : IRoomClient
 
     public void LeaveLobby() => Send(Op(ClientOp.LeaveLobby));
 
-    public void CreateRoom(RoomOptions options)
-    {
-        var w = Op(ClientOp.CreateRoom).String(options.Lobby).Int(options.MaxPlayers).Bool(options.Visible).Bool(options.Open)
-            .Table(options.Properties).Count(options.LobbyProperties.Count);
-        foreach (var key in options.LobbyProperties)
-        {
-            w.String(key);
-        }
-
-        Joining(w.Int(options.PlayerTtl).Int(options.EmptyRoomTtl).Bool(options.CleanupOnLeave));
-    }
+    public void CreateRoom(RoomOptions options) => Joining(RoomOptionsCodec.Write(Op(ClientOp.CreateRoom), options));
 
     public void JoinRoom(string name) => Joining(Op(ClientOp.JoinRoom).String(name));
 
     public void JoinRandomRoom(string? lobby, IReadOnlyDictionary<string, object?>? expected, int expectedMaxPlayers, MatchmakingMode mode) =>
         Joining(Op(ClientOp.JoinRandomRoom).String(lobby ?? "").Table(expected ?? new Dictionary<string, object?>()).Int(expectedMaxPlayers).Byte((byte)mode));
 
-    public void LeaveRoom() => Send(Op(ClientOp.LeaveRoom));
+    public void LeaveRoom() => Send(Op(ClientOp.LeaveRoom), toRoom: true);
 
     public void SetNickname(string nickname)
     {
         Nickname = nickname;
         Send(Op(ClientOp.SetNickname).String(nickname));
+        if (RoomPeer != _peer)
+        {
+            Send(Op(ClientOp.SetNickname).String(nickname), toRoom: true);
+        }
     }
 
     public void SetPlayerProperties(IReadOnlyDictionary<string, object?> changes)
@@ -237,12 +242,12 @@ public sealed partial class RoomClient : IRoomClient
             Apply(_localProperties, changes);
         }
 
-        Send(Op(ClientOp.SetPlayerProperties).Int(_room?.LocalActor ?? 0).Table(changes));
+        Send(Op(ClientOp.SetPlayerProperties).Int(_room?.LocalActor ?? 0).Table(changes), toRoom: true);
     }
 
-    public void SetRoomProperties(IReadOnlyDictionary<string, object?> changes) => Send(Op(ClientOp.SetRoomProperties).Table(changes));
+    public void SetRoomProperties(IReadOnlyDictionary<string, object?> changes) => Send(Op(ClientOp.SetRoomProperties).Table(changes), toRoom: true);
 
-    public void SetRoomFlags(bool visible, bool open) => Send(Op(ClientOp.SetRoomFlags).Bool(visible).Bool(open));
+    public void SetRoomFlags(bool visible, bool open) => Send(Op(ClientOp.SetRoomFlags).Bool(visible).Bool(open), toRoom: true);
 
     public void RaiseEvent(byte code, object?[] content, int sequenceChannel, bool cache = false)
     {
@@ -252,7 +257,7 @@ public sealed partial class RoomClient : IRoomClient
         }
 
         var w = Op(ClientOp.RaiseEvent).Byte(code).Byte((byte)sequenceChannel).Bool(cache).Value(content);
-        Send(w, DeliveryMethod.ReliableOrdered, Channels.ForSequence(sequenceChannel));
+        Send(w, DeliveryMethod.ReliableOrdered, Channels.ForSequence(sequenceChannel), toRoom: true);
     }
 
     public INetworkObject Instantiate(string path, Vector3 position, Quaternion rotation, byte group, object?[]? data = null)
@@ -266,7 +271,7 @@ public sealed partial class RoomClient : IRoomClient
         var view = room.LocalActor * RoomServer.ViewsPerActor + ++room.NextView;
         var created = new NetworkObject([view], room.LocalActor, true, path, position, rotation, group, data ?? []);
         room.AddObject(created);
-        Send(Op(ClientOp.Instantiate).Count(1).Int(view).String(path).Vector(position).Quaternion(rotation).Byte(group).Value(data));
+        Send(Op(ClientOp.Instantiate).Count(1).Int(view).String(path).Vector(position).Quaternion(rotation).Byte(group).Value(data), toRoom: true);
         return created;
     }
 
@@ -277,7 +282,7 @@ public sealed partial class RoomClient : IRoomClient
             room.RemoveObject(mine);
         }
 
-        Send(Op(ClientOp.Destroy).Int(networkObject.ViewId));
+        Send(Op(ClientOp.Destroy).Int(networkObject.ViewId), toRoom: true);
     }
 
     public void FindFriends(IReadOnlyList<string> userIds)
@@ -296,7 +301,7 @@ public sealed partial class RoomClient : IRoomClient
     /// <summary>Sends bytes as they are: for probing the service with messages this client would never build.</summary>
     internal void SendRaw(ReadOnlySpan<byte> bytes, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = Channels.Control)
     {
-        _peer?.Send(bytes, channel, method);
+        RoomPeer?.Send(bytes, channel, method);
         _net.TriggerUpdate();
     }
 
@@ -343,14 +348,17 @@ public sealed partial class RoomClient : IRoomClient
         return _send.Byte((byte)op);
     }
 
-    private void Send(WireWriter message, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = Channels.Control)
+    /// <summary>Where room operations go: the game server holding the room, or the one service of a single-process deployment.</summary>
+    private NetPeer? RoomPeer => _game is { ConnectionState: ConnectionState.Connected } ? _game : _peer;
+
+    private void Send(WireWriter message, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = Channels.Control, bool toRoom = false)
     {
         if (_peer is null || State < RoomConnectionState.OnMaster)
         {
             throw new InvalidOperationException("Not connected to the room service");
         }
 
-        _peer.Send(message.Written, channel, method);
+        (toRoom ? RoomPeer! : _peer).Send(message.Written, channel, method);
         _net.TriggerUpdate();
     }
 
@@ -398,7 +406,7 @@ public sealed partial class RoomClient : IRoomClient
             // The count is one byte: batches hold fewer than 128 states.
             var bytes = _send.ToArray();
             bytes[countAt] = (byte)count;
-            _peer!.Send(bytes, Channels.Control, DeliveryMethod.Sequenced);
+            RoomPeer!.Send(bytes, Channels.Control, DeliveryMethod.Sequenced);
         }
     }
 
@@ -419,11 +427,36 @@ public sealed partial class RoomClient : IRoomClient
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        if (peer == _game)
+        {
+            _game = null;
+            if (_leavingGame || _peer is null)
+            {
+                return;
+            }
+
+            // The game server holding the room is gone: the room with it, and this connection.
+            var master = _peer;
+            Closed(Describe(info));
+            _net.DisconnectPeer(master);
+            return;
+        }
+
         if (peer != _peer)
         {
             return;
         }
 
+        Closed(Describe(info));
+        if (_game is not null)
+        {
+            _leavingGame = true;
+            _net.DisconnectPeer(_game);
+        }
+    }
+
+    private RoomDisconnect Describe(DisconnectInfo info)
+    {
         var reason = info.AdditionalData.AvailableBytes > 0 ? Encoding.UTF8.GetString(info.AdditionalData.GetRemainingBytesSpan()) : "";
         var cause = _disconnectRequested ? RoomDisconnectCause.ClientRequest : info.Reason switch
         {
@@ -433,7 +466,31 @@ public sealed partial class RoomClient : IRoomClient
             DisconnectReason.DisconnectPeerCalled => RoomDisconnectCause.ClientRequest,
             _ => RoomDisconnectCause.NetworkError,
         };
-        Closed(new RoomDisconnect(cause, reason.Length > 0 ? reason : info.Reason.ToString()));
+        return new RoomDisconnect(cause, reason.Length > 0 ? reason : info.Reason.ToString());
+    }
+
+    /// <summary>The master sent this client to the game server that holds its room.</summary>
+    private void GoToGameServer(string address, byte[] ticket)
+    {
+        if (_game is not null || !IPEndPoint.TryParse(address, out var endpoint))
+        {
+            throw new WireFormatException($"game server address '{address}' while {(_game is null ? "unparsable" : "already on one")}");
+        }
+
+        _leavingGame = false;
+        _game = _net.Connect(endpoint, new ConnectRequest(_version, _credentials!.UserName, _credentials.Token, ticket).Encode());
+        _net.TriggerUpdate();
+    }
+
+    /// <summary>Leaves the game server (its room is left or was refused): the master is where the client stays.</summary>
+    private void LeaveGameServer()
+    {
+        if (_game is not null)
+        {
+            _leavingGame = true;
+            _net.DisconnectPeer(_game);
+            _clock.Restart();
+        }
     }
 
     private void Closed(RoomDisconnect why)

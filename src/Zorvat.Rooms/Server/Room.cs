@@ -37,7 +37,29 @@ internal sealed class Room(string name, Lobby lobby, RoomOptions options, int ma
 
     public double EmptySince { get; set; } = -1;
 
-    public bool Full => Players.Count >= MaxPlayers;
+    /// <summary>On a master: when the room was handed to its game server.</summary>
+    public double HandedOut { get; set; }
+
+    public bool Full => Occupants + Reserved >= MaxPlayers;
+
+    /// <summary>Players in the room: its own sessions, or on a master the count its game server reported.</summary>
+    public int Occupants => Players.Count + ReportedPlayers;
+
+    /// <summary>On a master: the game server that holds the room.</summary>
+    public GameLink? Host { get; set; }
+
+    /// <summary>On a master: how to create the room, until its game server has reported it.</summary>
+    public RoomOptions? CreateOptions { get; set; }
+
+    public int ReportedPlayers { get; set; }
+
+    public List<string> ReportedUsers { get; set; } = [];
+
+    /// <summary>On a master: tickets handed out since the last report, so a room does not overfill meanwhile.</summary>
+    public int Reserved { get; set; }
+
+    /// <summary>On a game server: changed since it was last reported to the master.</summary>
+    public bool ReportDue { get; set; } = true;
 
     public IReadOnlyDictionary<string, object?> VisibleProperties() =>
         Properties.Where(p => LobbyProperties.Contains(p.Key)).ToDictionary(p => p.Key, p => p.Value);

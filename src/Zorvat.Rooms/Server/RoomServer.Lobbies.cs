@@ -71,7 +71,7 @@ public sealed partial class RoomServer
         var w = Message(ServerOp.RoomList).Count(visible.Count);
         foreach (var room in visible)
         {
-            w.String(room.Name).Int(room.Players.Count).Int(room.MaxPlayers).Bool(room.Open && !room.Full).Table(room.VisibleProperties());
+            w.String(room.Name).Int(room.Occupants).Int(room.MaxPlayers).Bool(room.Open && !room.Full).Table(room.VisibleProperties());
         }
 
         return w;
@@ -106,7 +106,7 @@ public sealed partial class RoomServer
         {
             var id = r.String();
             var online = _users.TryGetValue(id, out var friend);
-            w.String(id).Bool(online).String(friend?.Room?.Name ?? "");
+            w.String(id).Bool(online).String(friend?.Room?.Name ?? _userRooms.GetValueOrDefault(id) ?? "");
         }
 
         r.End();

@@ -9,22 +9,10 @@ public sealed partial class RoomServer
 
     private void CreateRoom(Session session, ref WireReader r)
     {
-        var lobbyName = r.String();
-        var maxPlayers = r.Int();
-        var visible = r.Bool();
-        var open = r.Bool();
-        var properties = r.Table();
-        var listed = new string[r.Count(1)];
-        for (var i = 0; i < listed.Length; i++)
-        {
-            listed[i] = r.String();
-        }
-
-        var options = new RoomOptions
-        {
-            Lobby = lobbyName, MaxPlayers = maxPlayers, Visible = visible, Open = open, LobbyProperties = listed,
-            PlayerTtl = r.Int(), EmptyRoomTtl = r.Int(), CleanupOnLeave = r.Bool(),
-        };
+        var options = RoomOptionsCodec.Read(ref r);
+        var lobbyName = options.Lobby;
+        var maxPlayers = options.MaxPlayers;
+        var properties = options.Properties;
         r.End();
         var lobby = LobbyOf(session.Version, lobbyName.Length > 0 ? lobbyName : session.Lobby?.Name ?? "");
         var refusal = session.Room is not null ? "Leave the room before creating one"
@@ -43,6 +31,21 @@ public sealed partial class RoomServer
 
         var room = new Room(Guid.NewGuid().ToString("N")[..12], lobby, options, maxPlayers == 0 ? _options.MaxPlayersPerRoom : maxPlayers);
         Merge(room.Properties, properties);
+        if (_options.Role == RoomServerRole.Master)
+        {
+            if (LeastLoaded() is not { } host)
+            {
+                Fail(session, RoomOperation.CreateRoom, "No game server is available");
+                DropIfUnused(lobby);
+                return;
+            }
+
+            room.Host = host;
+            room.CreateOptions = options;
+            room.HandedOut = Now;
+            host.Rooms.Add(room);
+        }
+
         _rooms[room.Name] = room;
         lobby.Rooms.Add(room);
         Enter(session, room);
@@ -103,6 +106,13 @@ public sealed partial class RoomServer
 
     private void Enter(Session session, Room room)
     {
+        if (_options.Role == RoomServerRole.Master)
+        {
+            Redirect(session, room);
+            return;
+        }
+
+        room.ReportDue = true;
         LeaveLobby(session, false);
         session.Actor = room.NextActor++;
         session.Room = room;
@@ -141,6 +151,7 @@ public sealed partial class RoomServer
         if (session.Room is { } room)
         {
             var actor = session.Actor;
+            room.ReportDue = true;
             room.Players.Remove(actor);
             session.Room = null;
             session.Actor = 0;
@@ -186,6 +197,11 @@ public sealed partial class RoomServer
 
     private void CloseRoom(Room room)
     {
+        if (_options.Role == RoomServerRole.Game)
+        {
+            ReportClosed(room);
+        }
+
         _rooms.Remove(room.Name);
         room.Lobby.Rooms.Remove(room);
         room.Lobby.Dirty = true;
@@ -242,6 +258,7 @@ public sealed partial class RoomServer
         }
 
         Merge(room!.Properties, changes);
+        room.ReportDue = true;
         SendAll(room, Message(ServerOp.PropertiesChanged).Int(0).Table(changes));
         room.Lobby.Dirty |= changes.Keys.Any(room.LobbyProperties.Contains);
     }
@@ -259,6 +276,7 @@ public sealed partial class RoomServer
 
         room.Visible = visible;
         room.Open = open;
+        room.ReportDue = true;
         SendAll(room, Message(ServerOp.RoomFlags).Bool(visible).Bool(open));
         room.Lobby.Dirty = true;
     }

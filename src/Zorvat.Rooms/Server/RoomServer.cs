@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Text;
 using LiteNetLib;
+using Zorvat.Engine.Logging;
 using Zorvat.Rooms.Wire;
 
 namespace Zorvat.Rooms.Server;
@@ -18,6 +19,8 @@ public sealed partial class RoomServer : IDisposable
     private readonly NetManager _net;
     private readonly RoomServerOptions _options;
     private readonly RoomTokenCheck _tokens;
+    private readonly byte[] _key;
+    private readonly TimeProvider _time;
     private readonly Dictionary<int, Session> _sessions = [];
     private readonly Dictionary<string, Session> _users = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _perAddress = [];
@@ -31,7 +34,9 @@ public sealed partial class RoomServer : IDisposable
     {
         options.Validate();
         _options = options;
-        _tokens = new RoomTokenCheck(options.ResolveTokenKey(), options.ApplicationId, time);
+        _key = options.ResolveTokenKey();
+        _time = time;
+        _tokens = new RoomTokenCheck(_key, options.ApplicationId, time);
         _net = new NetManager(_listener)
         {
             UnsyncedEvents = true,
@@ -53,6 +58,13 @@ public sealed partial class RoomServer : IDisposable
         }
 
         _tick = new Timer(_ => Tick(), null, 250, 250);
+        if (options.Role == RoomServerRole.Game)
+        {
+            lock (_gate)
+            {
+                ConnectToMaster();
+            }
+        }
     }
 
     /// <summary>The UDP port the service listens on.</summary>
@@ -111,10 +123,22 @@ public sealed partial class RoomServer : IDisposable
         lock (_gate)
         {
             var address = request.RemoteEndPoint.Address.ToString();
+            var data = request.Data.GetRemainingBytesSpan();
             ConnectRequest hello;
+            RoomTicket? ticket = null;
             try
             {
-                hello = ConnectRequest.Decode(request.Data.GetRemainingBytesSpan());
+                if (data.Length > 0 && data[0] == ConnectRequest.GameServerLink)
+                {
+                    AcceptLink(request, data);
+                    return;
+                }
+
+                hello = ConnectRequest.Decode(data);
+                if (_options.Role == RoomServerRole.Game)
+                {
+                    ticket = RoomTicket.Decode(hello.Ticket, _key, _time.GetUtcNow().ToUnixTimeSeconds());
+                }
             }
             catch (WireFormatException e)
             {
@@ -132,6 +156,12 @@ public sealed partial class RoomServer : IDisposable
             if (user != hello.UserName)
             {
                 Refuse(request, "User name does not match the token");
+                return;
+            }
+
+            if (_options.Role == RoomServerRole.Game && (ticket is null || ticket.User != user || ticket.Version != hello.GameVersion))
+            {
+                Refuse(request, hello.Ticket.Length == 0 ? "This is a game server: rooms are entered through the master" : "Room ticket is not valid");
                 return;
             }
 
@@ -158,6 +188,12 @@ public sealed partial class RoomServer : IDisposable
             _users[user] = session;
             _perAddress[address] = _perAddress.GetValueOrDefault(address) + 1;
             session.Send(Message(ServerOp.Welcome).String(user).Double(Now));
+            if (ticket is not null)
+            {
+                EnterByTicket(session, ticket);
+                ReportRooms();
+            }
+
             Flush();
         }
     }
@@ -168,11 +204,23 @@ public sealed partial class RoomServer : IDisposable
     {
         lock (_gate)
         {
-            if (_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
+            if (_links.TryGetValue(peer.Id, out var link) && link.Peer == peer)
+            {
+                LinkLost(link);
+                PushRoomLists();
+            }
+            else if (peer == _master)
+            {
+                Log.Error("The link to the master server is lost (" + info.Reason + "); the rooms here play on");
+                _master = null;
+            }
+            else if (_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
             {
                 Remove(session);
-                Flush();
+                ReportRooms();
             }
+
+            Flush();
         }
     }
 
@@ -180,6 +228,22 @@ public sealed partial class RoomServer : IDisposable
     {
         lock (_gate)
         {
+            if (_links.TryGetValue(peer.Id, out var link) && link.Peer == peer)
+            {
+                try
+                {
+                    HandleLink(link, reader.GetRemainingBytesSpan());
+                }
+                catch (WireFormatException e)
+                {
+                    Log.Error($"Unreadable report from the game server at {link.PublicAddress}: {e.Message}");
+                }
+
+                PushRoomLists();
+                Flush();
+                return;
+            }
+
             if (!_sessions.TryGetValue(peer.Id, out var session) || session.Peer != peer || session.Closing)
             {
                 return;
@@ -207,6 +271,7 @@ public sealed partial class RoomServer : IDisposable
                 }
             }
 
+            ReportRooms();
             PushRoomLists();
             Flush();
         }
@@ -291,6 +356,13 @@ public sealed partial class RoomServer : IDisposable
                 CloseRoom(room);
             }
 
+            // A room handed out whose creator never reached the game server.
+            foreach (var room in _rooms.Values.Where(r => r.CreateOptions is not null && now - r.HandedOut > TicketLifetime.TotalSeconds).ToList())
+            {
+                Forget(room);
+            }
+
+            ReportRooms();
             PushRoomLists();
             Flush();
         }

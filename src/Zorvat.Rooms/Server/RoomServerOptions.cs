@@ -9,6 +9,14 @@ public sealed class RoomServerOptions
     /// <summary>UDP port; 0 picks a free one.</summary>
     public int Port { get; set; } = 5190;
 
+    public RoomServerRole Role { get; set; } = RoomServerRole.All;
+
+    /// <summary>For a game server: its master's address, "host:port".</summary>
+    public string MasterAddress { get; set; } = "";
+
+    /// <summary>For a game server: the "host:port" clients reach it at; empty: the listening address and port.</summary>
+    public string PublicAddress { get; set; } = "";
+
     /// <summary>The application id every token must name (the backend's RoomServiceApplicationId).</summary>
     public string ApplicationId { get; set; } = "";
 
@@ -54,6 +62,7 @@ public sealed class RoomServerOptions
     {
         Require(System.Net.IPAddress.TryParse(Address, out _), nameof(Address), $"'{Address}' is not an IP address");
         Require(Port is >= 0 and <= 65535, nameof(Port), "must be 0 to 65535");
+        Require(Role != RoomServerRole.Game || System.Net.IPEndPoint.TryParse(MasterAddress, out _), nameof(MasterAddress), $"'{MasterAddress}' is not host:port (a game server needs its master)");
         Require(Guid.TryParse(ApplicationId, out _), nameof(ApplicationId), "must be a GUID");
         Require(MaxPlayersPerRoom >= 2, nameof(MaxPlayersPerRoom), "must be at least 2");
         Require(MaxRoomsPerLobby > 0, nameof(MaxRoomsPerLobby), "must be positive");

@@ -21,4 +21,5 @@ public enum ServerOp : byte
     RoomFlags = 16,
     Nickname = 17,
     LeftLobby = 18,
+    GoToGameServer = 19,
 }
