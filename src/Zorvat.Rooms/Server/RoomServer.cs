@@ -47,6 +47,9 @@ public sealed partial class RoomServer : IDisposable
             UpdateTime = 5,
             UnconnectedMessagesEnabled = true,
             EnableStatistics = true,
+
+            // Reassembly stops near the packet limit instead of buffering whatever a client fragments.
+            MaxFragmentsCount = (ushort)Math.Min(ushort.MaxValue, options.MaxPacketBytes / 400 + 2),
         };
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
