@@ -11,7 +11,7 @@ try
         stop.Set();
     };
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-    Console.WriteLine($"Room service listening on {options.Address}:{server.Port} (Ctrl+C stops it)");
+    Console.WriteLine($"Room service listening on {options.Address}:{server.Port} as {options.Role} (Ctrl+C stops it)");
     stop.Wait();
     return 0;
 }

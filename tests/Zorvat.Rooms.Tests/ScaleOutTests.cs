@@ -96,6 +96,17 @@ public sealed class ScaleOutTests : IDisposable
         Assert.Equal(2, _bed.Server.GameServers.Count);
     }
 
+    [Fact]
+    public void A_game_server_takes_clients_only_with_a_masters_ticket()
+    {
+        using var client = new RoomClient(RoomClientSettings.Local(_games[0].Port));
+        RoomDisconnect? why = null;
+        client.Disconnected += d => why = d;
+        client.Connect(new RoomCredentials("alice", _bed.Tokens.Issue("alice").Token), RoomTestBed.Version);
+        RoomTestBed.Pump(() => why is not null, client);
+        Assert.Equal(new RoomDisconnect(RoomDisconnectCause.Refused, "This is a game server: rooms are entered through the master"), why);
+    }
+
     public void Dispose()
     {
         foreach (var client in _clients)

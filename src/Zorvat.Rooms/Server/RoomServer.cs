@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using LiteNetLib;
 using Zorvat.Engine.Logging;
+using Zorvat.Engine.Services;
 using Zorvat.Rooms.Wire;
 
 namespace Zorvat.Rooms.Server;
@@ -294,6 +295,12 @@ public sealed partial class RoomServer : IDisposable
     {
         var r = new WireReader(data);
         var op = (ClientOp)r.Byte();
+        if (_options.Role == RoomServerRole.Game && op is ClientOp.JoinLobby or ClientOp.CreateRoom or ClientOp.JoinRoom or ClientOp.JoinRandomRoom)
+        {
+            Fail(session, op == ClientOp.JoinLobby ? RoomOperation.JoinLobby : RoomOperation.JoinRoom, "Lobbies and rooms are found through the master");
+            return;
+        }
+
         switch (op)
         {
             case ClientOp.JoinLobby: JoinLobby(session, ref r); break;
@@ -379,7 +386,7 @@ public sealed partial class RoomServer : IDisposable
 
     private static WireWriter NewMessage(ServerOp op) => new WireWriter().Byte((byte)op);
 
-    private void Fail(Session session, Engine.Services.RoomOperation operation, string reason) =>
+    private void Fail(Session session, RoomOperation operation, string reason) =>
         session.Send(Message(ServerOp.OperationFailed).Byte((byte)operation).String(reason));
 
     private void Flush() => _net.TriggerUpdate();
