@@ -139,7 +139,7 @@ public sealed partial class RoomServer : IDisposable
                 }
 
                 hello = ConnectRequest.Decode(data);
-                if (_options.Role == RoomServerRole.Game)
+                if (_options.Role == RoomServerRole.Game && hello.Ticket.Length > 0)
                 {
                     ticket = RoomTicket.Decode(hello.Ticket, _key, _time.GetUtcNow().ToUnixTimeSeconds());
                 }
