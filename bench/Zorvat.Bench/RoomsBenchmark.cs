@@ -114,7 +114,8 @@ public sealed class RoomsBenchmark : IBenchmark
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(30))
             {
-                throw new TimeoutException($"the room service did not {what} in time");
+                var stuck = pairs.Where(p => !done(p)).ToList();
+                throw new TimeoutException($"the room service did not {what} in time: {stuck.Count} pairs, first {stuck[0].Describe()}");
             }
 
             foreach (var pair in pairs.Concat(live))
@@ -174,6 +175,7 @@ public sealed class RoomsBenchmark : IBenchmark
         private readonly double[] _nextEvent = new double[2];
         private List<double>? _sink;
         private bool _streaming;
+        private RoomDisconnect? _lost;
 
         public Pair(int index, RoomClientSettings settings, RoomTokens tokens)
         {
@@ -183,6 +185,7 @@ public sealed class RoomsBenchmark : IBenchmark
             _b = new RoomClient(settings);
             foreach (var client in new[] { _a, _b })
             {
+                client.Disconnected += why => _lost = why;
                 client.EventReceived += (_, content, _) => _sink?.Add(Clock() - (double)content[0]!);
                 client.ObjectCreated += o => o.Serialize = s =>
                 {
@@ -212,6 +215,8 @@ public sealed class RoomsBenchmark : IBenchmark
         public bool ObjectsArrived => _a.Room!.Objects.Count == 2 * ObjectsPerClient && _b.Room!.Objects.Count == 2 * ObjectsPerClient;
 
         public long Datagrams => _a.Datagrams.Sent + _a.Datagrams.Received + _b.Datagrams.Sent + _b.Datagrams.Received;
+
+        public string Describe() => $"{_a.State}/{_b.State} rooms {_a.Room?.Objects.Count}/{_b.Room?.Objects.Count} players {_a.Room?.Players.Count} lost {_lost}";
 
         public void Connect()
         {

@@ -62,6 +62,7 @@ public sealed partial class RoomServer : IDisposable
         }
 
         _tick = new Timer(_ => Tick(), null, 250, 250);
+
         if (options.Role == RoomServerRole.Game)
         {
             lock (_gate)
@@ -182,6 +183,12 @@ public sealed partial class RoomServer : IDisposable
             }
 
             var peer = request.Accept();
+            if (_sessions.TryGetValue(peer.Id, out var existing) && existing.Peer == peer)
+            {
+                // A repeated request of a connection already accepted (its answer was still on the way).
+                return;
+            }
+
             if (_users.TryGetValue(user, out var earlier))
             {
                 Kick(earlier, "Signed in elsewhere");
