@@ -128,6 +128,11 @@ public sealed partial class RoomClient : IRoomClient
             throw new InvalidOperationException("The client is already connected or connecting");
         }
 
+        if (_settings.Regions.Count == 0)
+        {
+            throw new InvalidOperationException("No room-service region is configured");
+        }
+
         _credentials = credentials;
         _version = gameVersion;
         _hello = new ConnectRequest(gameVersion, credentials.UserName, credentials.Token, []).Encode();
@@ -447,11 +452,12 @@ public sealed partial class RoomClient : IRoomClient
             return;
         }
 
+        var game = _game;
+        _game = null;
         Closed(Describe(info));
-        if (_game is not null)
+        if (game is not null)
         {
-            _leavingGame = true;
-            _net.DisconnectPeer(_game);
+            _net.DisconnectPeer(game);
         }
     }
 
