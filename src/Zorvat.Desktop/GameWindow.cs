@@ -51,6 +51,13 @@ internal sealed class GameWindow
     public static int Run(LaunchOptions options)
     {
         using var console = ConsoleLog.Attach();
+        using var folder = DataFolderLock.TryAcquire(StoragePaths.UserDataFolder, out var folderProblem);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"zorvat: {folderProblem}");
+            return 1;
+        }
+
         var world = new World(OpenPreferences());
         MultiplayerSettings multiplayer;
         AssetCatalog catalog;
@@ -154,16 +161,14 @@ internal sealed class GameWindow
 
     private static Preferences OpenPreferences()
     {
-        try
-        {
-            return new Preferences(Preferences.DefaultPath);
-        }
-        catch (StoreCorruptedException e)
+        var preferences = Preferences.OpenOrStartAfresh(Preferences.DefaultPath, out var problem);
+        if (problem is not null)
         {
             // The unreadable file has been moved aside; the player starts again from the defaults.
-            Log.Error(e.Message);
-            return new Preferences(Preferences.DefaultPath);
+            Log.Error(problem.Message);
         }
+
+        return preferences;
     }
 
     private int Loop()

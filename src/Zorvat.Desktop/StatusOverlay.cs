@@ -23,6 +23,8 @@ internal sealed class StatusOverlay
 
     public StatusOverlay(ITextMeasurer measurer)
     {
+        // The chip's own world; the game's world stays the current one.
+        using var keep = World.KeepCurrent();
         World = new World();
         var events = EventSystem.Install(World);
         events.TextMeasurer = measurer;

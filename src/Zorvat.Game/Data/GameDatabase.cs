@@ -29,8 +29,22 @@ public sealed class GameDatabase : IValidatedAsset
     public string[] _loadingHints = [];
     public StatType[] _stats = [];
 
-    /// <summary>The record of the match being set up or played.</summary>
-    public static MatchSetup? Match { get; set; }
+    /// <summary>The current world's record of the match being set up or played.</summary>
+    public static MatchSetup? Match
+    {
+        get => World.Current?.Local<MatchRecord>().Match;
+        set
+        {
+            // Clearing with no world current has nothing to clear.
+            if (World.Current is not null || value is not null)
+            {
+                World.RequireCurrent("The match record").Local<MatchRecord>().Match = value;
+            }
+        }
+    }
+
+    /// <summary>The record of the match <paramref name="world"/> sets up or plays.</summary>
+    public static MatchSetup? MatchOf(World world) => world.Local<MatchRecord>().Match;
 
     public IReadOnlyList<LevelZorvatData> Levels => _levels;
 

@@ -133,7 +133,7 @@ public static class ShopView
         buy.OnClick(button.Buy);
         button._buyButton = buy.Rect.Parent!.GameObject;
         button._priceText = PriceText(buy);
-        var equip = UiBuilder.Button(card, "Equip", "Equip").Anchor(AnchorPreset.Bottom).Size(290f, 64f).Position(0f, -24f);
+        var equip = UiBuilder.Button(card, "Equip", SpecialShopButton.EquipLabel).Anchor(AnchorPreset.Bottom).Size(290f, 64f).Position(0f, -24f);
         equip.OnClick(button.Equip);
         button._equipButton = equip.GameObject;
         button._currentSpecialIndicator = shop._currentSpecial;

@@ -73,6 +73,58 @@ public sealed class TutorialTests
         Assert.Equal((stepAfter, stepAfter), (tutorial.CurrentStep, clicks));
     }
 
+    [Theory]
+    [InlineData("hidden")]    // a screen closed under the highlight
+    [InlineData("destroyed")] // the object is gone
+    [InlineData("shown")]     // hidden for one frame and shown again by the step's own change: it stays
+    public void AStepWhoseTargetIsGoneOrStaysHiddenIsPassedOver(string fate)
+    {
+        var rig = new Rig();
+        var target = rig.Button("Target");
+        var (tutorial, _) = rig.Tutorial(Step(target, "tap it"), Step(rig.Button("Next"), "then this"));
+        rig.Driver.StartTutorial(0);
+        rig.Host.Frame();
+
+        if (fate == "destroyed")
+        {
+            rig.World.Destroy(target);
+        }
+        else
+        {
+            target.SetActive(false);
+        }
+
+        rig.Host.Frame();
+        if (fate == "shown")
+        {
+            target.SetActive(true);
+        }
+
+        rig.Host.RunFrames(3);
+        Assert.Equal(fate == "shown" ? 0 : 1, tutorial.CurrentStep);
+        Assert.True(rig.Driver.Activated);
+    }
+
+    [Fact]
+    public void ARunningTutorialEndedAtOnceFinishesAndAReAimedStepIsShownAgain()
+    {
+        var rig = new Rig();
+        var first = rig.Button("First");
+        var second = rig.Button("Second");
+        var step = Step(first, "tap it");
+        var (tutorial, heard) = rig.Tutorial(step, Step(null, "more"));
+        rig.Driver.StartTutorial(0);
+
+        step.SetNewTarget(second.Transform);
+        rig.Host.Frame();
+        Assert.Same(second.Transform, rig.Driver.Highlight!.Target);
+
+        heard.Clear();
+        rig.Driver.EndTutorial(0);
+        Assert.Equal(["continue 2", "finish 1"], heard);
+        Assert.False(rig.Driver.Activated);
+    }
+
     [Fact]
     public void ATapBeforeTheHighlightArrivesOrOnAStepThatPointsAtNothingOnlyMovesOn()
     {

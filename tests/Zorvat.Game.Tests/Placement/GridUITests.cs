@@ -343,5 +343,9 @@ public sealed class GridUITests
         }
 
         public void AddStepAt(int tutorialIndex, ITutorialStep step, int position) => Added.Add((tutorialIndex, position));
+
+        public void EndTutorial(int index)
+        {
+        }
     }
 }

@@ -1,9 +1,13 @@
+using Zorvat.Engine.Core;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Units;
 
 public sealed class SyncedRandomTests
 {
+    // Each world draws from its own source; this one is current for the test's draws.
+    private readonly World _world = new();
+
     private static List<double> Draws(int seed)
     {
         SyncedRandom.SetSeed(seed);
@@ -50,5 +54,20 @@ public sealed class SyncedRandomTests
             Assert.Equal(5f, SyncedRandom.Range(5f, 5f));
             Assert.True(SyncedRandom.insideUnitSphere.Length() <= 1f);
         }
+    }
+
+    [Fact]
+    public void EachWorldDrawsFromItsOwnSource()
+    {
+        var other = new World();
+        other.Local<SyncedDraws>().SetSeed(99);
+        var otherFirst = new Random(99).Next(0, 1000);
+        _world.MakeCurrent();
+
+        SyncedRandom.SetSeed(99);
+        var drawn = SyncedRandom.Range(0, 1000);
+
+        Assert.Equal((otherFirst, otherFirst), (drawn, other.Local<SyncedDraws>().Next(0, 1000)));
+        Assert.Equal((1L, 1L), (SyncedRandom.DrawCount, other.Local<SyncedDraws>().DrawCount));
     }
 }

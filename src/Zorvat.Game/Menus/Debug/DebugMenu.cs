@@ -36,7 +36,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
     [NonSerialized]
     private bool _sliding;
 
-    public static DebugMenu? Instance { get; private set; }
+    public static DebugMenu? Instance => SoleInstance<DebugMenu>.OfCurrent;
 
     /// <summary>The overrides in force; made by the first debug menu.</summary>
     public static DebugOptions? Options => DebugOptions.Current;
@@ -112,16 +112,16 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } first && first.World == World && first != this)
+        if (SoleInstance<DebugMenu>.Of(World) is { } first && first != this)
         {
             World.Destroy(Transform.Root.GameObject);
             return;
         }
 
-        Instance = this;
+        SoleInstance<DebugMenu>.Claim(this);
         var setup = _setup ?? throw new InvalidOperationException($"Debug menu '{Name}' has no global setup.");
         var options = DebugOptions.From(setup);
-        DebugOptions.Current = options;
+        DebugOptions.Keep(World, options);
         _unitControlling?.SetIsOnWithoutNotify(options.UnitControl);
         _areaMode?.SetIsOnWithoutNotify(options.AreaMode);
         _shadows?.SetIsOnWithoutNotify(options.Shadows);
@@ -145,10 +145,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<DebugMenu>.Release(this);
     }
 
     private static DebugOptions Require() =>

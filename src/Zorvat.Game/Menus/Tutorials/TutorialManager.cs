@@ -34,7 +34,12 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     [NonSerialized]
     private int _currentTutorialIndex = -1;
 
-    public static TutorialManager? Instance { get; private set; }
+    [NonSerialized]
+    private int _missingFrames;
+
+    private const int MissingFramesToSkip = 2;
+
+    public static TutorialManager? Instance => SoleInstance<TutorialManager>.OfCurrent;
 
     /// <summary>Raised when a tap moves past a step without passing the tap on.</summary>
     public event Action? OnNextStepNonExecutable;
@@ -89,11 +94,11 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     /// <summary>The world's driver, if its scene has one.</summary>
     public static TutorialManager? Of(World world) =>
-        Instance is { IsDestroyed: false } driver && driver.World == world ? driver : world.FindObjectOfType<TutorialManager>(includeInactive: true);
+        SoleInstance<TutorialManager>.Of(world) ?? world.FindObjectOfType<TutorialManager>(includeInactive: true);
 
     public void Setup()
     {
-        Instance = this;
+        SoleInstance<TutorialManager>.Claim(this);
         GameObject.SetActive(true);
         if (_setup)
         {
@@ -135,6 +140,15 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
         if (World.FindObjectOfType<SaveManager>(includeInactive: true) is { } save && !save.TutorialIsFinished(tutorial.Id))
         {
             tutorial.Continue();
+        }
+    }
+
+    /// <summary>Ends the tutorial at <paramref name="index"/> if it is running: the battle it walks through is over.</summary>
+    public void EndTutorial(int index)
+    {
+        if (CurrentTutorial is { } tutorial && tutorial == GetTutorialByIndex(index))
+        {
+            tutorial.End();
         }
     }
 
@@ -183,12 +197,37 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     protected override void Awake() => Setup();
 
+    /// <summary>
+    /// Keeps the highlight honest: a step whose target has gone or stayed hidden for two frames in a
+    /// row is passed over (one frame lets a screen that shows the target on the step's own change
+    /// catch up), and a step re-aimed while shown is shown again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!Activated || CurrentTutorial is not { CurrentTarget: { } step } tutorial)
+        {
+            _missingFrames = 0;
+            return;
+        }
+
+        if (!step.Missing)
+        {
+            _missingFrames = 0;
+            if (step.Target != _targetIndicator?.Target)
+            {
+                SetTarget(step);
+            }
+        }
+        else if (++_missingFrames >= MissingFramesToSkip)
+        {
+            _missingFrames = 0;
+            tutorial.Next();
+        }
+    }
+
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<TutorialManager>.Release(this);
     }
 
     private Tutorial Select(int index)
