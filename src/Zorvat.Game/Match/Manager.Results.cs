@@ -1,7 +1,6 @@
 using System.Collections;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Routines;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Services;
 
 namespace Zorvat.Game.Match;

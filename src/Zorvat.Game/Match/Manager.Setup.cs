@@ -4,7 +4,6 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Routines;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 

@@ -5,7 +5,6 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;

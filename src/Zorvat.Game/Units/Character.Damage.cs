@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zorvat.Engine.Routines;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Match;
 using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Units;

@@ -6,7 +6,6 @@ using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Routines;
 using Zorvat.Game.Match;
-using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Units;
 

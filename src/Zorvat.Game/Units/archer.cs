@@ -6,7 +6,6 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Match;
-using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Units;
 

@@ -6,6 +6,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 

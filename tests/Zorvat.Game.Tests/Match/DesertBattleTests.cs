@@ -7,6 +7,7 @@ using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 

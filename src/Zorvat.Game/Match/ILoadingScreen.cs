@@ -1,4 +1,4 @@
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>The loading scene's screen as the battle drives it once its armies stand.</summary>
 public interface ILoadingScreen

@@ -1,4 +1,4 @@
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>A running tutorial as its listeners see it at each step change.</summary>
 public interface ITutorial

@@ -1,4 +1,4 @@
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>The battle hub's gained-gold texts on the result panels.</summary>
 public interface IGainedGold

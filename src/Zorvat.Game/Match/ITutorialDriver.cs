@@ -1,4 +1,4 @@
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>The scene's tutorial driver as the battle uses it: carry on with a tutorial, add a step that only the battle can aim, and end it with the battle.</summary>
 public interface ITutorialDriver

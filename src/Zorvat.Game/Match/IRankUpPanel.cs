@@ -1,6 +1,6 @@
 using Zorvat.Game.Multiplayer;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>The panel that announces a new rank after an online match.</summary>
 public interface IRankUpPanel

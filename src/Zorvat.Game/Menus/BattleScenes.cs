@@ -8,14 +8,14 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Hud;
+using Zorvat.Game.Match;
 using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Scenery;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
-namespace Zorvat.Game.Match;
+namespace Zorvat.Game.Menus;
 
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>How the battle's sound channels take a clip: in turn on the normal channels, or alone on the priority channel.</summary>
 public enum AudioPlayMode

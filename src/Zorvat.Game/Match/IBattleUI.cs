@@ -1,4 +1,4 @@
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>The battle's interface hub as the units reach it.</summary>
 public interface IBattleUI

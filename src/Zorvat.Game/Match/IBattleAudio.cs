@@ -1,6 +1,6 @@
 using Zorvat.Engine.Audio;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Match;
 
 /// <summary>The battle's sound channels as the units use them.</summary>
 public interface IBattleAudio
