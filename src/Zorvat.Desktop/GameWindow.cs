@@ -10,6 +10,7 @@ using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Showcase;
 
 namespace Zorvat.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>Flies its object round in a circle above the field, so what trails behind it can be seen.</summary>
 public sealed class Circling : Component

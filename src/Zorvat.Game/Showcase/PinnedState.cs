@@ -1,7 +1,7 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>
 /// Keeps a sample control showing a state the pointer would give it (under the pointer, pressed) or

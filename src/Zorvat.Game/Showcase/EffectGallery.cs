@@ -4,7 +4,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>
 /// A visual test of the battle's effects: every effect template in a row on the sand, close up, each

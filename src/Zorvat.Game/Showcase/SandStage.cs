@@ -3,7 +3,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>The sunlit sand the visual-test scenes stand on, and the camera looking at it.</summary>
 public static class SandStage

@@ -2,9 +2,9 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.UI;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Showcase;
 
-namespace Zorvat.Game.Tests.Menus;
+namespace Zorvat.Game.Tests.Showcase;
 
 public sealed class UiGalleryTests
 {

@@ -5,7 +5,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>
 /// A visual test of a crowd too big to draw whole: 2,000 units of the starting roster marching in

@@ -1,6 +1,6 @@
 using Zorvat.Engine.Core;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>Sets its effect off again and again for a person to look at: off, and on a frame later.</summary>
 public sealed class EffectReplay : Component

@@ -4,8 +4,9 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Economy;
+using Zorvat.Game.Menus;
 
-namespace Zorvat.Game.Menus;
+namespace Zorvat.Game.Showcase;
 
 /// <summary>
 /// A visual test of the interface kit: every kind of widget, in each of its looks, laid out over the
