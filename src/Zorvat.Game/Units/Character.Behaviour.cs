@@ -77,7 +77,7 @@ public partial class Character
             return;
         }
 
-        if (!_isKnockedBack && !_goExtraTarget)
+        if (!_knockBack.Active && !_goExtraTarget)
         {
             findCurrentTarget();
         }
@@ -87,7 +87,7 @@ public partial class Character
             _agent.StoppingDistance = _neverStop || _goExtraTarget ? 1f : defaultStoppingDistance;
         }
 
-        if (!_isKnockedBack && !_controlled)
+        if (!_knockBack.Active && !_controlled)
         {
             Engage(dt);
         }

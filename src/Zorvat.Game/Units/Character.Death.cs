@@ -101,8 +101,7 @@ public partial class Character
             _agent.Enabled = false;
         }
 
-        _knockBack = Vector3.Zero;
-        _isKnockedBack = false;
+        _knockBack.Clear();
         MoveFeedback(false);
         if (_extraAnimator is not null)
         {

@@ -9,9 +9,6 @@ namespace Zorvat.Game.Units;
 /// <summary>What the unit attacks: the periodic target search and the delayed switches that keep both machines of an online match in step.</summary>
 public partial class Character
 {
-    /// <summary>Highest field-area level the search widens to.</summary>
-    public const int MaxAreaLevel = TargetSearch.MaxAreaLevel;
-
     /// <summary>Online, each search comes up to this many seconds early or late, so units do not all search in one frame.</summary>
     public const float SearchJitter = 0.5f;
 
