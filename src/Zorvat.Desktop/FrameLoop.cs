@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Desktop;
 
@@ -31,7 +32,7 @@ internal sealed class FrameLoop : IDisposable
         _overlappedStep = () =>
         {
             var start = Stopwatch.GetTimestamp();
-            _world.EndFrame();
+            EndFrame();
             Step(_next);
             _simulation = Stopwatch.GetTimestamp() - start;
         };
@@ -69,7 +70,7 @@ internal sealed class FrameLoop : IDisposable
         var drawEnd = Stopwatch.GetTimestamp();
         if (!overlapNext)
         {
-            _world.EndFrame();
+            EndFrame();
             simulation += Stopwatch.GetTimestamp() - drawEnd;
         }
 
@@ -86,15 +87,37 @@ internal sealed class FrameLoop : IDisposable
         if (_worker is { Running: true })
         {
             _worker.Join();
-            _world.EndFrame();
+            EndFrame();
         }
     }
 
     public void Dispose() => _worker?.Dispose();
 
+    /// <summary>
+    /// The world frames the battle's speed owes this shown frame, each of the usual length: all but the
+    /// last are ended at once, the last after drawing; a slow battle's in-between frames step nothing.
+    /// </summary>
     private void Step(StepInput input)
     {
         _world.SetApplicationPaused(input.Paused);
-        _world.Step(_stages.StepTime(input));
+        var frames = BattleSpeed.Of(_world).TakeFrames();
+        var time = frames > 0 ? _stages.StepTime(input) : 0f;
+        for (var i = 0; i < frames; i++)
+        {
+            if (i > 0)
+            {
+                _world.EndFrame();
+            }
+
+            _world.Step(time);
+        }
+    }
+
+    private void EndFrame()
+    {
+        if (_world.InFrame)
+        {
+            _world.EndFrame();
+        }
     }
 }

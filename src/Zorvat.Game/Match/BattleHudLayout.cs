@@ -18,6 +18,8 @@ public static class BattleHudLayout
     public const string PausePanelName = "Pause panel";
     public const string GainedGoldName = "Gained gold";
     public const string SpecialsName = "Specials";
+    public const string SpeedsName = "Speeds";
+    public const string SpeedBadgeName = "Speed badge";
     public const string SpecialAName = "Special A";
     public const string SpecialBName = "Special B";
     public const string ExitFpsButtonName = "Exit first person";
@@ -49,6 +51,7 @@ public static class BattleHudLayout
         pause.Component.TargetGraphic!.GetComponent<Image>()!.Style = theme.KnobStyle;
         pause.Component.TargetGraphic.Color = theme.Panel;
         HudIcons.PauseBars(pause, theme.Text, 44f);
+        AddSpeeds(game, theme);
 
         AddSpecials(game, hub, theme);
         AddViewControls(game, hub, theme);
@@ -85,6 +88,26 @@ public static class BattleHudLayout
             .Anchor(edge).Position(236f * inward, -18f).Size(440f, 30f);
         var track = UiBuilder.Image(plate, barName + " track").Color(theme.Track).Style(theme.PillStyle).Anchor(edge).Position(236f * inward, 16f).Size(440f, 24f);
         UiBuilder.Image(track, barName).Color(side).Style(theme.PillStyle with { Shade = 0.25f }).Stretch(3f, 3f, 3f, 3f).Fill(FillMethod.Horizontal, 1f, left ? 0 : 1);
+    }
+
+    /// <summary>A row of speed buttons under the pause button and the badge naming a speed other than 1x.</summary>
+    private static void AddSpeeds(RectTransform parent, UiTheme theme)
+    {
+        var row = UiBuilder.Node(parent, SpeedsName).Anchor(AnchorPreset.Top).Position(0f, Margin + 100f).Size(450f, 52f);
+        var control = row.GameObject.AddComponent<SpeedControl>();
+        for (var level = 0; level < BattleSpeed.Levels.Length; level++)
+        {
+            var chosen = level;
+            var button = UiBuilder.Button(row, "Speed " + SpeedControl.Label(level), SpeedControl.Label(level)).Anchor(AnchorPreset.Left)
+                .Position((level * 90f) + 2f, 0f).Size(84f, 52f).OnClick(() => control.Choose(chosen));
+            button.Component.TargetGraphic!.GetComponent<Image>()!.Style = theme.PillStyle;
+            control.Buttons.Add(button.Component);
+        }
+
+        var badge = UiBuilder.Image(row, SpeedBadgeName).Color(theme.Panel).Style(theme.PillStyle).Anchor(AnchorPreset.Bottom).Position(0f, 64f).Size(220f, 48f)
+            .With(i => i.RaycastTarget = false);
+        control.Badge = badge.GameObject;
+        control.BadgeText = UiBuilder.Text(badge, SpeedBadgeName + " text", "", theme.SmallFontSize).Bold().Color(theme.Accent).Align(TextAnchor.MiddleCenter).Stretch().Component;
     }
 
     /// <summary>The special buttons at the bottom left; the match driver hides the ones the match has no special for.</summary>
