@@ -11,16 +11,22 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person]";
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person] [--report FILE]";
 
     /// <summary>Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         try
         {
-            var request = Parse(args);
+            var request = Parse(ReportFile.Take(args, out var reportPath));
             using var quiet = Log.Capture();
-            output.WriteLine(HeadlessBattle.Run(request).ToJson());
+            var battle = HeadlessBattle.Prepare(request);
+            output.WriteLine(battle.Fight().ToJson());
+            if (reportPath is not null)
+            {
+                ReportFile.Write(reportPath, battle.Manager.ReportNow());
+            }
+
             return 0;
         }
         catch (BattleInputException e)

@@ -93,13 +93,13 @@ public static class BattleHudLayout
     /// <summary>A row of speed buttons under the pause button and the badge naming a speed other than 1x.</summary>
     private static void AddSpeeds(RectTransform parent, UiTheme theme)
     {
-        var row = UiBuilder.Node(parent, SpeedsName).Anchor(AnchorPreset.Top).Position(0f, Margin + 100f).Size(450f, 52f);
+        var row = UiBuilder.Node(parent, SpeedsName).Anchor(AnchorPreset.Top).Position(0f, Margin + 100f).Size(504f, 52f);
         var control = row.GameObject.AddComponent<SpeedControl>();
         for (var level = 0; level < BattleSpeed.Levels.Length; level++)
         {
             var chosen = level;
             var button = UiBuilder.Button(row, "Speed " + SpeedControl.Label(level), SpeedControl.Label(level)).Anchor(AnchorPreset.Left)
-                .Position((level * 90f) + 2f, 0f).Size(84f, 52f).OnClick(() => control.Choose(chosen));
+                .Position((level * 102f), 0f).Size(96f, 52f).OnClick(() => control.Choose(chosen));
             button.Component.TargetGraphic!.GetComponent<Image>()!.Style = theme.PillStyle;
             control.Buttons.Add(button.Component);
         }

@@ -74,6 +74,8 @@ public sealed partial class Manager
         }
 
         var offset = _selectedSpecial.GetComponent<Special>()?.SpawnOffset ?? Vector3.Zero;
+        var name = Database?.Specials.FirstOrDefault(s => s.Special == _selectedSpecial)?.Name ?? _selectedSpecial.Name;
+        Report.SpecialLaunched(name, Time.TimeSinceLevelLoad);
         World.Instantiate(_selectedSpecial, point + offset, _selectedSpecial.Transform.Rotation);
         _selectedSpecial = null;
     }

@@ -150,6 +150,16 @@ public sealed partial class Manager : Component
 
     public ITutorialDriver? Tutorials { get; private set; }
 
+    /// <summary>The figures of this battle's report, gathered as it is fought.</summary>
+    public BattleReport Report { get; } = new();
+
+    /// <summary>The report with the strength of this moment as its last point.</summary>
+    public BattleReport ReportNow()
+    {
+        Report.Sample(Time.TimeSinceLevelLoad, _allies, _enemies);
+        return Report;
+    }
+
     /// <summary>The world's match driver, if the world is in a battle.</summary>
     public static Manager? Of(World world) => SoleInstance<Manager>.Of(world);
 
@@ -285,6 +295,7 @@ public sealed partial class Manager : Component
             }
         }
 
+        Report.Frame(Time.TimeSinceLevelLoad, Time.DeltaTime, _allies, _enemies);
         if (_allies.Count == 0)
         {
             Outcome.GameOver = true;

@@ -134,6 +134,7 @@ public sealed class BattleGrid : Component
     public void SetupUnitGeneric(Character unit, GridSlot type)
     {
         unit.netID = netCounter++;
+        unit.UnitType = type;
         unit.damage = type.damage;
         unit.SetLives(type.lives);
         var agent = unit.GetComponent<NavAgent>();
