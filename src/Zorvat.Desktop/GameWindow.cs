@@ -73,6 +73,7 @@ internal sealed class GameWindow
         GridScreen.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
+        ReportScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {

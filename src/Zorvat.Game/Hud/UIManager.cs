@@ -55,6 +55,19 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
 
     public GameObject? PausePanel { get; set; }
 
+    public ReportPanel? Report { get; set; }
+
+    /// <summary>Opens the battle report with the figures as they stand.</summary>
+    public void ShowReport()
+    {
+        if (Driver is { } driver)
+        {
+            Report?.Show(driver.ReportNow());
+        }
+    }
+
+    public void HideReport() => Report?.Hide();
+
     /// <summary>Whether this match lets the player take control of the unit they look through.</summary>
     public bool UnitControllingEnabled => _unitControllingEnabled;
 

@@ -19,6 +19,7 @@ public static class BattleHudLayout
     public const string GainedGoldName = "Gained gold";
     public const string SpecialsName = "Specials";
     public const string SpeedsName = "Speeds";
+    public const string ReportButtonName = "Report";
     public const string SpeedBadgeName = "Speed badge";
     public const string SpecialAName = "Special A";
     public const string SpecialBName = "Special B";
@@ -69,6 +70,7 @@ public static class BattleHudLayout
         UiBuilder.Text(online, BattleHud.MultiplayerWinnerName, "", 64).Bold().Color(theme.Accent).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Top).Position(0f, 80f).Size(760f, 100f);
         AddGold(online, BattleHud.MultiplayerGoldName, theme);
         AddRankUp(canvas, theme);
+        hub.Report = AddReport(canvas, hub);
         return hub;
     }
 
@@ -207,7 +209,21 @@ public static class BattleHudLayout
             }
         }
 
+        UiBuilder.Button(card, ReportButtonName, "Report").Anchor(AnchorPreset.TopRight).Position(-16f, 16f).Size(150f, 52f).OnClick(hub.ShowReport);
         return card;
+    }
+
+    /// <summary>The battle report's card over everything, hidden until a result panel's report button opens it.</summary>
+    private static ReportPanel AddReport(RectTransform canvas, UIManager hub)
+    {
+        var (panel, card) = Card(canvas, ReportPanel.PanelName, 1640f, 940f, opening: false);
+        var report = panel.GameObject.AddComponent<ReportPanel>();
+        report.Card = card.Rect;
+        report.PlayerColor = PlayerBlue;
+        report.EnemyColor = EnemyRed;
+        UiBuilder.Button(card, "Close report", "Close").Primary().Anchor(AnchorPreset.BottomRight).Position(-40f, -36f).Size(220f, 76f).OnClick(hub.HideReport);
+        panel.GameObject.SetActive(false);
+        return report;
     }
 
     /// <summary>A coin and a gold amount, centred on the card.</summary>

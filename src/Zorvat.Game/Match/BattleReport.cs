@@ -21,6 +21,9 @@ public sealed class BattleReport
 
     public IReadOnlyList<StrengthPoint> Strength => _strength;
 
+    /// <summary>Whether figures are gathered; off, every feed is ignored (to measure what gathering costs).</summary>
+    public bool Recording { get; set; } = true;
+
     /// <summary>Every unit type that fought, player's first, each in the order it joined.</summary>
     public IEnumerable<UnitTypeFigures> Types => _types.Values.OrderBy(t => t.Side == BattleGrid.teamside.Enemy);
 
@@ -28,6 +31,11 @@ public sealed class BattleReport
 
     public void Fielded(Character unit, BattleGrid.teamside side)
     {
+        if (!Recording)
+        {
+            return;
+        }
+
         if (_byUnit.ContainsKey(unit))
         {
             return;
@@ -47,6 +55,11 @@ public sealed class BattleReport
 
     public void Lost(Character unit)
     {
+        if (!Recording)
+        {
+            return;
+        }
+
         if (_byUnit.TryGetValue(unit, out var figures))
         {
             figures.Lost++;
@@ -56,7 +69,7 @@ public sealed class BattleReport
     /// <summary>A hit took <paramref name="health"/> from a unit: the dealer's type is credited, or the special when no unit dealt it after one was launched.</summary>
     public void Dealt(Character? dealer, float health)
     {
-        if (health <= 0f)
+        if (health <= 0f || !Recording)
         {
             return;
         }
@@ -100,6 +113,11 @@ public sealed class BattleReport
     /// <summary>Each frame of the battle: a strength point every half second of game time.</summary>
     public void Frame(float seconds, float deltaTime, IReadOnlyList<Character> allies, IReadOnlyList<Character> enemies)
     {
+        if (!Recording)
+        {
+            return;
+        }
+
         _sinceSample += deltaTime;
         if (_sinceSample >= SampleSeconds)
         {

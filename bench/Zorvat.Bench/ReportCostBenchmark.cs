@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Zorvat.Engine.Logging;
+using Zorvat.Game.Headless;
+
+namespace Zorvat.Bench;
+
+/// <summary>
+/// What gathering the battle report costs at 5,000 units: two copies of the same Desert battle are
+/// stepped in turn, frame by frame, one gathering its figures and one not, so that both meet the same
+/// load at the same moment; the figure is the difference of their median frames as a share of a frame.
+/// </summary>
+public sealed class ReportCostBenchmark : IBenchmark
+{
+    private const int Units = 5_000;
+    private const int WarmupFrames = 300;
+    private const int MeasuredFrames = 240;
+
+    public string Name => "report-cost";
+
+    public string Description => "a 5,000-unit battle with and without its report gathered: the gathering's share of a frame";
+
+    public void Run(TextWriter output)
+    {
+        using var quiet = Log.Capture();
+        var recorded = Prepare();
+        var bare = Prepare();
+        bare.Manager.Report.Recording = false;
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            recorded.Step();
+            bare.Step();
+        }
+
+        var withReport = new List<double>(MeasuredFrames);
+        var without = new List<double>(MeasuredFrames);
+        var clock = new Stopwatch();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            clock.Restart();
+            recorded.Step();
+            withReport.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            bare.Step();
+            without.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        withReport.Sort();
+        without.Sort();
+        var killed = Units - recorded.Manager.Allies.Count - recorded.Manager.Enemies.Count;
+        var report = recorded.Manager.ReportNow();
+        var sample = FrameTimes.Measure(() => report.Sample(1f, recorded.Manager.Allies, recorded.Manager.Enemies), warmup: 10, measured: 200).Median();
+        var share = (withReport.Median() - without.Median()) / without.Median() * 100.0;
+        output.WriteLine($"{Units:N0} units, {killed} killed in {MeasuredFrames + WarmupFrames} frames; median frame {withReport.Median():F2} ms gathering, {without.Median():F2} ms not;"
+            + $" one strength point over every unit {sample * 1000.0:F1} us (one every {15} frames)");
+        output.WriteLine($"report-cost: gathering the report = {share:F2}% of a frame");
+    }
+
+    private static HeadlessBattle Prepare()
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest
+        {
+            Scene = "Desert",
+            Player = BattleScaleBenchmark.Mixed(0),
+            Enemy = BattleScaleBenchmark.Mixed(3),
+            Seed = 1,
+            CloneAmount = Units / (2 * BattleScaleBenchmark.Positions),
+            MaxSeconds = 3600f,
+        });
+        battle.Step();
+        return battle;
+    }
+}
