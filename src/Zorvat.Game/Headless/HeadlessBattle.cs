@@ -105,6 +105,11 @@ public sealed class HeadlessBattle
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
 
+        if (request.UpgradeLevels is { } upgrades && Manager.Of(world) is { } driver)
+        {
+            driver.UpgradeLevels = upgrades;
+        }
+
         var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
         playerFormation.Slots = player.Resolve(database, positions, "player");
         enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
@@ -119,7 +124,7 @@ public sealed class HeadlessBattle
             StartWaves(world, waves);
         }
 
-        if (match.SpecialA is not null)
+        if (match.SpecialA is not null && request.SpecialLaunchesItself)
         {
             new GameObject(world, "Special call").AddComponent<SpecialCall>();
         }
@@ -136,9 +141,12 @@ public sealed class HeadlessBattle
     /// <summary>Prepares and fights the battle to its end or its time limit.</summary>
     public static BattleOutcome Run(BattleRequest request) => Prepare(request).Fight();
 
-    public void Step()
+    public void Step() => Step(Host.FrameTime);
+
+    /// <summary>One frame of <paramref name="realDelta"/> seconds (a replay's recorded frame).</summary>
+    public void Step(float realDelta)
     {
-        Host.Frame();
+        Host.Frame(realDelta);
         Frames++;
     }
 
@@ -150,20 +158,7 @@ public sealed class HeadlessBattle
             Step();
         }
 
-        var manager = Manager;
-        var outcome = manager.Outcome;
-        var winner = !manager.BattleEnded ? "None"
-            : outcome.Victory && outcome.GameOver ? "Draw"
-            : outcome.Victory ? "Player" : "Enemy";
-        return new BattleOutcome(
-            winner,
-            Frames / (double)_framesPerSecond,
-            Frames,
-            (int)manager.AllPlayerUnits,
-            (int)manager.AllEnemyUnits,
-            manager.Allies.Count,
-            manager.Enemies.Count,
-            manager.GoldGained);
+        return BattleOutcome.Of(Manager, Frames, Frames / (double)_framesPerSecond);
     }
 
     private static (MatchSetup Match, (GridSlot?[]? LevelSlots, FormationFile? File, Sprite? Flag) Enemy, FormationFile Player) Choose(

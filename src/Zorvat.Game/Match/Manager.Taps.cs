@@ -4,6 +4,7 @@ using Zorvat.Engine.Input;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
+using Zorvat.Game.Replays;
 
 namespace Zorvat.Game.Match;
 
@@ -109,6 +110,16 @@ public sealed partial class Manager
 
     private void HandleTaps()
     {
+        if (Inputs.Replaying)
+        {
+            foreach (var tap in Inputs.At(Inputs.Frame, taps: true))
+            {
+                TapGround(tap.Point);
+            }
+
+            return;
+        }
+
         if (_input is null)
         {
             return;
@@ -152,8 +163,15 @@ public sealed partial class Manager
             return;
         }
 
-        LaunchSpecial(hit.Point);
-        if (CameraMode == cameraMode.Sky && GetClosestAlly(hit.Point, PickDistanceSquared) is { } ally)
+        Inputs.Record(ReplayEvent.Tap, hit.Point);
+        TapGround(hit.Point);
+    }
+
+    /// <summary>A tap that reached the ground: the armed special goes there, and overhead the ally under it is looked through.</summary>
+    private void TapGround(Vector3 point)
+    {
+        LaunchSpecial(point);
+        if (CameraMode == cameraMode.Sky && GetClosestAlly(point, PickDistanceSquared) is { } ally)
         {
             FPSMode(ally);
         }

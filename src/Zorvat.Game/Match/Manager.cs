@@ -153,6 +153,12 @@ public sealed partial class Manager : Component
     /// <summary>The figures of this battle's report, gathered as it is fought.</summary>
     public BattleReport Report { get; } = new();
 
+    /// <summary>The driver frames and the player's inputs of this battle, for its replay.</summary>
+    public BattleInputs Inputs { get; } = new();
+
+    /// <summary>Upgrade levels by unit type id that a replay brings; none takes them from the save.</summary>
+    public int[]? UpgradeLevels { get; set; }
+
     /// <summary>The report with the strength of this moment as its last point.</summary>
     public BattleReport ReportNow()
     {
@@ -177,6 +183,7 @@ public sealed partial class Manager : Component
 
         _paused = pause;
         Time.TimeScale = pause ? 0f : 1f;
+        Inputs.Record(pause ? Replays.ReplayEvent.Pause : Replays.ReplayEvent.Resume);
     }
 
     public void Pause() => Pause(!_paused);
@@ -197,9 +204,16 @@ public sealed partial class Manager : Component
     protected override void Awake()
     {
         SoleInstance<Manager>.Claim(this);
+        Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
+        if (Network is null)
+        {
+            // A battle's clock starts at 0 wherever it is played, so that its replay runs the same.
+            Time.RestartScaledClock();
+        }
+
+        SeedForReplay();
         EffectRandom = new EffectRandom(World.Local<SyncedDraws>().Seed);
         _camera = World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
-        Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
         CameraModes = World.FindObjectOfType<ICameraModes>();
         CameraShake = World.FindObjectOfType<ICameraShake>();
         ExitFpsMode();
@@ -229,6 +243,7 @@ public sealed partial class Manager : Component
         }
 
         SetupSpecials(match);
+        CaptureReplaySetup(match);
         Log.Info("Manager Setup!");
         RefreshHud();
         playerGrid = World.Find(PlayerGridName)?.GetComponent<BattleGrid>();
@@ -262,6 +277,11 @@ public sealed partial class Manager : Component
 
     protected override void Update()
     {
+        Inputs.BeginFrame(Time.UnscaledDeltaTime);
+        if (BattleEnded)
+        {
+            KeepReplay(Inputs.Frame);
+        }
         if (GameDatabase.MatchOf(World) is null || BattleEnded || _paused)
         {
             // Flights stand still with the battle but still run out their time: none hangs in the air for good.
@@ -355,6 +375,8 @@ public sealed partial class Manager : Component
 
     protected override void OnDestroy()
     {
+        // A battle left before its end is kept as far as it went.
+        KeepReplay(Inputs.Frame + 1);
         if (Network is not null)
         {
             Network.onGridSetupStage -= StartGrids;
