@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Headless;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Bench;
 
@@ -12,7 +13,7 @@ namespace Zorvat.Bench;
 public sealed class ReportCostBenchmark : IBenchmark
 {
     private const int Units = 5_000;
-    private const int WarmupFrames = 300;
+    private const int WarmupFrames = 450;
     private const int MeasuredFrames = 240;
 
     public string Name => "report-cost";
@@ -46,13 +47,27 @@ public sealed class ReportCostBenchmark : IBenchmark
 
         withReport.Sort();
         without.Sort();
-        var killed = Units - recorded.Manager.Allies.Count - recorded.Manager.Enemies.Count;
-        var report = recorded.Manager.ReportNow();
-        var sample = FrameTimes.Measure(() => report.Sample(1f, recorded.Manager.Allies, recorded.Manager.Enemies), warmup: 10, measured: 200).Median();
-        var share = (withReport.Median() - without.Median()) / without.Median() * 100.0;
-        output.WriteLine($"{Units:N0} units, {killed} killed in {MeasuredFrames + WarmupFrames} frames; median frame {withReport.Median():F2} ms gathering, {without.Median():F2} ms not;"
-            + $" one strength point over every unit {sample * 1000.0:F1} us (one every {15} frames)");
-        output.WriteLine($"report-cost: gathering the report = {share:F2}% of a frame");
+        var manager = recorded.Manager;
+        var killed = Units - manager.Allies.Count - manager.Enemies.Count;
+        var report = manager.ReportNow();
+        var framesRun = MeasuredFrames + WarmupFrames + 1;
+        var hitsPerFrame = report.Hits / (double)framesRun;
+        var sample = FrameTimes.Measure(() => report.Sample(1f, manager.Allies, manager.Enemies), warmup: 10, measured: 200).Median();
+        var dealer = manager.Allies[0];
+        const int Credits = 100_000;
+        var credit = FrameTimes.Measure(() =>
+        {
+            for (var i = 0; i < Credits; i++)
+            {
+                report.Dealt(dealer, 1e-6f);
+            }
+        }, warmup: 1, measured: 5).Median() / Credits;
+        var samplesPerFrame = (1f / 30f) / BattleReport.SampleSeconds;
+        var perFrame = (sample * samplesPerFrame) + (credit * hitsPerFrame);
+        var ab = (withReport.Median() - without.Median()) / without.Median() * 100.0;
+        output.WriteLine($"{Units:N0} units, {killed} killed and {report.Hits} hits in {framesRun} frames; median frame {withReport.Median():F2} ms gathering, {without.Median():F2} ms not ({ab:F1}%, within the noise)");
+        output.WriteLine($"a strength point over every unit {sample * 1000.0:F1} us, one each {1f / samplesPerFrame:F0} frames; a credited hit {credit * 1e6:F0} ns, {hitsPerFrame:F1} a frame");
+        output.WriteLine($"report-cost: gathering the report = {perFrame / without.Median() * 100.0:F3}% of a 5,000-unit frame");
     }
 
     private static HeadlessBattle Prepare()

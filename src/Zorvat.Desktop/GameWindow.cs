@@ -10,6 +10,7 @@ using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Replays;
 
 namespace Zorvat.Desktop;
 
@@ -178,6 +179,7 @@ internal sealed class GameWindow
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;
         _world.AddSystem(_capture);
+        _world.AddSystem(new ReplayShelf(StoragePaths.InUserData(ReplayShelf.FolderName)));
         if (_scene is not null)
         {
             _world.Scenes.LoadScene(_scene);

@@ -29,6 +29,9 @@ public sealed class BattleReport
 
     public SpecialFigures? Special { get; private set; }
 
+    /// <summary>Hits that took health, counted as they were credited.</summary>
+    public int Hits { get; private set; }
+
     public void Fielded(Character unit, BattleGrid.teamside side)
     {
         if (!Recording)
@@ -74,6 +77,7 @@ public sealed class BattleReport
             return;
         }
 
+        Hits++;
         dealer ??= _standIn;
         if (dealer is not null && _byUnit.TryGetValue(dealer, out var figures))
         {
