@@ -275,8 +275,16 @@ public sealed partial class Manager : Component
         }
     }
 
+    /// <summary>A watched replay stands still: the world steps for its interface and cameras, the battle does not.</summary>
+    public bool Held { get; set; }
+
     protected override void Update()
     {
+        if (Held)
+        {
+            return;
+        }
+
         Inputs.BeginFrame(Time.UnscaledDeltaTime);
         if (BattleEnded)
         {
@@ -349,7 +357,7 @@ public sealed partial class Manager : Component
 
     protected override void FixedUpdate()
     {
-        if (_paused)
+        if (_paused || Held)
         {
             return;
         }

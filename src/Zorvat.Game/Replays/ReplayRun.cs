@@ -11,6 +11,7 @@ namespace Zorvat.Game.Replays;
 public sealed class ReplayRun
 {
     private double _seconds;
+    private int _frame;
 
     private ReplayRun(ReplayFile file, HeadlessBattle battle)
     {
@@ -23,7 +24,7 @@ public sealed class ReplayRun
     public HeadlessBattle Battle { get; }
 
     /// <summary>Frames run so far.</summary>
-    public int Frame => Battle.Frames;
+    public int Frame => _frame;
 
     /// <summary>Frames the recorded battle ran.</summary>
     public int Frames => File.Deltas.Count;
@@ -69,16 +70,44 @@ public sealed class ReplayRun
     /// <summary>The next recorded frame, with the inputs that apply before it.</summary>
     public void Step()
     {
-        if (Done)
+        if (!Done)
+        {
+            Battle.Host.Frame(BeginFrame());
+        }
+    }
+
+    /// <summary>Applies the inputs due before the next recorded frame and gives its real time; the caller steps the world by it.</summary>
+    public float BeginFrame()
+    {
+        var delta = File.Deltas[_frame];
+        Battle.Manager.ApplyReplayed(_frame);
+        _frame++;
+        _seconds += delta;
+        return delta;
+    }
+
+    /// <summary>While held the world may step (its interface and cameras live on) and the battle stands still.</summary>
+    public void Hold(bool hold)
+    {
+        var manager = Battle.Manager;
+        if (manager.Held == hold)
         {
             return;
         }
 
-        var delta = File.Deltas[Frame];
-        Battle.Manager.ApplyReplayed(Frame);
-        Battle.Step(delta);
-        _seconds += delta;
+        manager.Held = hold;
+        if (hold)
+        {
+            _heldScale = manager.Time.TimeScale;
+            manager.Time.TimeScale = 0f;
+        }
+        else
+        {
+            manager.Time.TimeScale = _heldScale;
+        }
     }
+
+    private float _heldScale = 1f;
 
     public BattleOutcome Outcome() => BattleOutcome.Of(Battle.Manager, Frame, _seconds);
 

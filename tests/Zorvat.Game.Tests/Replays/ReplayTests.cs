@@ -140,7 +140,7 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void SeekingBackToTheMiddleInTheSameWorldThenPlayingOnEndsAsPlayingFromTheStart()
+    public void WatchingWithPausesAndSeekingBackToTheMiddleThenPlayingOnEndsAsPlayingFromTheStart()
     {
         // Three minutes of a battle of giants, left unfinished.
         var giants = FormationFile.Of(Enumerable.Range(0, 10).Select(i => (i, "Giant")));
@@ -152,26 +152,43 @@ public sealed class ReplayTests
             straight.Step();
         }
 
+        // Watched as the window does: at 4x, paused a while, sought forward, then back to the middle, played on at 2x.
         var world = new World();
-        var seeking = ReplayRun.Prepare(replay, world);
-        while (seeking.Frame < replay.Deltas.Count * 3 / 4)
+        var watch = ReplayDriver.Of(world);
+        watch.Open(replay, world);
+        void Show(int pictures, int speed)
         {
-            seeking.Step();
+            for (var i = 0; i < pictures; i++)
+            {
+                foreach (var delta in watch.Frames(world, 1f / 60f, speed))
+                {
+                    world.Step(delta);
+                    world.EndFrame();
+                }
+            }
         }
 
-        seeking = ReplayRun.Prepare(replay, world);
-        while (seeking.Frame < replay.Deltas.Count / 2)
+        Show(300, 4);
+        watch.TogglePlaying();
+        Show(30, 4);
+        watch.TogglePlaying();
+        watch.Seek(replay.Deltas.Count * 3 / 4);
+        Show(1, 1);
+        watch.Seek(replay.Deltas.Count / 2);
+        while (watch.Seeking)
         {
-            seeking.Step();
+            Show(1, 1);
         }
 
-        while (!seeking.Done)
+        Assert.Equal(replay.Deltas.Count / 2, watch.Run!.Frame);
+        while (!watch.Run.Done)
         {
-            seeking.Step();
+            Show(1, 2);
         }
 
-        Assert.Equal(straight.Outcome(), seeking.Outcome());
-        Assert.Equal(Positions(straight), Positions(seeking));
+        Show(20, 2);
+        Assert.Equal(straight.Outcome(), watch.Run.Outcome());
+        Assert.Equal(Positions(straight), Positions(watch.Run));
     }
 
     private static Vector3[] Positions(ReplayRun run) =>
