@@ -13,7 +13,7 @@ namespace Zorvat.Bench;
 public sealed class ReportCostBenchmark : IBenchmark
 {
     private const int Units = 5_000;
-    private const int WarmupFrames = 450;
+    private const int WarmupFrames = 1500;
     private const int MeasuredFrames = 240;
 
     public string Name => "report-cost";
@@ -51,7 +51,8 @@ public sealed class ReportCostBenchmark : IBenchmark
         var killed = Units - manager.Allies.Count - manager.Enemies.Count;
         var report = manager.ReportNow();
         var framesRun = MeasuredFrames + WarmupFrames + 1;
-        var hitsPerFrame = report.Hits / (double)framesRun;
+        var hits = report.Hits;
+        var hitsPerFrame = hits / (double)framesRun;
         var sample = FrameTimes.Measure(() => report.Sample(1f, manager.Allies, manager.Enemies), warmup: 10, measured: 200).Median();
         var dealer = manager.Allies[0];
         const int Credits = 100_000;
@@ -65,7 +66,7 @@ public sealed class ReportCostBenchmark : IBenchmark
         var samplesPerFrame = (1f / 30f) / BattleReport.SampleSeconds;
         var perFrame = (sample * samplesPerFrame) + (credit * hitsPerFrame);
         var ab = (withReport.Median() - without.Median()) / without.Median() * 100.0;
-        output.WriteLine($"{Units:N0} units, {killed} killed and {report.Hits} hits in {framesRun} frames; median frame {withReport.Median():F2} ms gathering, {without.Median():F2} ms not ({ab:F1}%, within the noise)");
+        output.WriteLine($"{Units:N0} units, {killed} killed and {hits} hits in {framesRun} frames; median frame {withReport.Median():F2} ms gathering, {without.Median():F2} ms not ({ab:F1}%, within the noise)");
         output.WriteLine($"a strength point over every unit {sample * 1000.0:F1} us, one each {1f / samplesPerFrame:F0} frames; a credited hit {credit * 1e6:F0} ns, {hitsPerFrame:F1} a frame");
         output.WriteLine($"report-cost: gathering the report = {perFrame / without.Median() * 100.0:F3}% of a 5,000-unit frame");
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zorvat.Engine.Core;
 using Zorvat.Game.Match;
+using Zorvat.Game.Replays;
 
 namespace Zorvat.Desktop;
 
@@ -100,6 +101,12 @@ internal sealed class FrameLoop : IDisposable
     private void Step(StepInput input)
     {
         _world.SetApplicationPaused(input.Paused);
+        if (ReplayDriver.Of(_world).Run is not null)
+        {
+            StepReplay(input);
+            return;
+        }
+
         var frames = BattleSpeed.Of(_world).TakeFrames();
         var time = frames > 0 ? _stages.StepTime(input) : 0f;
         for (var i = 0; i < frames; i++)
@@ -110,6 +117,22 @@ internal sealed class FrameLoop : IDisposable
             }
 
             _world.Step(time);
+        }
+    }
+
+    /// <summary>A watched replay: its recorded frames at the battle speed, a seek's frames, or a frame with the battle held.</summary>
+    private void StepReplay(StepInput input)
+    {
+        var first = true;
+        foreach (var time in ReplayDriver.Of(_world).Frames(_world, _stages.StepTime(input), BattleSpeed.Of(_world).TakeFrames()))
+        {
+            if (!first)
+            {
+                _world.EndFrame();
+            }
+
+            _world.Step(time);
+            first = false;
         }
     }
 

@@ -90,6 +90,19 @@ internal sealed class GameWindow
                 return 2;
             }
         }
+        else if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                ReplayDriver.Watch(ReplayFile.Read(replayPath), world);
+                scene = null;
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"zorvat: --replay: {e.Message}");
+                return 2;
+            }
+        }
         else if (!world.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"zorvat: unknown scene '{scene}'; the scenes are {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
@@ -144,7 +157,7 @@ internal sealed class GameWindow
 
             // Only the game itself talks to the backend: a battle opened without a save has no player to
             // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
-            var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
+            var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Replay is null && options.Scene is null or MatchScene.Name);
             using var online = playing ? OnlineStart.Install(world, multiplayer) : null;
             return new GameWindow(options, world, fonts, catalog, scene).Loop();
         }

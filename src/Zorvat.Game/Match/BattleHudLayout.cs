@@ -19,6 +19,7 @@ public static class BattleHudLayout
     public const string GainedGoldName = "Gained gold";
     public const string SpecialsName = "Specials";
     public const string SpeedsName = "Speeds";
+    public const string ViewButtonsName = "View buttons";
     public const string ReportButtonName = "Report";
     public const string SpeedBadgeName = "Speed badge";
     public const string SpecialAName = "Special A";
@@ -149,7 +150,7 @@ public static class BattleHudLayout
         hub.HealthBar = AddUnitBar(parent, HealthBarName, HealthGreen, theme, 0f);
         hub.ShootRate = AddUnitBar(parent, ShootRateBarName, theme.Accent, theme, 34f);
 
-        var column = UiBuilder.Node(parent, "View buttons").Anchor(AnchorPreset.BottomRight).Position(-Margin, -Margin).Size(300f, 280f);
+        var column = UiBuilder.Node(parent, ViewButtonsName).Anchor(AnchorPreset.BottomRight).Position(-Margin, -Margin).Size(300f, 280f);
         hub.ExitFpsButton = UiBuilder.Button(column, ExitFpsButtonName, "Overhead view").Anchor(AnchorPreset.Bottom).Size(300f, 80f).OnClick(hub.ExitFpsMode).GameObject;
         var third = UiBuilder.Button(column, ThirdPersonButtonName, UIManager.ThirdPersonText).Anchor(AnchorPreset.Bottom).Position(0f, -96f).Size(300f, 80f).OnClick(hub.ThirdMode);
         hub.ThirdPersonButton = third.GameObject;

@@ -42,6 +42,15 @@ public sealed class ReplayDriver
 
     public static ReplayDriver Of(World world) => world.Local<ReplayDriver>();
 
+    /// <summary>Opens the replay to be watched in the window, its controls over each load of the battle.</summary>
+    public static ReplayDriver Watch(ReplayFile file, World world)
+    {
+        var driver = Of(world);
+        driver.Loaded += loaded => ReplayControls.Build(world, loaded);
+        driver.Open(file, world);
+        return driver;
+    }
+
     /// <summary>Prepares the replay's battle in <paramref name="world"/>; a replay this game cannot set up throws its one line.</summary>
     public void Open(ReplayFile file, World world)
     {
