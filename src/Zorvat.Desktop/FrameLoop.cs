@@ -101,7 +101,7 @@ internal sealed class FrameLoop : IDisposable
     private void Step(StepInput input)
     {
         _world.SetApplicationPaused(input.Paused);
-        if (ReplayDriver.Of(_world).Run is not null)
+        if (ReplayDriver.Of(_world).Active)
         {
             StepReplay(input);
             return;

@@ -42,14 +42,29 @@ public sealed class ReplayDriver
 
     public static ReplayDriver Of(World world) => world.Local<ReplayDriver>();
 
-    /// <summary>Opens the replay to be watched in the window, its controls over each load of the battle.</summary>
+    /// <summary>A replay asked for and opened between the next two frames (the menu's list asks during a frame).</summary>
+    public ReplayFile? Pending { get; private set; }
+
+    /// <summary>Whether the window steps the world through this driver: a replay is open or asked for.</summary>
+    public bool Active => Run is not null || Pending is not null;
+
+    /// <summary>Asks for the replay to be watched in the window from the next frame on, its controls over each load of the battle.</summary>
     public static ReplayDriver Watch(ReplayFile file, World world)
     {
         var driver = Of(world);
-        driver.Loaded += loaded => ReplayControls.Build(world, loaded);
-        driver.Open(file, world);
+        if (!driver._controlsWired)
+        {
+            driver._controlsWired = true;
+            driver.Loaded += loaded => ReplayControls.Build(world, loaded);
+        }
+
+        driver.Pending = file;
+        driver.Target = null;
+        driver.Playing = true;
         return driver;
     }
+
+    private bool _controlsWired;
 
     /// <summary>Prepares the replay's battle in <paramref name="world"/>; a replay this game cannot set up throws its one line.</summary>
     public void Open(ReplayFile file, World world)
@@ -83,6 +98,12 @@ public sealed class ReplayDriver
     /// </summary>
     public IEnumerable<float> Frames(World world, float realDelta, int speedFrames)
     {
+        if (Pending is { } pending)
+        {
+            Pending = null;
+            Open(pending, world);
+        }
+
         if (Run is not { } run)
         {
             yield break;
