@@ -13,7 +13,7 @@ namespace Zorvat.Bench;
 public sealed class ReportCostBenchmark : IBenchmark
 {
     private const int Units = 5_000;
-    private const int WarmupFrames = 1500;
+    private const int WarmupFrames = 300;
     private const int MeasuredFrames = 240;
 
     public string Name => "report-cost";
@@ -68,7 +68,10 @@ public sealed class ReportCostBenchmark : IBenchmark
         var ab = (withReport.Median() - without.Median()) / without.Median() * 100.0;
         output.WriteLine($"{Units:N0} units, {killed} killed and {hits} hits in {framesRun} frames; median frame {withReport.Median():F2} ms gathering, {without.Median():F2} ms not ({ab:F1}%, within the noise)");
         output.WriteLine($"a strength point over every unit {sample * 1000.0:F1} us, one each {1f / samplesPerFrame:F0} frames; a credited hit {credit * 1e6:F0} ns, {hitsPerFrame:F1} a frame");
-        output.WriteLine($"report-cost: gathering the report = {perFrame / without.Median() * 100.0:F3}% of a 5,000-unit frame");
+        // Crowded at their spawn points the armies land few hits; the bound takes every unit landing one each frame.
+        var bound = (sample * samplesPerFrame) + (credit * Units);
+        output.WriteLine($"as measured {perFrame / without.Median() * 100.0:F3}% of a frame; with every unit landing a hit each frame {bound * 1000.0:F1} us");
+        output.WriteLine($"report-cost: gathering the report = {bound / without.Median() * 100.0:F2}% of a 5,000-unit frame at most");
     }
 
     private static HeadlessBattle Prepare()

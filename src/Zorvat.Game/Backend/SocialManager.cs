@@ -143,7 +143,7 @@ public sealed class SocialManager : Component, IUnitAchievements
         LoadUnsent();
         if (BackendClient.Of(World) is { } client)
         {
-            _platform = new PlatformGames(client, World.Preferences, TimeProvider.System);
+            _platform = new PlatformGames(client, DeviceIdentity.Beside(World.Preferences), TimeProvider.System);
         }
     }
 

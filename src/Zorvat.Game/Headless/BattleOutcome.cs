@@ -3,8 +3,11 @@ using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Headless;
 
-/// <summary>How a headless battle went: who won (None when time ran out), how long it took, the armies before and after, and the gold it paid.</summary>
-public sealed record BattleOutcome(string Winner, double Seconds, int Frames, int Players, int Enemies, int PlayersAlive, int EnemiesAlive, int Gold)
+/// <summary>
+/// How a headless battle went: who won (None when time ran out), how long it took, the armies before and
+/// after, the gold it paid, and what went wrong reading or writing the save it was given (not in the JSON line).
+/// </summary>
+public sealed record BattleOutcome(string Winner, double Seconds, int Frames, int Players, int Enemies, int PlayersAlive, int EnemiesAlive, int Gold, string? SaveProblem = null)
 {
     /// <summary>How the driver's battle stands after <paramref name="frames"/> frames: None while it is undecided.</summary>
     public static BattleOutcome Of(Manager manager, int frames, double seconds)

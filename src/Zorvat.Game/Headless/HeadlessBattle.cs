@@ -1,10 +1,12 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Backend;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Specials;
@@ -20,6 +22,9 @@ namespace Zorvat.Game.Headless;
 /// </summary>
 public sealed class HeadlessBattle
 {
+    /// <summary>Copies of each placed unit at most: the benchmarks' largest crowds need 200; far more only fills the memory.</summary>
+    public const int MaxCloneAmount = 500;
+
     private readonly int _maxFrames;
     private readonly float _framesPerSecond;
 
@@ -55,9 +60,14 @@ public sealed class HeadlessBattle
             throw new BattleInputException($"the time limit must be above 0 seconds, not {request.MaxSeconds}");
         }
 
-        if (request.CloneAmount < 0)
+        if (request.CloneAmount is < 0 or > MaxCloneAmount)
         {
-            throw new BattleInputException($"the clone amount must be 0 or more, not {request.CloneAmount}");
+            throw new BattleInputException($"the clone amount must be 0 to {MaxCloneAmount}, not {request.CloneAmount}");
+        }
+
+        if (request.SavePath is { } wanted && (wanted.Trim().Length == 0 || Directory.Exists(wanted)))
+        {
+            throw new BattleInputException(wanted.Trim().Length == 0 ? "the save needs a file name" : $"the save '{wanted}' is a folder, not a save file");
         }
 
         var world = into ?? new World(helpers: request.Helpers);
@@ -104,6 +114,14 @@ public sealed class HeadlessBattle
         var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
+        if (into is null)
+        {
+            // Nobody is there to read or tap the first battle's tour: it would hold the armies for good.
+            foreach (var tour in world.FindObjectsOfType<TutorialManager>())
+            {
+                tour.GameObject.SetActive(false);
+            }
+        }
 
         if (request.UpgradeLevels is { } upgrades && Manager.Of(world) is { } driver)
         {
@@ -113,6 +131,13 @@ public sealed class HeadlessBattle
         var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
         playerFormation.Slots = player.Resolve(database, positions, "player");
         enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
+
+        // Data files only check that the templates they name exist: the ones this battle fields are read
+        // now, so a broken one fails the preparation by its file instead of a unit missing from the field.
+        foreach (var type in playerFormation.Slots.Concat(enemyFormation.Slots).Append(waves).OfType<GridSlot>().Distinct())
+        {
+            world.Templates.Load(type.UnitPath);
+        }
 
         if (match.Level >= 0 && playerFormation.TotalCost > match.CostLimit)
         {
@@ -138,8 +163,24 @@ public sealed class HeadlessBattle
         return new HeadlessBattle(world, request.FramesPerSecond, request.MaxSeconds);
     }
 
-    /// <summary>Prepares and fights the battle to its end or its time limit.</summary>
-    public static BattleOutcome Run(BattleRequest request) => Prepare(request).Fight();
+    /// <summary>
+    /// Prepares and fights the battle to its end or its time limit. With a save, the game's backend link
+    /// runs offline beside it, so the gold the battle pays waits in the save for the next online start
+    /// like any gain made offline.
+    /// </summary>
+    public static BattleOutcome Run(BattleRequest request) => Run(request, out _);
+
+    /// <summary>As <see cref="Run(BattleRequest)"/>, keeping the battle fought (for its report).</summary>
+    public static BattleOutcome Run(BattleRequest request, out HeadlessBattle battle)
+    {
+        battle = Prepare(request);
+        if (request.SavePath is not null)
+        {
+            OnlineServices.Install(battle.World, settings: null);
+        }
+
+        return battle.Fight();
+    }
 
     public void Step() => Step(Host.FrameTime);
 
@@ -158,7 +199,8 @@ public sealed class HeadlessBattle
             Step();
         }
 
-        return BattleOutcome.Of(Manager, Frames, Frames / (double)_framesPerSecond);
+        var save = SaveManager.Of(World);
+        return BattleOutcome.Of(Manager, Frames, Frames / (double)_framesPerSecond) with { SaveProblem = save?.LoadProblem ?? save?.WriteProblem };
     }
 
     private static (MatchSetup Match, (GridSlot?[]? LevelSlots, FormationFile? File, Sprite? Flag) Enemy, FormationFile Player) Choose(

@@ -48,11 +48,11 @@ public sealed class BattleInputs
     }
 
     /// <summary>A live input: a tap applies in this frame, anything else before the next one.</summary>
-    public void Record(string kind, System.Numerics.Vector3 point = default, int number = 0)
+    public void Record(string kind, System.Numerics.Vector3 point = default, int number = 0, System.Numerics.Vector3 origin = default, System.Numerics.Vector3 direction = default)
     {
         if (!Replaying)
         {
-            _events.Add(new ReplayEvent(kind == ReplayEvent.Tap ? Frame : Frame + 1, kind, point, number));
+            _events.Add(new ReplayEvent(kind == ReplayEvent.Tap ? Frame : Frame + 1, kind, point, number, origin, direction));
         }
     }
 

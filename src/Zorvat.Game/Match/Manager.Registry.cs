@@ -84,6 +84,8 @@ public sealed partial class Manager
             Report.Lost(unit);
         }
 
+        AimTutorialPastFallen(unit);
+
         RefreshHud();
     }
 

@@ -5,6 +5,7 @@ using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Replays;
+using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
 
@@ -114,7 +115,7 @@ public sealed partial class Manager
         {
             foreach (var tap in Inputs.At(Inputs.Frame, taps: true))
             {
-                TapGround(tap.Point);
+                TapGround(tap.Point, tap.Origin, tap.Direction);
             }
 
             return;
@@ -163,17 +164,33 @@ public sealed partial class Manager
             return;
         }
 
-        Inputs.Record(ReplayEvent.Tap, hit.Point);
-        TapGround(hit.Point);
+        Inputs.Record(ReplayEvent.Tap, hit.Point, origin: ray.Origin, direction: ray.Direction);
+        TapGround(hit.Point, ray.Origin, ray.Direction);
     }
 
-    /// <summary>A tap that reached the ground: the armed special goes there, and overhead the ally under it is looked through.</summary>
-    private void TapGround(Vector3 point)
+    /// <summary>A tap that reached the ground: the armed special goes there, and overhead the ally it touched, or the one nearest the point, is looked through.</summary>
+    private void TapGround(Vector3 point, Vector3 origin, Vector3 direction)
     {
         LaunchSpecial(point);
-        if (CameraMode == cameraMode.Sky && GetClosestAlly(point, PickDistanceSquared) is { } ally)
+        // A tap on a unit's body picks it, head as well as feet; a tap beside one, the ally nearest the ground point.
+        if (CameraMode == cameraMode.Sky && (GetAllyOnRay(origin, direction) ?? GetClosestAlly(point, PickDistanceSquared)) is { } ally)
         {
             FPSMode(ally);
         }
+    }
+
+    /// <summary>The living ally whose body the ray meets first, if it meets one.</summary>
+    public Character? GetAllyOnRay(Vector3 origin, Vector3 direction)
+    {
+        var bodies = LayerMask.Of(GameSetup.AllyUnitLayer);
+        foreach (var hit in PhysicsWorld.Of(World).RaycastAll(origin, direction, TapRayLength, bodies, QueryTriggers.Ignore))
+        {
+            if (hit.Collider.GetComponentInParent<Character>() is { Dead: false } unit && _allies.Contains(unit))
+            {
+                return unit;
+            }
+        }
+
+        return null;
     }
 }

@@ -45,6 +45,9 @@ public sealed class DebugOptions
     /// <summary>The options a world's debug menu made.</summary>
     public static DebugOptions? Of(World world) => world.Local<InForce>().Options;
 
+    /// <summary>Puts <paramref name="options"/> in force in <paramref name="world"/>.</summary>
+    public static void Keep(World world, DebugOptions options) => world.Local<InForce>().Options = options;
+
     private sealed class InForce
     {
         public DebugOptions? Options { get; set; }

@@ -50,6 +50,8 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     public GameObject[] _showOnFirstTime = [];
     public GameSetup? _setup;
 
+    private readonly Queue<string> _waitingMessages = new();
+
     public static MainMenu? Instance => SoleInstance<MainMenu>.OfCurrent;
 
     public Sprite? UnlockedLevelIcon => _unlockedLevelIcon;
@@ -78,9 +80,22 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     /// <summary>The world's menu, if the world shows one.</summary>
     public static MainMenu? Of(World world) => SoleInstance<MainMenu>.Of(world);
 
-    /// <summary>Shows the message box with <paramref name="message"/>; its own button closes it.</summary>
+    /// <summary>
+    /// Shows the message box with <paramref name="message"/>; its own button closes it. A message that
+    /// arrives while another is showing waits its turn instead of replacing it unread.
+    /// </summary>
     public void ShowMessage(string message)
     {
+        if (MessageShown && _messageText is not null && _messageText.Value != message)
+        {
+            if (!_waitingMessages.Contains(message))
+            {
+                _waitingMessages.Enqueue(message);
+            }
+
+            return;
+        }
+
         if (_messageText is not null)
         {
             _messageText.Value = message;
@@ -89,7 +104,17 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         _messageContainer?.SetActive(true);
     }
 
-    public void HideMessage() => _messageContainer?.SetActive(false);
+    /// <summary>Closes the message box, or goes on to the next message waiting.</summary>
+    public void HideMessage()
+    {
+        if (_waitingMessages.TryDequeue(out var next) && _messageText is not null)
+        {
+            _messageText.Value = next;
+            return;
+        }
+
+        _messageContainer?.SetActive(false);
+    }
 
     /// <summary>The online entries: the multiplayer menu when one is registered, else word that online play is not there yet.</summary>
     public void OpenMultiplayer()
@@ -178,11 +203,15 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
             save.OnDataChange += ShowSavedFlag;
         }
 
-        StartTutorial(forced: false);
+        if (!_tourAfterFlagChoice)
+        {
+            StartTutorial(forced: false);
+        }
     }
 
     protected override void Update()
     {
+        StartTourAfterFlagChoice();
         if (World.GetSystem<EventSystem>() is not { } events || events.IsEditingText || !events.Input.GetKeyDown(Key.Escape))
         {
             return;
@@ -227,7 +256,8 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         var nextLevel = _levelsUI is { } grid && reached < grid.Levels.Count ? grid.Levels[reached] : null;
         Log.Info("Setup match");
         var old = GameDatabase.Match;
-        GameDatabase.Match = new MatchSetup();
+        // The equipped specials stay equipped from one battle to the next.
+        GameDatabase.Match = new MatchSetup { SpecialA = old?.SpecialA, SpecialB = old?.SpecialB };
         if (old is null || old.MenuMode is < MatchSetup.menuMode.Levels or > MatchSetup.menuMode.Multiplayer)
         {
             return;

@@ -7,7 +7,7 @@ namespace Zorvat.Game.Replays;
 /// ground (in the driver's own frame, where taps are handled), or, before that frame begins, a special
 /// armed, a pause, or a change of view or control.
 /// </summary>
-public sealed record ReplayEvent(int Frame, string Kind, Vector3 Point = default, int Number = 0)
+public sealed record ReplayEvent(int Frame, string Kind, Vector3 Point = default, int Number = 0, Vector3 Origin = default, Vector3 Direction = default)
 {
     public const string Tap = "tap";
     public const string Arm = "arm";

@@ -212,6 +212,13 @@ public sealed record ReplayFile
                     json.WriteNumberValue(e.Point.Y);
                     json.WriteNumberValue(e.Point.Z);
                     json.WriteEndArray();
+                    json.WriteStartArray("ray");
+                    foreach (var v in new[] { e.Origin.X, e.Origin.Y, e.Origin.Z, e.Direction.X, e.Direction.Y, e.Direction.Z })
+                    {
+                        json.WriteNumberValue(v);
+                    }
+
+                    json.WriteEndArray();
                 }
 
                 if (e.Kind == ReplayEvent.Arm)
@@ -315,6 +322,9 @@ public sealed record ReplayFile
         }
 
         var point = e.TryGetProperty("point", out var p) ? new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle()) : default;
-        return new ReplayEvent(e.GetProperty("frame").GetInt32(), kind, point, e.TryGetProperty("number", out var n) ? n.GetInt32() : 0);
+        var (origin, direction) = e.TryGetProperty("ray", out var r)
+            ? (new Vector3(r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle()), new Vector3(r[3].GetSingle(), r[4].GetSingle(), r[5].GetSingle()))
+            : (default, default);
+        return new ReplayEvent(e.GetProperty("frame").GetInt32(), kind, point, e.TryGetProperty("number", out var n) ? n.GetInt32() : 0, origin, direction);
     }
 }
