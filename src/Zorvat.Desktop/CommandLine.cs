@@ -1,4 +1,5 @@
 using Zorvat.Game.Headless;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Desktop;
 
@@ -9,7 +10,7 @@ internal static class CommandLine
 
     public const string ReplayOption = "--replay";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS | --replay FILE] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS | --replay FILE] [--size WxH] [--speed S] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -28,6 +29,7 @@ internal static class CommandLine
           --no-overlap           simulate each frame and then draw it, instead of simulating the next frame while drawing
           --debug-menu           show the in-game debug panel of tuning switches (dragged in from the left edge)
           --battle               open the window straight into a battle given by the options of zorvat battle below
+          --speed S              start battles and replays at 0.25x, 0.5x, 1x, 2x or 4x (minus and plus change it)
           --replay FILE          watch a replay: speed, pause, a timeline to jump anywhere, the free camera
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
@@ -144,6 +146,16 @@ internal static class CommandLine
 
                     options = options with { Replay = args[++i] };
                     break;
+                case "--speed":
+                    if (options.Speed is not null || i + 1 >= args.Count || BattleSpeed.Parse(args[i + 1]) is not { } speed)
+                    {
+                        error = options.Speed is not null ? "--speed is given twice" : $"--speed needs 0.25x, 0.5x, 1x, 2x or 4x, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { Speed = speed };
+                    i++;
+                    break;
                 case "--frame-times":
                     options = options with { ReportFrameTimes = true };
                     break;
@@ -177,7 +189,7 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--speed" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
             if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu") && i + 1 < args.Count)
             {

@@ -8,6 +8,7 @@ using Zorvat.Desktop.UI;
 using Zorvat.Game.Ads;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
+using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Replays;
@@ -89,6 +90,8 @@ internal sealed class GameWindow
         CrowdParade.Register(world);
         ReportScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
+        BattleSpeed.Of(world).StartLevel = options.Speed ?? BattleSpeed.NormalLevel;
+        BattleSpeed.Of(world).Reset(locked: false);
         if (options.Battle is { } battle)
         {
             try

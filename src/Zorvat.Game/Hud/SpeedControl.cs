@@ -17,19 +17,19 @@ public sealed class SpeedControl : Component
 
     public Text? BadgeText { get; set; }
 
-    public static string Label(int level) => BattleSpeed.Levels[level] switch
-    {
-        0.25f => "0.25x",
-        0.5f => "0.5x",
-        var m => $"{m:0}x",
-    };
+    public static string Label(int level) => BattleSpeed.Label(BattleSpeed.Levels[level]);
 
     public void Choose(int level) => BattleSpeed.Of(World).Set(level);
 
     protected override void Start()
     {
         var online = Manager.Of(World)?.Network is not null;
-        BattleSpeed.Of(World).Reset(locked: online);
+        // A replay watched keeps its speed over each seek, which loads the battle again.
+        if (!Watching)
+        {
+            BattleSpeed.Of(World).Reset(locked: online);
+        }
+
         GameObject.SetActive(!online);
         Refresh();
     }
@@ -54,7 +54,15 @@ public sealed class SpeedControl : Component
     }
 
     // Leaving the battle leaves the next one at 1x.
-    protected override void OnDestroy() => BattleSpeed.Of(World).Reset(locked: false);
+    protected override void OnDestroy()
+    {
+        if (!Watching)
+        {
+            BattleSpeed.Of(World).Reset(locked: false);
+        }
+    }
+
+    private bool Watching => Replays.ReplayDriver.Of(World).Active;
 
     private void Refresh()
     {

@@ -40,13 +40,26 @@ public sealed class BattleSpeed
 
     public void Slower() => Set(Level - 1);
 
-    /// <summary>Back to 1x, locked there or free.</summary>
+    /// <summary>The speed a battle starts at: 1x unless the window was asked for another.</summary>
+    public int StartLevel { get; set; } = NormalLevel;
+
+    /// <summary>Back to the starting speed, or held at 1x (an online match).</summary>
     public void Reset(bool locked)
     {
         Locked = false;
-        Set(NormalLevel);
+        Set(locked ? NormalLevel : StartLevel);
         Locked = locked;
     }
+
+    /// <summary>The level of a speed written as 0.25x, 0.5x, 1x, 2x or 4x; none for anything else.</summary>
+    public static int? Parse(string text) => Array.FindIndex(Levels, l => Label(l) == text) is var i and >= 0 ? i : null;
+
+    public static string Label(float multiplier) => multiplier switch
+    {
+        0.25f => "0.25x",
+        0.5f => "0.5x",
+        var m => $"{m:0}x",
+    };
 
     /// <summary>Called once for every frame shown: the world frames to run for it (0 at a slow speed's in-between frames).</summary>
     public int TakeFrames()

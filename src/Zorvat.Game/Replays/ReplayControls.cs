@@ -60,6 +60,7 @@ public sealed class ReplayControls : Component
         controls.Timeline = timeline.Component;
         controls.Clock = UiBuilder.Text(strip, "Replay clock", "", theme.FontSize).Bold().Color(theme.Text).Align(TextAnchor.MiddleRight)
             .Anchor(AnchorPreset.Right).Position(-28f, 14f).Size(260f, 64f).Component;
+        UiBuilder.Button(canvas, "Leave replay", "Leave").Anchor(AnchorPreset.BottomRight).Position(-48f, -160f).Size(180f, 60f).OnClick(() => driver.Leave(world));
 
         var progress = UiBuilder.Panel(canvas, "Seek progress").Anchor(AnchorPreset.Center).Size(640f, 170f);
         controls.ProgressText = UiBuilder.Text(progress, "Seek progress text", "", theme.FontSize).Bold().Color(theme.Text).Align(TextAnchor.MiddleCenter)

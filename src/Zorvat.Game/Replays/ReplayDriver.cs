@@ -75,6 +75,17 @@ public sealed class ReplayDriver
 
     public void TogglePlaying() => Playing = !Playing;
 
+    /// <summary>Stops watching: the window steps the world live again, at 1x, and the main menu opens.</summary>
+    public void Leave(World world)
+    {
+        Run?.Hold(false);
+        Run = null;
+        Pending = null;
+        Target = null;
+        BattleSpeed.Of(world).Reset(locked: false);
+        world.Scenes.LoadScene(Menus.MatchScene.Name);
+    }
+
     public void Seek(int frame)
     {
         if (Run is null)
@@ -143,7 +154,7 @@ public sealed class ReplayDriver
             yield break;
         }
 
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && Run == run; i++)
         {
             yield return run.BeginFrame();
         }
