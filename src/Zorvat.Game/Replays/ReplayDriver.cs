@@ -120,6 +120,16 @@ public sealed class ReplayDriver
             yield break;
         }
 
+        // Something else left the battle (a result panel's button): the world plays live again.
+        if (Manager.Of(world) is null && !Seeking)
+        {
+            Run = null;
+            Target = null;
+            BattleSpeed.Of(world).Reset(locked: false);
+            yield return realDelta;
+            yield break;
+        }
+
         if (Target is { } target && target < run.Frame)
         {
             Load(world);
