@@ -142,9 +142,11 @@ public sealed class ReplayTests
     [Fact]
     public void WatchingWithPausesAndSeekingBackToTheMiddleThenPlayingOnEndsAsPlayingFromTheStart()
     {
-        // Three minutes of a battle of giants, left unfinished.
-        var giants = FormationFile.Of(Enumerable.Range(0, 10).Select(i => (i, "Giant")));
-        var (replay, _) = Play(new BattleRequest { Scene = "Snow", Seed = 2, Player = giants, Enemy = giants }, frames: 3 * 60 * 60);
+        // Mammoths kept up by their medics fight on for over four minutes: its first three.
+        var army = FormationFile.Of(Enumerable.Range(0, 50).Select(i => (i, i < 20 ? "Mammoth" : "NanoMedic")));
+        var (replay, played) = Play(new BattleRequest { Scene = "Snow", Seed = 2, Player = army, Enemy = army }, frames: 3 * 60 * 60);
+        Assert.Equal(("None", 3 * 60 * 60), (played.Winner, played.Frames));
+        Assert.True(played.PlayersAlive + played.EnemiesAlive < 100, "units fell in those three minutes");
 
         var straight = ReplayRun.Prepare(replay);
         while (!straight.Done)
