@@ -24,7 +24,20 @@ public sealed class ReplaysPanel : Component
         return replays;
     }
 
-    protected override void OnEnable() => Refresh();
+    [NonSerialized]
+    private bool _stale = true;
+
+    // Rows made while the panel is being switched on would miss its activation: they are made in its first frame.
+    protected override void OnEnable() => _stale = true;
+
+    protected override void Update()
+    {
+        if (_stale)
+        {
+            _stale = false;
+            Refresh();
+        }
+    }
 
     private void Refresh()
     {
