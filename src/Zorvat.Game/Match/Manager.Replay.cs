@@ -60,10 +60,14 @@ public sealed partial class Manager
         };
     }
 
-    /// <summary>Once per battle, a battle played (not a replay watched) goes to the shelf, if the window keeps one.</summary>
+    /// <summary>
+    /// Once per battle, a battle played (not a replay watched) goes to the shelf, if the window keeps one.
+    /// An online match is not kept: what the other machine sent is not recorded yet, and without it the
+    /// replay would not fight the same.
+    /// </summary>
     private void KeepReplay(int frames)
     {
-        if (_replayKept || Inputs.Replaying || World.GetSystem<ReplayShelf>() is not { } shelf)
+        if (_replayKept || Inputs.Replaying || Network is not null || World.GetSystem<ReplayShelf>() is not { } shelf)
         {
             return;
         }
