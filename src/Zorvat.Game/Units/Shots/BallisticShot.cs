@@ -18,6 +18,7 @@ public sealed class BallisticShot : Shot
             ?? throw new InvalidOperationException($"Attack on '{attack.Name}': arrow template '{template.Name}' has no Arrow.");
         spawned.Damage = attack.Unit.damage;
         spawned.Aim(attack._targetsLayer);
+        spawned.Shooter = attack.Unit;
         attack.newArrow = spawned;
     }
 }
