@@ -92,7 +92,9 @@ public class FuzzTests
         }
 
         RoomTestBed.Pump(() => heard == pairs.Count, good);
-        Assert.Equal(6, bed.Server.ClientCount);
+
+        // The fuzzers' goodbyes are on their way: once they arrive only the well-behaved clients are left.
+        RoomTestBed.Pump(() => bed.Server.ClientCount == 6, good);
     }
 
     private static string Describe(RoomTestBed bed, RoomClient member)

@@ -97,6 +97,31 @@ public sealed class ScaleOutTests : IDisposable
     }
 
     [Fact]
+    public void A_player_back_over_a_new_connection_rejoins_its_closed_room_on_its_game_server()
+    {
+        RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);
+        var a = Connect("alice");
+        a.CreateRoom(new RoomOptions { MaxPlayers = 2, PlayerTtl = 60_000 });
+        RoomTestBed.Pump(() => a.Room is not null, a);
+        var b = Connect("bob");
+        b.JoinRoom(a.Room!.Name);
+        RoomTestBed.Pump(() => b.Room is not null && a.Room!.Players.Count == 2, a, b);
+        a.SetRoomFlags(false, false);
+        RoomTestBed.Pump(() => !b.Room!.Open, a, b);
+        var (name, actor) = (a.Room!.Name, a.Room.LocalPlayer.Actor);
+        var returned = new List<int>();
+        b.PlayerEntered += p => returned.Add(p.Actor);
+
+        var again = Connect("alice");
+        again.JoinRoom(name);
+        RoomTestBed.Pump(() => again.Room is not null && returned.Count == 1, again, b);
+
+        Assert.Equal(actor, again.Room!.LocalPlayer.Actor);
+        Assert.Equal([actor], returned);
+        Assert.Equal(2, b.Room!.Players.Count);
+    }
+
+    [Fact]
     public void A_game_server_takes_clients_only_with_a_masters_ticket()
     {
         using var client = new RoomClient(RoomClientSettings.Local(_games[0].Port));

@@ -304,6 +304,9 @@ public sealed partial class RoomClient : IRoomClient
     public void Dispose() => _net.Stop();
 
     /// <summary>Sends bytes as they are: for probing the service with messages this client would never build.</summary>
+    /// <summary>Stops the transport without a word to the service, as a crash or a lost network would: for tests of dropped connections.</summary>
+    internal void Vanish() => _net.Stop(false);
+
     internal void SendRaw(ReadOnlySpan<byte> bytes, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = Channels.Control)
     {
         RoomPeer?.Send(bytes, channel, method);

@@ -208,8 +208,7 @@ public sealed partial class RoomServer
             lobby.Rooms.Add(room);
         }
 
-        var refusal = !room.Open ? "The room is closed" : room.Full ? "The room is full" : null;
-        if (refusal is not null)
+        if (EntryRefusal(session, room) is { } refusal)
         {
             Fail(session, RoomOperation.JoinRoom, refusal);
             return;
@@ -233,17 +232,17 @@ public sealed partial class RoomServer
             }
 
             room.ReportDue = false;
-            var w = new WireWriter().Byte((byte)LinkOp.RoomState).String(room.Name).String(room.Lobby.Name).Int(room.Players.Count)
+            var w = new WireWriter().Byte((byte)LinkOp.RoomState).String(room.Name).String(room.Lobby.Name).Int(room.Players.Count + room.Away.Count)
                 .Int(room.MaxPlayers).Bool(room.Visible).Bool(room.Open).Table(room.Properties).Count(room.LobbyProperties.Count);
             foreach (var key in room.LobbyProperties)
             {
                 w.String(key);
             }
 
-            w.Count(room.Players.Count);
-            foreach (var player in room.Players.Values)
+            w.Count(room.Players.Count + room.Away.Count);
+            foreach (var user in room.Players.Values.Select(p => p.UserId).Concat(room.Away.Values.Select(p => p.UserId)))
             {
-                w.String(player.UserId);
+                w.String(user);
             }
 
             _master.Send(w.Written, Channels.Control, DeliveryMethod.ReliableOrdered);

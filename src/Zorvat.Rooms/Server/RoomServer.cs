@@ -194,7 +194,8 @@ public sealed partial class RoomServer : IDisposable
 
             if (_users.TryGetValue(user, out var earlier))
             {
-                Kick(earlier, "Signed in elsewhere");
+                // Most likely the same player back over a new connection: its room keeps the place for it.
+                Kick(earlier, "Signed in elsewhere", keepPlace: true);
             }
 
             var session = new Session(peer, user, hello.GameVersion, address, _options);
@@ -230,7 +231,8 @@ public sealed partial class RoomServer : IDisposable
             }
             else if (_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
             {
-                Remove(session);
+                // A client that said goodbye left; one that went silent may come back.
+                Remove(session, dropped: info.Reason != DisconnectReason.RemoteConnectionClose);
                 ReportRooms();
             }
 
@@ -337,21 +339,22 @@ public sealed partial class RoomServer : IDisposable
         }
     }
 
-    private void Kick(Session session, string reason)
+    /// <param name="keepPlace">Whether the client's room keeps its place as for a lost connection; a client sent away for what it did loses it.</param>
+    private void Kick(Session session, string reason, bool keepPlace = false)
     {
         if (session.Closing)
         {
             return;
         }
 
-        Remove(session);
+        Remove(session, keepPlace);
         session.Closing = true;
         session.Peer.Disconnect(Encoding.UTF8.GetBytes(reason));
     }
 
-    private void Remove(Session session)
+    private void Remove(Session session, bool dropped)
     {
-        LeaveRoom(session, false);
+        LeaveRoom(session, false, dropped);
         LeaveLobby(session, false);
         _sessions.Remove(session.Peer.Id);
         if (_users.TryGetValue(session.UserId, out var current) && current == session)
@@ -375,7 +378,8 @@ public sealed partial class RoomServer : IDisposable
         lock (_gate)
         {
             var now = Now;
-            foreach (var room in _rooms.Values.Where(r => r.Players.Count == 0 && r.EmptySince >= 0 && now - r.EmptySince >= r.EmptyRoomTtl / 1000.0).ToList())
+            ExpireAway(now);
+            foreach (var room in _rooms.Values.Where(r => r.Players.Count == 0 && r.Away.Count == 0 && r.EmptySince >= 0 && now - r.EmptySince >= r.EmptyRoomTtl / 1000.0).ToList())
             {
                 CloseRoom(room);
             }
