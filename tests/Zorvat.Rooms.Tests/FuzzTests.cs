@@ -18,7 +18,12 @@ public class FuzzTests
     [Fact]
     public void Malformed_truncated_and_random_messages_leave_the_service_running_and_well_behaved_rooms_unchanged()
     {
-        using var bed = new RoomTestBed(o => o.MaxMalformedMessages = Packets);
+        // A fuzzer's goodbye may drown in the flood: the service then notices its silence, soon.
+        using var bed = new RoomTestBed(o =>
+        {
+            o.MaxMalformedMessages = Packets;
+            o.DisconnectTimeoutSeconds = 3;
+        });
         var random = new Random(20);
         var pairs = Enumerable.Range(0, 3).Select(i => bed.Pair("good-a" + i, "good-b" + i, new RoomOptions { MaxPlayers = 2, CleanupOnLeave = false })).ToList();
         var good = pairs.SelectMany(p => new[] { p.First, p.Second }).ToArray();
@@ -93,7 +98,7 @@ public class FuzzTests
 
         RoomTestBed.Pump(() => heard == pairs.Count, good);
 
-        // The fuzzers' goodbyes are on their way: once they arrive only the well-behaved clients are left.
+        // Once the fuzzers' goodbyes (or their silence) have reached the service, only the well-behaved clients are left.
         RoomTestBed.Pump(() => bed.Server.ClientCount == 6, good);
     }
 

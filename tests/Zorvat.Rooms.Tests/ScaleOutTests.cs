@@ -22,7 +22,7 @@ public sealed class ScaleOutTests : IDisposable
             _games.Add(RoomServer.Start(new RoomServerOptions
             {
                 Role = RoomServerRole.Game, Port = 0, MasterAddress = $"127.0.0.1:{_bed.Server.Port}",
-                ApplicationId = _bed.ApplicationId, TokenKey = Convert.ToBase64String(_bed.Key),
+                ApplicationId = _bed.ApplicationId, TokenKey = Convert.ToBase64String(_bed.Key), DisconnectTimeoutSeconds = 2,
             }));
         }
     }
@@ -119,6 +119,34 @@ public sealed class ScaleOutTests : IDisposable
         Assert.Equal(actor, again.Room!.LocalPlayer.Actor);
         Assert.Equal([actor], returned);
         Assert.Equal(2, b.Room!.Players.Count);
+    }
+
+    [Fact]
+    public void Game_servers_call_a_lost_master_again_and_a_new_one_learns_their_rooms()
+    {
+        RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);
+        var a = Connect("alice");
+        a.CreateRoom(new RoomOptions { Lobby = "Ranked", MaxPlayers = 2 });
+        RoomTestBed.Pump(() => a.Room is not null, a);
+        var name = a.Room!.Name;
+
+        // The master dies and another takes its address; alice's room plays on at its game server meanwhile.
+        _bed.Server.Crash();
+        using var master = RoomServer.Start(new RoomServerOptions
+        {
+            Role = RoomServerRole.Master, Port = _bed.Server.Port, ApplicationId = _bed.ApplicationId,
+            TokenKey = Convert.ToBase64String(_bed.Key), DisconnectTimeoutSeconds = 2,
+        });
+        RoomTestBed.Pump(() => master.GameServers.Count > 0);
+        RoomTestBed.Pump(() => master.GameServers.Count == 3 && master.RoomCount == 1);
+
+        var b = Connect("bob");
+        b.JoinLobby("Ranked");
+        RoomTestBed.Pump(() => b.RoomList.Count == 1, b);
+        Assert.Equal((name, 1), (b.RoomList[0].Name, b.RoomList[0].PlayerCount));
+        b.JoinRoom(name);
+        RoomTestBed.Pump(() => b.Room is not null, b);
+        Assert.Equal(["alice", "bob"], b.Room!.Players.Select(p => p.UserId));
     }
 
     [Fact]

@@ -56,6 +56,7 @@ public sealed partial class RoomServer : IDisposable
             MaxFragmentsCount = (ushort)Math.Min(ushort.MaxValue, options.MaxPacketBytes / 400 + 2),
         };
         _listener.ConnectionRequestEvent += OnConnectionRequest;
+        _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
         _listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
@@ -226,8 +227,9 @@ public sealed partial class RoomServer : IDisposable
             }
             else if (peer == _master)
             {
-                Log.Error("The link to the master server is lost (" + info.Reason + "); the rooms here play on");
+                Log.Error($"The link to the master server is lost ({info.Reason}); the rooms here play on and the master is called again every {MasterRetry.TotalSeconds:F0} s");
                 _master = null;
+                _masterRetryAt = Now + MasterRetry.TotalSeconds;
             }
             else if (_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
             {
@@ -379,6 +381,11 @@ public sealed partial class RoomServer : IDisposable
         {
             var now = Now;
             ExpireAway(now);
+            if (_options.Role == RoomServerRole.Game && _master is null && now >= _masterRetryAt)
+            {
+                ConnectToMaster();
+            }
+
             foreach (var room in _rooms.Values.Where(r => r.Players.Count == 0 && r.Away.Count == 0 && r.EmptySince >= 0 && now - r.EmptySince >= r.EmptyRoomTtl / 1000.0).ToList())
             {
                 CloseRoom(room);
