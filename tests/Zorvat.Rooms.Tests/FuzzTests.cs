@@ -97,9 +97,10 @@ public class FuzzTests
         }
 
         RoomTestBed.Pump(() => heard == pairs.Count, good);
-
-        // Once the fuzzers' goodbyes (or their silence) have reached the service, only the well-behaved clients are left.
-        RoomTestBed.Pump(() => bed.Server.ClientCount == 6, good);
+        Assert.Equal(pairs.Count, heard);
+        // The fuzzers' goodbyes may still be on their way on a busy machine.
+        RoomTestBed.Pump(() => bed.Server.ClientCount == good.Length, good);
+        Assert.Equal(good.Length, bed.Server.ClientCount);
     }
 
     private static string Describe(RoomTestBed bed, RoomClient member)
