@@ -122,6 +122,32 @@ public sealed class ScaleOutTests : IDisposable
     }
 
     [Fact]
+    public void A_match_plays_on_at_its_game_server_when_the_master_dies_and_leaving_it_then_ends_the_connection()
+    {
+        RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);
+        var a = Connect("alice");
+        a.CreateRoom(new RoomOptions { MaxPlayers = 2 });
+        RoomTestBed.Pump(() => a.Room is not null, a);
+        var b = Connect("bob");
+        b.JoinRoom(a.Room!.Name);
+        RoomTestBed.Pump(() => b.Room is not null && a.Room!.Players.Count == 2, a, b);
+
+        _bed.Server.Crash();
+        RoomTestBed.Pump(() => a.MasterLost && b.MasterLost, a, b);
+        var heard = new List<object?>();
+        b.EventReceived += (_, content, _) => heard.Add(content[0]);
+        a.RaiseEvent(1, ["still here"], 0);
+        RoomTestBed.Pump(() => heard.Count == 1, a, b);
+        Assert.Equal((RoomConnectionState.InRoom, RoomConnectionState.InRoom), (a.State, b.State));
+
+        RoomDisconnect? why = null;
+        a.Disconnected += d => why = d;
+        a.LeaveRoom();
+        RoomTestBed.Pump(() => why is not null, a, b);
+        Assert.Equal((RoomDisconnectCause.Timeout, RoomConnectionState.Disconnected), (why!.Cause, a.State));
+    }
+
+    [Fact]
     public void Game_servers_call_a_lost_master_again_and_a_new_one_learns_their_rooms()
     {
         RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);

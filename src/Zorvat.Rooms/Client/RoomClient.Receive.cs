@@ -77,7 +77,15 @@ public sealed partial class RoomClient
             case ServerOp.LeftRoom:
                 _room = null;
                 LeaveGameServer();
-                ArrivedOnMaster();
+                if (_masterLost is { } why)
+                {
+                    Closed(why);
+                }
+                else
+                {
+                    ArrivedOnMaster();
+                }
+
                 break;
             default:
                 HandleInRoom(op, ref r);
