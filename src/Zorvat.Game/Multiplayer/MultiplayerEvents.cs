@@ -8,4 +8,13 @@ public enum MultiplayerEvents : byte
     SetShooting = 3,
     SetControlled = 4,
     SetMoveFeedback = 5,
+
+    /// <summary>Once a second: the second and the hash of what both machines must agree on.</summary>
+    DriftHash = 6,
+
+    /// <summary>The hashes of a second differed: asks for the unit list behind the other machine's hash.</summary>
+    DriftUnitsRequest = 7,
+
+    /// <summary>The answer: the second, the units (side, netID, alive, health in tenths, four ints each) and both sides' gold.</summary>
+    DriftUnits = 8,
 }
