@@ -43,6 +43,7 @@ public sealed class BattleGrid : Component
 
     [NonSerialized]
     private IRoomService? _listening;
+    private readonly Dictionary<int, GridSlot> _typeByNumber = [];
 
     /// <summary>The recoloured material made for units of this grid, by the texture it was made from.</summary>
     [NonSerialized]
@@ -134,6 +135,7 @@ public sealed class BattleGrid : Component
     public void SetupUnitGeneric(Character unit, GridSlot type)
     {
         unit.netID = netCounter++;
+        _typeByNumber[unit.netID] = type;
         unit.damage = type.damage;
         unit.SetLives(type.lives);
         var agent = unit.GetComponent<NavAgent>();
@@ -201,6 +203,9 @@ public sealed class BattleGrid : Component
         _colorPair[texture] = null;
         _colorPair[texture] = unit.ColorIt();
     }
+
+    /// <summary>The unit type this grid gave the unit numbered <paramref name="netID"/>.</summary>
+    public GridSlot? TypeOf(int netID) => _typeByNumber.GetValueOrDefault(netID);
 
     /// <summary>Appends a unit the opponent will create during the battle to the expected ones.</summary>
     public void RegisterUnit(GridSlot type, Vector3 position)
