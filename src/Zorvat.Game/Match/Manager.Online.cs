@@ -41,6 +41,12 @@ public sealed partial class Manager
 
     private void OnNetworkEvent(byte code, object?[] content)
     {
+        if (code == (byte)MultiplayerEvents.LaunchSpecial)
+        {
+            OnSpecialLaunched(content, Network!);
+            return;
+        }
+
         if (Drift?.Receive(code, content) == true || content is not [int addressed, ..])
         {
             return;

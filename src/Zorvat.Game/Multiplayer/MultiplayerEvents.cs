@@ -17,4 +17,7 @@ public enum MultiplayerEvents : byte
 
     /// <summary>The answer: the second, the units (side, netID, alive, health in tenths, four ints each) and both sides' gold.</summary>
     DriftUnits = 8,
+
+    /// <summary>A special launched: its index among the database's specials, send time, delay, ground point.</summary>
+    LaunchSpecial = 9,
 }

@@ -209,6 +209,8 @@ public sealed partial class MultiplayerManager : Component, IMatchNetwork, IRoom
 
     public Engine.Mathematics.Color? GetOpponentColor() => TeamColorText.Decode(Opponent()?.Properties.GetValueOrDefault(MatchKeys.Color));
 
+    protected override void Awake() => World.Scenes.DontDestroyOnLoad(GameObject);
+
     protected override void Start()
     {
         var room = Room;
