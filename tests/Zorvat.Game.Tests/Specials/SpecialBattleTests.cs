@@ -111,8 +111,10 @@ public sealed class SpecialBattleTests
         Assert.Equal([index, 80.0, 0.4f, battle.Target], content);
         battle.Host.RunFrames(18);
         Assert.Empty(battle.World.FindObjectsOfType<Special>());
-        battle.Host.RunFrames(4);
-        Assert.Single(battle.World.FindObjectsOfType<Special>());
+        Assert.All(battle.NearEnemies, enemy => Assert.False(enemy.Frozen));
+        battle.Host.RunFrames(FramesPerSecond);
+        Assert.All(battle.NearEnemies, enemy => Assert.True(enemy.Frozen));
+        Assert.False(battle.NearAlly.Frozen);
     }
 
     [Theory]
