@@ -36,9 +36,9 @@ public sealed class OnlineRoomBed : IDisposable
         ],
     };
 
-    public OnlinePlayer Player(string user, int xp = 0, GameDatabase? database = null)
+    public OnlinePlayer Player(string user, int xp = 0, GameDatabase? database = null, World? world = null)
     {
-        var world = new World();
+        world ??= new World();
         world.Local<MatchRecord>().Match = new MatchSetup { Level = MatchSetup.OnlineLevel };
         var manager = new GameObject(world, "Multiplayer").AddComponent<MultiplayerManager>();
         manager.Client = new RoomClient(RoomClientSettings.Local(Server.Port));

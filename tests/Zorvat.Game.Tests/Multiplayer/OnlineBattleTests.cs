@@ -1,0 +1,75 @@
+using Zorvat.Engine.Core;
+using Zorvat.Game.Data;
+using Zorvat.Game.Headless;
+using Zorvat.Game.Multiplayer;
+
+namespace Zorvat.Game.Tests.Multiplayer;
+
+/// <summary>Two machines in one process, each its own world, fighting one online battle through a real room service on loopback.</summary>
+public sealed class OnlineBattleTests : IDisposable
+{
+    private readonly OnlineRoomBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void BothMachinesFightTheSameBattleAndNameTheSameWinner()
+    {
+        var database = GameContent.Open(new World()).Load<GameDatabase>(GameContent.DatabasePath);
+        var strong = FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer"), (3, "Archer")]);
+        var weak = FormationFile.Of([(0, "Peasant")]);
+        var a = _bed.Player("alice", database: database, world: new World());
+        var b = _bed.Player("bob", database: database, world: new World());
+        a.Manager.Formation = strong.Resolve(database, 50, "player");
+        b.Manager.Formation = weak.Resolve(database, 50, "player");
+        var seeds = new List<int>();
+        a.Manager.SeedMatch = seeds.Add;
+        b.Manager.SeedMatch = seeds.Add;
+
+        a.Manager.TryConnect();
+        b.Manager.TryConnect();
+        _bed.Until(() => a.Has("onProgressConnected") && b.Has("onProgressConnected"));
+        a.Manager.ConnectToGame(GameType.Ranked);
+        _bed.Until(() => a.Manager.PlayerCount == 1);
+        b.Manager.ConnectToGame(GameType.Ranked);
+        _bed.Until(() => a.Has("onGameReadyToStart") && b.Has("onGameReadyToStart"));
+        a.Manager.SendGridData(final: true);
+        b.Manager.SendGridData(final: true);
+        _bed.Until(() => a.Has("onReadyFinalized") && b.Has("onReadyFinalized") && seeds.Count == 2);
+
+        var scene = GameDatabase.MatchOf(a.World)!.Scene;
+        HeadlessBattle Prepare(OnlinePlayer player, FormationFile formation) => HeadlessBattle.Prepare(new BattleRequest
+        {
+            Scene = scene,
+            Player = formation,
+            Online = new OnlineOpponent(player.Manager.OpponentFormation, player.Manager.GetCostLimit()),
+            Seed = seeds[0],
+            FramesPerSecond = 30f,
+            MaxSeconds = 240f,
+        }, into: player.World);
+
+        var battleA = Prepare(a, strong);
+        var battleB = Prepare(b, weak);
+        for (var frame = 0; frame < 30 * 240 && !(battleA.Manager.BattleEnded && battleB.Manager.BattleEnded); frame++)
+        {
+            if (!battleA.Manager.BattleEnded)
+            {
+                battleA.Step();
+            }
+
+            if (!battleB.Manager.BattleEnded)
+            {
+                battleB.Step();
+            }
+
+            Thread.Sleep(frame % 10 == 0 ? 1 : 0);
+        }
+
+        var outcomeA = battleA.Fight();
+        var outcomeB = battleB.Fight();
+        Assert.Equal((4, 1), (outcomeA.Players, outcomeA.Enemies));
+        Assert.Equal((1, 4), (outcomeB.Players, outcomeB.Enemies));
+        Assert.Equal(("Player", "Enemy"), (outcomeA.Winner, outcomeB.Winner));
+        Assert.True(battleA.Manager.Drift!.Compared > 0);
+    }
+}
