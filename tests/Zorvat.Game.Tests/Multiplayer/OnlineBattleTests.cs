@@ -9,8 +9,13 @@ namespace Zorvat.Game.Tests.Multiplayer;
 public sealed class OnlineBattleTests : IDisposable
 {
     private readonly OnlineRoomBed _bed = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("zorvat-online-").FullName;
 
-    public void Dispose() => _bed.Dispose();
+    public void Dispose()
+    {
+        _bed.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Fact]
     public void BothMachinesFightTheSameBattleAndNameTheSameWinner()
@@ -38,8 +43,10 @@ public sealed class OnlineBattleTests : IDisposable
         _bed.Until(() => a.Has("onReadyFinalized") && b.Has("onReadyFinalized") && seeds.Count == 2);
 
         var scene = GameDatabase.MatchOf(a.World)!.Scene;
+        // Each machine keeps its save, and any sync report, in a data folder of its own.
         HeadlessBattle Prepare(OnlinePlayer player, FormationFile formation) => HeadlessBattle.Prepare(new BattleRequest
         {
+            SavePath = Path.Combine(_folder, player.Manager.Tokens!.UserId, "save.json"),
             Scene = scene,
             Player = formation,
             Online = new OnlineOpponent(player.Manager.OpponentFormation, player.Manager.GetCostLimit()),
@@ -75,5 +82,6 @@ public sealed class OnlineBattleTests : IDisposable
         Assert.Equal(outcomeA.Winner, mirrored);
         Assert.NotEqual("None", outcomeA.Winner);
         Assert.True(battleA.Manager.Drift!.Compared > 0 && battleB.Manager.Drift!.Compared > 0);
+        Assert.Equal(battleA.Manager.Drift.Mismatches, Directory.GetFiles(Path.Combine(_folder, "alice"), "sync-report-*.json").Length);
     }
 }
