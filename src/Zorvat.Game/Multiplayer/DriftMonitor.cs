@@ -15,6 +15,9 @@ public sealed class DriftMonitor
     /// <summary>Reports written per match at most, so a battle that drifts for good fills no disk; later mismatches are still counted.</summary>
     public const int MaxReports = 20;
 
+    /// <summary>Units per unit-list event: a large army's list travels in parts, each well inside one message.</summary>
+    public const int UnitsPerPart = 250;
+
     private readonly Func<int, DriftSnapshot> _take;
     private readonly Action<MultiplayerEvents, object[]> _send;
     private readonly string _folder;
@@ -22,6 +25,7 @@ public sealed class DriftMonitor
     private readonly Dictionary<int, DriftSnapshot> _mine = [];
     private readonly Dictionary<int, int> _theirs = [];
     private readonly Dictionary<int, SyncReport> _awaitingUnits = [];
+    private readonly Dictionary<int, List<int>> _arriving = [];
     private readonly List<SyncReport> _reports = [];
     private int _lastSecond = int.MinValue;
 
@@ -90,7 +94,7 @@ public sealed class DriftMonitor
                 {
                     if (_mine.TryGetValue(asked, out var snapshot))
                     {
-                        _send(MultiplayerEvents.DriftUnits, [asked, snapshot.EncodeUnits(), snapshot.Gold]);
+                        SendUnits(asked, snapshot.EncodeUnits());
                     }
                 }
                 else
@@ -100,12 +104,9 @@ public sealed class DriftMonitor
 
                 return true;
             case MultiplayerEvents.DriftUnits:
-                if (content is [int at, int[] flat, int[] { Length: 2 }] && DriftSnapshot.DecodeUnits(flat) is { } units)
+                if (content is [int at, int part, int parts, int[] flat] && part >= 0 && part < parts)
                 {
-                    if (_awaitingUnits.Remove(at, out var report) && _mine.TryGetValue(at, out var ours))
-                    {
-                        report.AddUnits(ours.Differences(units));
-                    }
+                    ReceiveUnits(at, part, parts, flat);
                 }
                 else
                 {
@@ -138,6 +139,55 @@ public sealed class DriftMonitor
         _awaitingUnits[mine.Second] = report;
         Log.Warning($"Battle drift at second {mine.Second}: hash {mine.Hash:x8} here, {theirs:x8} there; report {report.FilePath}");
         _send(MultiplayerEvents.DriftUnitsRequest, [mine.Second]);
+    }
+
+    private void SendUnits(int second, int[] flat)
+    {
+        var perPart = UnitsPerPart * DriftSnapshot.FieldsPerUnit;
+        var parts = Math.Max(1, (flat.Length + perPart - 1) / perPart);
+        for (var part = 0; part < parts; part++)
+        {
+            _send(MultiplayerEvents.DriftUnits, [second, part, parts, flat[(part * perPart)..Math.Min(flat.Length, (part + 1) * perPart)]]);
+        }
+    }
+
+    // The parts come in order on one reliable channel; a part out of turn drops the list.
+    private void ReceiveUnits(int second, int part, int parts, int[] flat)
+    {
+        if (!_awaitingUnits.ContainsKey(second))
+        {
+            return;
+        }
+
+        if (part == 0)
+        {
+            _arriving[second] = [];
+        }
+        else if (!_arriving.ContainsKey(second) || _arriving[second].Count != part * UnitsPerPart * DriftSnapshot.FieldsPerUnit)
+        {
+            _arriving.Remove(second);
+            Malformed((byte)MultiplayerEvents.DriftUnits);
+            return;
+        }
+
+        var list = _arriving[second];
+        list.AddRange(flat);
+        if (part < parts - 1)
+        {
+            return;
+        }
+
+        _arriving.Remove(second);
+        if (DriftSnapshot.DecodeUnits([.. list]) is not { } units)
+        {
+            Malformed((byte)MultiplayerEvents.DriftUnits);
+            return;
+        }
+
+        if (_awaitingUnits.Remove(second, out var report) && _mine.TryGetValue(second, out var ours))
+        {
+            report.AddUnits(ours.Differences(units));
+        }
     }
 
     private static void Malformed(byte code) => Log.Warning($"Dropped a malformed drift event {code}");

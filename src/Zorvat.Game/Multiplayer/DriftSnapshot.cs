@@ -10,7 +10,7 @@ public readonly record struct UnitDrift(int Side, int NetId, bool Alive, int Hea
 /// </summary>
 public sealed class DriftSnapshot
 {
-    private const int FieldsPerUnit = 4;
+    public const int FieldsPerUnit = 4;
 
     public DriftSnapshot(int second, IEnumerable<UnitDrift> units, int masterGold, int otherGold)
     {

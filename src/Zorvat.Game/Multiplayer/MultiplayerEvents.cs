@@ -15,7 +15,7 @@ public enum MultiplayerEvents : byte
     /// <summary>The hashes of a second differed: asks for the unit list behind the other machine's hash.</summary>
     DriftUnitsRequest = 7,
 
-    /// <summary>The answer: the second, the units (side, netID, alive, health in tenths, four ints each) and both sides' gold.</summary>
+    /// <summary>The answer, in parts: the second, the part, the parts, and the part's units (side, netID, alive, health in tenths, four ints each).</summary>
     DriftUnits = 8,
 
     /// <summary>A special launched: its index among the database's specials, send time, delay, ground point.</summary>

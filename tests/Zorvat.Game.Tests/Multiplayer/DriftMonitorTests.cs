@@ -107,13 +107,29 @@ public sealed class DriftMonitorTests : IDisposable
     }
 
     [Fact]
+    public void ALargeArmysUnitListArrivesInPartsAndNamesTheOneUnitThatDiffers()
+    {
+        var pair = new Pair(_folder)
+        {
+            AUnits = [.. Enumerable.Range(0, 700).Select(i => new UnitDrift(i % 2, i / 2, true, 1000))],
+            BUnits = [.. Enumerable.Range(0, 700).Select(i => new UnitDrift(i % 2, i / 2, i != 601, i == 601 ? 0 : 1000))],
+        };
+        pair.A.Tick(3.5);
+        pair.B.Tick(3.5);
+
+        var difference = Assert.Single(pair.A.Reports[0].Units!);
+        Assert.Equal((1, 300, true, false), (difference.Side, difference.NetId, difference.Here!.Value.Alive, difference.There!.Value.Alive));
+        Assert.Single(pair.B.Reports[0].Units!);
+    }
+
+    [Fact]
     public void MalformedDriftEventsAreDroppedAndOtherCodesAreLeftToTheUnits()
     {
         var monitor = new DriftMonitor(s => new DriftSnapshot(s, [], 0, 0), (_, _) => throw new InvalidOperationException("nothing to send"), _folder);
         using var log = Log.Capture();
 
         Assert.True(monitor.Receive((byte)MultiplayerEvents.DriftHash, [1.5, 3]));
-        Assert.True(monitor.Receive((byte)MultiplayerEvents.DriftUnits, [1, new[] { 0, 1, 2 }, new[] { 0, 0 }]));
+        Assert.True(monitor.Receive((byte)MultiplayerEvents.DriftUnits, [1, 2, 2, new[] { 0, 1, 2, 3 }]));
         Assert.True(monitor.Receive((byte)MultiplayerEvents.DriftUnitsRequest, []));
         Assert.False(monitor.Receive((byte)MultiplayerEvents.Damage, [7]));
 
