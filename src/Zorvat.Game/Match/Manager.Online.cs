@@ -10,7 +10,7 @@ public sealed partial class Manager
 {
     private IRoomService? _room;
 
-    /// <summary>The once-a-second comparison of both machines' battles; none offline.</summary>
+    /// <summary>The once-a-second comparison of both machines' battles, run while both are in the room; none offline.</summary>
     public DriftMonitor? Drift { get; private set; }
 
     private void ListenOnline(IMatchNetwork network)
@@ -71,9 +71,6 @@ public sealed partial class Manager
                 unit.OnRemotePlayerDisconnected();
             }
         }
-
-        // Nobody is left to compare with.
-        Drift = null;
     }
 
     /// <summary>Both sides' units, the master's side first whichever machine this is, and each side's gold in living units.</summary>

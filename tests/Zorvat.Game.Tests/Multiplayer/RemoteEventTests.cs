@@ -124,6 +124,5 @@ public sealed class RemoteEventTests
         Assert.True(mirrored.IsRemoteControlled);
         room.OtherLeaves();
         Assert.False(mirrored.IsRemoteControlled);
-        Assert.Null(rig.Manager.Drift);
     }
 }
