@@ -1,6 +1,5 @@
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Multiplayer;
-using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
@@ -79,20 +78,20 @@ public sealed partial class Manager
         var master = Network?.IsMaster ?? true;
         var units = new List<UnitDrift>();
         var gold = new int[2];
-        void Add(IReadOnlyList<Character> side, BattleGrid? grid, int index)
+        void Add(IReadOnlyList<Character> side, int index)
         {
             foreach (var unit in side)
             {
                 units.Add(new UnitDrift(index, unit.netID, !unit.Dead, DriftSnapshot.Tenths(unit.lives)));
-                if (!unit.Dead && grid?.TypeOf(unit.netID) is { } type)
+                if (!unit.Dead && unit.UnitType is { } type)
                 {
                     gold[index] += type.Gold;
                 }
             }
         }
 
-        Add(_allies, playerGrid, master ? 0 : 1);
-        Add(_enemies, enemyGrid, master ? 1 : 0);
+        Add(_allies, master ? 0 : 1);
+        Add(_enemies, master ? 1 : 0);
         return new DriftSnapshot(second, units, gold[0], gold[1]);
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
+using Zorvat.Engine.Logging;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
-using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Replays;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
@@ -77,6 +78,8 @@ public sealed partial class Manager
         }
 
         var special = _selectedSpecial;
+        var name = Database?.Specials.FirstOrDefault(s => s.Special == special)?.Name ?? special.Name;
+        Report.SpecialLaunched(name, Time.TimeSinceLevelLoad);
         _selectedSpecial = null;
         var index = Database?.Specials.ToList().FindIndex(s => s.Special == special) ?? -1;
         if (Network is { PlayerCount: >= 2 } network && index >= 0)
@@ -152,6 +155,16 @@ public sealed partial class Manager
 
     private void HandleTaps()
     {
+        if (Inputs.Replaying)
+        {
+            foreach (var tap in Inputs.At(Inputs.Frame, taps: true))
+            {
+                TapGround(tap.Point, tap.Origin, tap.Direction);
+            }
+
+            return;
+        }
+
         if (_input is null)
         {
             return;
@@ -195,9 +208,16 @@ public sealed partial class Manager
             return;
         }
 
-        LaunchSpecial(hit.Point);
+        Inputs.Record(ReplayEvent.Tap, hit.Point, origin: ray.Origin, direction: ray.Direction);
+        TapGround(hit.Point, ray.Origin, ray.Direction);
+    }
+
+    /// <summary>A tap that reached the ground: the armed special goes there, and overhead the ally it touched, or the one nearest the point, is looked through.</summary>
+    private void TapGround(Vector3 point, Vector3 origin, Vector3 direction)
+    {
+        LaunchSpecial(point);
         // A tap on a unit's body picks it, head as well as feet; a tap beside one, the ally nearest the ground point.
-        if (CameraMode == cameraMode.Sky && (GetAllyOnRay(ray.Origin, ray.Direction) ?? GetClosestAlly(hit.Point, PickDistanceSquared)) is { } ally)
+        if (CameraMode == cameraMode.Sky && (GetAllyOnRay(origin, direction) ?? GetClosestAlly(point, PickDistanceSquared)) is { } ally)
         {
             FPSMode(ally);
         }

@@ -43,7 +43,6 @@ public sealed class BattleGrid : Component
 
     [NonSerialized]
     private IRoomService? _listening;
-    private readonly Dictionary<int, GridSlot> _typeByNumber = [];
 
     /// <summary>The recoloured material made for units of this grid, by the texture it was made from.</summary>
     [NonSerialized]
@@ -135,7 +134,7 @@ public sealed class BattleGrid : Component
     public void SetupUnitGeneric(Character unit, GridSlot type)
     {
         unit.netID = netCounter++;
-        _typeByNumber[unit.netID] = type;
+        unit.UnitType = type;
         unit.damage = type.damage;
         unit.SetLives(type.lives);
         var agent = unit.GetComponent<NavAgent>();
@@ -204,9 +203,6 @@ public sealed class BattleGrid : Component
         _colorPair[texture] = unit.ColorIt();
     }
 
-    /// <summary>The unit type this grid gave the unit numbered <paramref name="netID"/>.</summary>
-    public GridSlot? TypeOf(int netID) => _typeByNumber.GetValueOrDefault(netID);
-
     /// <summary>Appends a unit the opponent will create during the battle to the expected ones.</summary>
     public void RegisterUnit(GridSlot type, Vector3 position)
     {
@@ -272,7 +268,7 @@ public sealed class BattleGrid : Component
     /// <summary>The bought levels of the type's upgrade, each a share of the unit's own base stat.</summary>
     private static float UpgradeBonus(Manager manager, GridSlot type, Character unit, NavAgent? agent)
     {
-        var levels = manager.Save?.Data.Upgrades is { } bought && type._id >= 0 && type._id < bought.Length ? bought[type._id] : 0;
+        var levels = (manager.UpgradeLevels ?? manager.Save?.Data.Upgrades) is { } bought && type._id >= 0 && type._id < bought.Length ? bought[type._id] : 0;
         var table = manager.Database?.UpgradesOf(type._upgrade);
         if (levels == 0 || table is null)
         {

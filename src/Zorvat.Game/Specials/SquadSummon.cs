@@ -49,6 +49,7 @@ public sealed class SquadSummon : Component, IValidatedAsset
                 if (local)
                 {
                     manager.SpawnCharacter(_unit, grid, centre + offset, facing);
+                    manager.Report.SpecialSummoned();
                 }
                 else
                 {
