@@ -17,14 +17,10 @@ public sealed class OnlineBattleTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    [Fact]
-    public void BothMachinesFightTheSameBattleAndNameTheSameWinner()
+    /// <summary>Both machines through the search and every handshake to two prepared battles, A fielding <paramref name="strong"/>.</summary>
+    private (OnlinePlayer A, OnlinePlayer B, HeadlessBattle BattleA, HeadlessBattle BattleB) Meet(FormationFile strong, FormationFile weak)
     {
         var database = GameContent.Open(new World()).Load<GameDatabase>(GameContent.DatabasePath);
-        var strong = FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer"), (3, "Archer")]);
-        // Lopsided on purpose: when the last units of both sides fall within one transit time, each machine
-        // may see the other side fall first, which is what the drift check and the consistency figures measure.
-        var weak = FormationFile.Of([(0, "Peasant"), (1, "Peasant")]);
         var a = _bed.Player("alice", database: database, world: new World());
         var b = _bed.Player("bob", database: database, world: new World());
         a.Manager.Formation = strong.Resolve(database, 50, "player");
@@ -57,8 +53,38 @@ public sealed class OnlineBattleTests : IDisposable
             MaxSeconds = 240f,
         }, into: player.World);
 
-        var battleA = Prepare(a, strong);
-        var battleB = Prepare(b, weak);
+        return (a, b, Prepare(a, strong), Prepare(b, weak));
+    }
+
+    [Fact]
+    public void WhenTheOtherLeavesMidBattleItsUnitsFightOnHereToTheEnd()
+    {
+        var (_, b, battleA, battleB) = Meet(
+            FormationFile.Of([(0, "Swordsman"), (1, "Archer")]),
+            FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer")]));
+        for (var frame = 0; frame < 60; frame++)
+        {
+            battleA.Step();
+            battleB.Step();
+        }
+
+        b.Manager.Disconnect();
+        var outcome = battleA.Fight();
+
+        Assert.NotEqual("None", outcome.Winner);
+        Assert.Equal((2, 3), (outcome.Players, outcome.Enemies));
+        Assert.Equal(1, battleA.Manager.Network!.PlayerCount);
+        Assert.All(battleA.Manager.Enemies, unit => Assert.False(unit.IsRemoteControlled || unit.SyncWithView));
+    }
+
+    [Fact]
+    public void BothMachinesFightTheSameBattleAndNameTheSameWinner()
+    {
+        var (a, b, battleA, battleB) = Meet(
+            FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer"), (3, "Archer")]),
+            // Lopsided on purpose: when the last units of both sides fall within one transit time, each machine
+            // may see the other side fall first, which is what the drift check and the consistency figures measure.
+            FormationFile.Of([(0, "Peasant"), (1, "Peasant")]));
         for (var frame = 0; frame < 30 * 240 && !(battleA.Manager.BattleEnded && battleB.Manager.BattleEnded); frame++)
         {
             if (!battleA.Manager.BattleEnded)
