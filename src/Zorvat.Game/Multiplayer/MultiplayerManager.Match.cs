@@ -112,7 +112,16 @@ public sealed partial class MultiplayerManager
             return;
         }
 
-        (own.Team == BattleGrid.teamside.Enemy ? own : enemy).RemoteUnitSetUp(unit);
+        try
+        {
+            (own.Team == BattleGrid.teamside.Enemy ? own : enemy).RemoteUnitSetUp(unit);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A unit beyond the opponent's formation is no part of this battle.
+            Log.Error(e.Message);
+            World.Destroy(created);
+        }
     }
 
     private static void Link(GameObject created, INetworkObject networkObject)

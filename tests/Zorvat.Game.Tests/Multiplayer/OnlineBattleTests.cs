@@ -57,6 +57,31 @@ public sealed class OnlineBattleTests : IDisposable
     }
 
     [Fact]
+    public void AUnitBeyondTheOpponentsFormationIsRefusedAndTheBattleGoesOn()
+    {
+        var (a, _, battleA, battleB) = Meet(FormationFile.Of([(0, "Archer")]), FormationFile.Of([(0, "Swordsman")]));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            battleA.Step();
+            battleB.Step();
+        }
+
+        using var log = Engine.Logging.Log.Capture();
+        var archer = battleA.Manager.Allies.Single();
+        a.Manager.Client!.Instantiate(archer.UnitType!.UnitPath, archer.Position, System.Numerics.Quaternion.Identity, 0);
+        for (var frame = 0; frame < 500 && !log.Lines.Any(l => l.Text.Contains("arrived but all", StringComparison.Ordinal)); frame++)
+        {
+            battleA.Step();
+            battleB.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.Contains(log.Lines, l => l.Text.Contains("arrived but all 1 expected units are already set up", StringComparison.Ordinal));
+        Assert.Single(battleB.Manager.Enemies);
+        Assert.NotEqual("None", battleB.Fight().Winner);
+    }
+
+    [Fact]
     public void WhenTheOtherLeavesMidBattleItsUnitsFightOnHereToTheEnd()
     {
         var (_, b, battleA, battleB) = Meet(
