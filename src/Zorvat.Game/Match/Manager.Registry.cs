@@ -170,5 +170,22 @@ public sealed partial class Manager
     private static IEnumerable<GameObject> VisibleParts(Character unit) =>
         unit.GetComponentsInChildren<MeshRenderer>().Select(r => r.GameObject);
 
-    private void RefreshHud() => _hud.Refresh(_allies.Count, _enemies.Count, AllPlayerUnits, AllEnemyUnits);
+    [NonSerialized]
+    private readonly ArmyStrength _playerStrength = new();
+
+    [NonSerialized]
+    private readonly ArmyStrength _enemyStrength = new();
+
+    /// <summary>The player's side: the health it holds against the most it fielded.</summary>
+    public ArmyStrength PlayerStrength => _playerStrength;
+
+    public ArmyStrength EnemyStrength => _enemyStrength;
+
+    // Health changes every frame of a fight and the bars follow it, so they are measured each frame, not on joins and falls alone.
+    private void RefreshHud()
+    {
+        _playerStrength.Measure(_allies);
+        _enemyStrength.Measure(_enemies);
+        _hud.Refresh(_allies.Count, _enemies.Count, _playerStrength.Share, _enemyStrength.Share);
+    }
 }

@@ -301,6 +301,7 @@ public sealed partial class Manager : Component
             StartCoroutine(EndOfMatch());
         }
 
+        RefreshHud();
         HandleTaps();
     }
 
