@@ -27,6 +27,7 @@ public static class BattleHudLayout
     public const string CrosshairName = "Crosshair";
     public const string HitmarkName = "Hitmark";
     public const string HealthBarName = "Health bar";
+    public const string UnitHealthBarsName = "Unit health bars";
     public const string ShootRateBarName = "Shoot rate bar";
 
     public static readonly Color PlayerBlue = new(0.24f, 0.5f, 0.96f);
@@ -43,6 +44,7 @@ public static class BattleHudLayout
         var hub = canvas.GameObject.AddComponent<UIManager>();
 
         var game = UiBuilder.Node(canvas, BattleHud.GamePanelName).Stretch();
+        UiBuilder.Node(game, UnitHealthBarsName).Stretch().Add<UnitHealthBars>();
         AddArmy(game, BattleHud.PlayerBarName, BattleHud.AlliesTextName, "YOUR ARMY", PlayerBlue, left: true);
         AddArmy(game, BattleHud.EnemyBarName, BattleHud.EnemiesTextName, "ENEMY", EnemyRed, left: false);
         var pause = UiBuilder.Button(game, Manager.PauseButtonName, "").Anchor(AnchorPreset.Top).Position(0f, Margin).Size(88f, 88f).OnClick(() => hub.Pause(true));
