@@ -86,7 +86,7 @@ internal sealed class GameWindow
             try
             {
                 // The battle's scene is loaded with both armies before the window opens.
-                HeadlessBattle.Prepare(battle, world);
+                HeadlessBattle.Prepare(battle with { LastKillSlowMotion = true }, world);
                 scene = null;
             }
             catch (BattleInputException e)

@@ -44,6 +44,9 @@ public sealed record BattleRequest
     /// <summary>Threads that help the battle's own (a new world's; one a core when none). The battle is the same whatever the count.</summary>
     public int? Helpers { get; init; }
 
+    /// <summary>The last kill slows game time for a moment, as in the window; the numbers of the battle are the same either way, its frames more.</summary>
+    public bool LastKillSlowMotion { get; init; }
+
     /// <summary>The content folder; the one shipped beside the program when none.</summary>
     public string? ContentRoot { get; init; }
 }

@@ -142,6 +142,7 @@ public static class BattleScenes
         overhead._boundsMax = half;
         rig.AddComponent<FlyCamera>();
         rig.AddComponent<ShakeCamera>()._cameraChild = camera.Transform;
+        rig.AddComponent<BattleDirector>();
         new GameObject(world, "Camera Modes").AddComponent<CameraModes>();
 
         var sun = new GameObject(world, "Sun").AddComponent<Light>();

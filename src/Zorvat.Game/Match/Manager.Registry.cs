@@ -75,9 +75,13 @@ public sealed partial class Manager
         RefreshHud();
     }
 
+    /// <summary>Where the unit that fell last stood when it fell; the battle's last kill once a side is empty.</summary>
+    public Vector3? LastFallenAt { get; private set; }
+
     /// <summary>Takes a fallen unit off its side.</summary>
     public void RemoveCharacter(Character unit)
     {
+        LastFallenAt = unit.Position;
         if (!_allies.Remove(unit))
         {
             _enemies.Remove(unit);
