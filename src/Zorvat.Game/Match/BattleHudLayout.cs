@@ -17,6 +17,7 @@ public static class BattleHudLayout
 {
     public const string PausePanelName = "Pause panel";
     public const string GainedGoldName = "Gained gold";
+    public const string SummaryName = "Battle summary";
     public const string SpecialsName = "Specials";
     public const string SpecialAName = "Special A";
     public const string SpecialBName = "Special B";
@@ -158,7 +159,7 @@ public static class BattleHudLayout
         return panel;
     }
 
-    /// <summary>A result panel: a shaded screen under a card with a title, a line under it, the gold paid when it pays, and its buttons in a row.</summary>
+    /// <summary>A result panel: a shaded screen under a card with a title, a line under it, the gold paid when it pays, the battle's length and losses, and its buttons in a row.</summary>
     private static UiNode<Image> AddResult(RectTransform canvas, UIManager hub, string name, string title, Color titleColor, string line, bool reward, (string Label, Action Click)[] buttons)
     {
         var theme = UiTheme.Of(canvas.World);
@@ -173,6 +174,8 @@ public static class BattleHudLayout
         {
             hub.GainedGoldTexts.Add(AddGold(card, GainedGoldName, theme));
         }
+
+        UiBuilder.Text(card, SummaryName, "", theme.SmallFontSize).Color(theme.MutedText).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Top).Position(0f, 384f).Size(780f, 40f);
 
         var width = 230f;
         var gap = 24f;

@@ -65,6 +65,14 @@ public sealed partial class Manager
         {
             Log.Info("Adding " + unit + name);
             list.Add(unit);
+            if (side == BattleGrid.teamside.Enemy)
+            {
+                _enemiesFielded++;
+            }
+            else
+            {
+                _playersFielded++;
+            }
         }
 
         foreach (var collider in unit.GameObject.GetComponents<Collider>())
@@ -173,6 +181,22 @@ public sealed partial class Manager
     /// <summary>The objects of a unit's visible parts, which its side's combiner draws as one batch.</summary>
     private static IEnumerable<GameObject> VisibleParts(Character unit) =>
         unit.GetComponentsInChildren<MeshRenderer>().Select(r => r.GameObject);
+
+    [NonSerialized]
+    private int _playersFielded;
+
+    [NonSerialized]
+    private int _enemiesFielded;
+
+    [NonSerialized]
+    private double _startedAt;
+
+    [NonSerialized]
+    private double? _decidedAt;
+
+    /// <summary>The battle so far, or up to the moment it was decided: game time from the armies' setup, and each side's losses among all it fielded.</summary>
+    public BattleSummary Summary => new(
+        (_decidedAt ?? World.Time.TimeAsDouble) - _startedAt, _playersFielded, _allies.Count, _enemiesFielded, _enemies.Count);
 
     [NonSerialized]
     private readonly ArmyStrength _playerStrength = new();

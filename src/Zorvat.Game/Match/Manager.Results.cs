@@ -16,6 +16,14 @@ public sealed partial class Manager
     {
         yield return new WaitForSeconds(ResultDelaySeconds);
         _hud.GamePanel?.SetActive(false);
+        foreach (var text in panel?.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true) ?? [])
+        {
+            if (text.Name == BattleHudLayout.SummaryName)
+            {
+                text.Value = Summary.Text;
+            }
+        }
+
         Show(panel);
         if (rankUp)
         {

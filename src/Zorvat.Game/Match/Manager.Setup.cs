@@ -33,6 +33,7 @@ public sealed partial class Manager
         }
 
         Log.Info("Everything is setup");
+        _startedAt = World.Time.TimeAsDouble;
         CombineArmies();
         StartCoroutine(LoadingHandOver());
         AllPlayerUnits = World.FindGameObjectsWithTag(AllyUnitTag).Length;

@@ -95,6 +95,39 @@ public sealed class BattleHudTests : IDisposable
         Assert.Single(new[] { BattleHud.VictoryPanelName, BattleHud.GameOverPanelName, BattleHud.CustomModePanelName, BattleHud.MultiplayerPanelName }, p => rig.World.Find(p) is not null);
     }
 
+    [Fact]
+    public void TheResultPanelTellsTheBattlesLengthAndEachSidesLossesAsOfTheDecision()
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest { Level = 1, Seed = 1 });
+        var manager = battle.Manager;
+        double? decided = null;
+        while (!manager.BattleEnded && battle.Frames < 3000)
+        {
+            battle.Step();
+            decided ??= manager.GameSet ? battle.World.Time.TimeAsDouble : null;
+        }
+
+        for (var i = 0; i < (int)(Manager.ResultDelaySeconds * 30f) + 5; i++)
+        {
+            battle.Step();
+        }
+
+        var summary = manager.Summary;
+        Assert.Equal((2, 4), (summary.PlayerFielded, summary.EnemyFielded));
+        Assert.Equal((2 - manager.Allies.Count, 4 - manager.Enemies.Count), (summary.PlayerLosses, summary.EnemyLosses));
+        Assert.InRange(summary.Seconds, 1d, decided!.Value);
+        var panel = battle.World.Find(manager.Outcome.Victory ? BattleHud.VictoryPanelName : BattleHud.GameOverPanelName)!;
+        Assert.Equal(summary.Text, panel.GetComponentsInChildren<Text>().Single(t => t.Name == BattleHudLayout.SummaryName).Value);
+    }
+
+    [Theory]
+    [InlineData(65.4, 10, 7, 12, 0, "Lasted 1:05 \u00B7 Your losses 3 of 10 \u00B7 Enemy losses 12 of 12")]
+    [InlineData(9.6, 1, 1, 3, 2, "Lasted 0:10 \u00B7 Your losses 0 of 1 \u00B7 Enemy losses 1 of 3")]
+    public void ASummaryReadsAsMinutesSecondsAndLossesOfFielded(double seconds, int players, int playersAlive, int enemies, int enemiesAlive, string text)
+    {
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(text), new BattleSummary(seconds, players, playersAlive, enemies, enemiesAlive).Text);
+    }
+
     [Theory]
     [InlineData(3, false, "Next level", MatchSetup.menuMode.NextLevel)]
     [InlineData(3, false, "Replay", MatchSetup.menuMode.RematchLevel)]
