@@ -57,6 +57,7 @@ public partial class Character
         }
 
         lives -= amount;
+        BattleSparks.Throw(World, BattleSparks.Kind.Hit, BodyCenter);
         if ((dieParticles ?? Manager?.Database?.HitEffect) is { } hitEffect)
         {
             var effect = Spawn(hitEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);

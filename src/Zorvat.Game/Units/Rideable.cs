@@ -87,6 +87,7 @@ public class Rideable : Character
         }
 
         RotateToTarget(target.Position);
+        KickDust(Time.DeltaTime);
         var reach = (agent?.StoppingDistance ?? 0f) + target.Size;
         if (Vector3.Distance(Transform.Position, target.Position) <= reach)
         {

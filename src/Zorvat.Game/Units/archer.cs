@@ -427,6 +427,7 @@ public sealed class archer : Component
                 newArrow = spawned;
                 break;
             case shootMode.Instant:
+                MuzzleFlash();
                 var direction = Steered ? unit.BaseTransform.Forward : Direction(origin, target.BodyCenter);
                 if (physics.Raycast(origin, direction, out var hit, _distance, _targetsLayer))
                 {
@@ -436,6 +437,7 @@ public sealed class archer : Component
                 FlashTrail();
                 break;
             case shootMode.Projectile when _projectileTemplate is not null:
+                MuzzleFlash();
                 FireProjectiles(target);
                 break;
             case shootMode.InstantArea:
@@ -593,6 +595,8 @@ public sealed class archer : Component
             World.Destroy(copy, EffectSeconds);
         }
     }
+
+    private void MuzzleFlash() => BattleSparks.Throw(World, BattleSparks.Kind.Muzzle, (arrowSpawner ?? Transform).Position);
 
     private void FlashTrail()
     {
