@@ -1,6 +1,7 @@
 using System.Collections;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Routines;
+using Zorvat.Game.Data;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Services;
 
@@ -25,6 +26,7 @@ public sealed partial class Manager
         }
 
         Show(panel);
+        PlayResultCue();
         if (rankUp)
         {
             Show(_hud.MultiplayerRankUpPanel);
@@ -33,6 +35,21 @@ public sealed partial class Manager
         if (GameSetup.AlwaysShowAds)
         {
             AdPolicy.Run(World.FindObjectOfType<IAdService>(includeInactive: true), Save, Record);
+        }
+    }
+
+    // A draw has no fanfare of either kind.
+    private void PlayResultCue()
+    {
+        var cue = (Outcome.Victory, Outcome.GameOver) switch
+        {
+            (true, false) => SoundBank.Victory,
+            (false, true) => SoundBank.Defeat,
+            _ => null,
+        };
+        if (cue is not null)
+        {
+            BattleAudio?.PlayInterface(SoundBank.Require(cue));
         }
     }
 
