@@ -9,6 +9,9 @@ public interface ITutorialDriver
     /// <summary>Inserts <paramref name="step"/> into the tutorial at <paramref name="tutorialIndex"/> at <paramref name="position"/>.</summary>
     void AddStepAt(int tutorialIndex, ITutorialStep step, int position);
 
+    /// <summary>Where the tutorial stored as <paramref name="tutorialId"/> stands in the driver's list, or -1 when it has none.</summary>
+    int IndexOf(int tutorialId);
+
     /// <summary>Ends the tutorial at <paramref name="index"/> if it is running, as if its last step had been passed.</summary>
     void EndTutorial(int index);
 }

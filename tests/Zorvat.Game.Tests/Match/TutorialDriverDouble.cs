@@ -18,6 +18,8 @@ public sealed class TutorialDriverDouble : Component, ITutorialDriver
 
     public void AddStepAt(int tutorialIndex, ITutorialStep step, int position) => Inserted.Add((tutorialIndex, step, position));
 
+    public int IndexOf(int tutorialId) => tutorialId;
+
     /// <summary>A step that remembers where it was aimed.</summary>
     public sealed class Step : ITutorialStep
     {

@@ -165,6 +165,31 @@ public sealed class TutorialTests
         Assert.Equal(expected, rig.Driver.Position, new Vector2Comparer());
     }
 
+    [Theory]
+    [InlineData(DescriptionPosition.Top, 700f, true)]
+    [InlineData(DescriptionPosition.Top, 330f, false)] // no room above under the headers: below it
+    [InlineData(DescriptionPosition.Bottom, 500f, false)]
+    [InlineData(DescriptionPosition.Bottom, 960f, true)] // no room below: above it
+    public void TheWordsStandBesideTheirTargetClearOfItAndOfTheHeaders(DescriptionPosition side, float targetY, bool above)
+    {
+        var rig = new Rig();
+        var target = UiBuilder.Button(rig.Canvas, "Target", "Target").Anchor(AnchorPreset.TopLeft).Size(300f, 100f).Position(800f, targetY).GameObject;
+        var step = Step(target, "Welcome, commander! This is your first battle. Tap it to plan your army.");
+        step._textPosition = side;
+        rig.Tutorial(step);
+
+        rig.Driver.StartTutorial(0);
+        rig.Host.Frame();
+
+        var words = rig.Driver.Description!;
+        var box = words.RectTransform.ScreenRect;
+        var drawnTop = box.Y + words.Layout.Lines[0].Y;
+        var drawnBottom = box.Y + words.Layout.Lines[^1].Y + words.Layout.Lines[^1].Height;
+        var aim = target.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(drawnTop >= DescriptionBand.HeaderHeight, $"the words start at {drawnTop}, among the headers");
+        Assert.True(above ? drawnBottom <= aim.Y : drawnTop >= aim.Y + aim.Height, $"words {drawnTop}..{drawnBottom}, target {aim.Y}..{aim.Y + aim.Height}");
+    }
+
     private static TutorialStepTarget Step(GameObject? target, string description) =>
         new() { _target = target?.Transform, _description = description };
 

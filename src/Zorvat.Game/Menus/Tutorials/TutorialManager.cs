@@ -12,6 +12,9 @@ namespace Zorvat.Game.Menus.Tutorials;
 /// </summary>
 public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickHandler
 {
+    /// <summary>The words' distance from the screen's sides, in canvas units.</summary>
+    public const float Margin = 160f;
+
     public Tutorial[] _tutorials = [];
     public Text? _description;
     public TutorialShade? _foreground;
@@ -154,6 +157,8 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     public Tutorial? GetTutorialById(int id) => _tutorials.FirstOrDefault(t => t.Id == id);
 
+    public int IndexOf(int tutorialId) => Array.FindIndex(_tutorials, t => t.Id == tutorialId);
+
     public Tutorial? GetTutorialByIndex(int index) => index >= 0 && index < _tutorials.Length ? _tutorials[index] : null;
 
     public void AddStepAt(int tutorialIndex, ITutorialStep step, int position)
@@ -176,8 +181,27 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
         if (_description is not null)
         {
             _description.Value = step.Description;
-            _description.Alignment = step.TextPosition == DescriptionPosition.Top ? TextAnchor.UpperCenter : TextAnchor.LowerCenter;
+            PlaceDescription(_description, step);
         }
+    }
+
+    /// <summary>The words beside the target they explain, clear of it and of the headers.</summary>
+    private static void PlaceDescription(Text description, TutorialStepTarget step)
+    {
+        var rect = description.RectTransform;
+        var canvas = description.GetComponentInParent<Canvas>();
+        (float Top, float Bottom)? target = null;
+        if (canvas is { ScaleFactor: > 0f } && step.Target?.GameObject.GetComponent<RectTransform>() is { } targetRect)
+        {
+            var screen = targetRect.ScreenRect;
+            var origin = canvas.RectTransform.ScreenRect.Y;
+            target = ((screen.Y - origin) / canvas.ScaleFactor, (screen.Y + screen.Height - origin) / canvas.ScaleFactor);
+        }
+
+        var height = canvas?.RectTransform.Rect.Height ?? 1080f;
+        var (top, bottom, alignment) = DescriptionBand.Of(height, target, step.TextPosition);
+        rect.Stretch(Margin, top, Margin, bottom);
+        description.Alignment = alignment;
     }
 
     /// <summary>A tap on the dimmed screen outside the highlight moves past a step that points at nothing.</summary>
