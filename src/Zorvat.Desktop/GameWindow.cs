@@ -86,6 +86,7 @@ internal sealed class GameWindow
         GridScreen.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
+        UnitLineup.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {
