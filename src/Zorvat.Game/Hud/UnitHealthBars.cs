@@ -13,7 +13,7 @@ namespace Zorvat.Game.Hud;
 
 /// <summary>
 /// Small bars over the heads of the units that <see cref="HealthBarRule"/> shows under the stored
-/// <see cref="HealthBarMode"/>, filled in the side's colour to the unit's share of health. At most
+/// <see cref="HealthBarMode"/>, filled in the colour of its side's army plate to the unit's share of health. At most
 /// <see cref="MaxBars"/> show, the ones nearest the eye first: a crowd seen from afar gains nothing
 /// from thousands of specks.
 /// </summary>
@@ -62,7 +62,7 @@ public sealed class UnitHealthBars : Component
             }
         }
 
-        Place(manager);
+        Place();
     }
 
     private void Gather(IReadOnlyList<Character> side, HealthBarMode mode, Character? selected, Character? hidden, Engine.Rendering.Camera camera, Vector2 screen)
@@ -101,7 +101,7 @@ public sealed class UnitHealthBars : Component
         return height;
     }
 
-    private void Place(Manager? manager)
+    private void Place()
     {
         var rect = GetComponent<RectTransform>();
         var scale = rect?.Canvas?.ScaleFactor ?? 1f;
@@ -127,7 +127,8 @@ public sealed class UnitHealthBars : Component
             var (_, unit, point) = _shown[i];
             bar.AnchoredPosition = point / scale;
             fill.FillAmount = Math.Clamp(unit.HealthPercent, 0f, 1f);
-            fill.Color = unit.IsEnemy ? manager?.EnemyColor ?? Manager.DefaultEnemyColor : manager?.PlayerColor ?? Manager.DefaultPlayerColor;
+            // The army plates' colours: a side's own colour may be too dark to read on the dark track.
+            fill.Color = unit.IsEnemy ? BattleHudLayout.EnemyRed : BattleHudLayout.PlayerBlue;
         }
     }
 
