@@ -250,7 +250,7 @@ public static class BattleScenes
         }
     }
 
-    /// <summary>A castle: a solid tower block of its size, standing on the ground, that leaves when its health is gone.</summary>
+    /// <summary>A castle: a solid block of its size, dressed with towers, battlements and a gate, standing on the ground, that leaves when its health is gone.</summary>
     private static Collider AddCastle(World world, MapCastle castle)
     {
         var block = new MapObstacle
@@ -263,6 +263,7 @@ public static class BattleScenes
             _color = castle._color,
         };
         var collider = AddObstacle(world, block, Vector3.Zero, Vector3.Zero)!;
+        CastleModel.Dress(collider.GameObject, castle._color, castle._team == BattleGrid.teamside.Enemy ? BattleHudLayout.EnemyRed : BattleHudLayout.PlayerBlue);
         var keep = collider.GameObject.AddComponent<Castle>();
         keep.lives = castle.lives;
         keep.size = castle.size;
