@@ -4,10 +4,11 @@ using Zorvat.Engine.Mathematics;
 namespace Zorvat.Game.Data;
 
 /// <summary>
-/// Where a map's riderless mount stands when the battle is set up. One set down in a grid's front
-/// row, or on the ground just before it, would stand in the line of the army and block its first
-/// rank, so it goes behind that grid's last row instead, on the same side of the grid's middle; a
-/// mount whose entry asks for the front row (<see cref="MapMount._frontRow"/>) stays where it is.
+/// Where a map's riderless mount waits when nobody comes to ride it. One set down in a grid's front
+/// row, or on the ground just before it, stands there for a rider the player places beside it; with
+/// none, it would stand in the line of the army and block its first rank, so it waits behind that
+/// grid's last row instead, on the same side of the grid's middle. A mount whose entry asks for the
+/// front row (<see cref="MapMount._frontRow"/>) stays where it is.
 /// </summary>
 public static class MountPlacement
 {
@@ -17,11 +18,15 @@ public static class MountPlacement
     /// <summary>Rows of spacing behind the last row where a moved mount waits.</summary>
     public const float BehindRows = 1.5f;
 
-    public static Vector3 Place(MapMount mount, IEnumerable<MapGrid> grids)
+    /// <summary>Metres from a mount within which a unit that can ride counts as its rider-to-be.</summary>
+    public const float RiderReach = 2.5f;
+
+    /// <summary>Where the mount waits behind its army when no rider stands by it; null when it stays where the map put it.</summary>
+    public static Vector3? Behind(MapMount mount, IEnumerable<MapGrid> grids)
     {
         if (mount._frontRow)
         {
-            return mount._position;
+            return null;
         }
 
         foreach (var grid in grids)
@@ -37,6 +42,6 @@ public static class MountPlacement
             }
         }
 
-        return mount._position;
+        return null;
     }
 }

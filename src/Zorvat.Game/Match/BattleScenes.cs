@@ -107,7 +107,11 @@ public static class BattleScenes
                 throw new InvalidOperationException($"Map '{path}': template '{mount._template}' is not a mount (it has no Rideable).");
             }
 
-            world.Instantiate(template, MountPlacement.Place(mount, [map._playerGrid, map._enemyGrid]), Rotation.Euler(0f, mount._facing, 0f));
+            var placed = world.Instantiate(template, mount._position, Rotation.Euler(0f, mount._facing, 0f));
+            if (MountPlacement.Behind(mount, [map._playerGrid, map._enemyGrid]) is { } behind)
+            {
+                placed.GetComponent<Rideable>()!._waitBehind = behind;
+            }
         }
     }
 

@@ -110,6 +110,29 @@ public class Rideable : Character
         }
     }
 
+    /// <summary>Where the mount goes when the armies stand and no rider stands by it (<see cref="Data.MountPlacement"/>); none stays put.</summary>
+    [NonSerialized]
+    public Vector3? _waitBehind;
+
+    /// <summary>Once the armies stand: a mount in an army's line with no unit that can ride beside it steps back behind the army.</summary>
+    public void StandAsideWithoutRider(IEnumerable<Character> units)
+    {
+        if (_waitBehind is not { } behind || Mounter is not null)
+        {
+            return;
+        }
+
+        foreach (var unit in units)
+        {
+            if (unit.CanRide && !unit.Dead && Vector3.Distance(unit.Position, Transform.Position) <= Data.MountPlacement.RiderReach)
+            {
+                return;
+            }
+        }
+
+        Transform.Position = behind;
+    }
+
     // Riderless, it stands: its agent waits for a rider.
     protected override void Start()
     {
