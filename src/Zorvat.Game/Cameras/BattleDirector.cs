@@ -91,7 +91,12 @@ public sealed class BattleDirector : Component
         {
             _phase = Phase.LastKill;
             Aim(kill, LastKillCloseness);
-            SlowDown();
+
+            // Online, both machines keep to the network's clock: game time is not bent there.
+            if (manager.Network is not { PlayerCount: >= 2 })
+            {
+                SlowDown();
+            }
         }
 
         RunSlowMotion();
