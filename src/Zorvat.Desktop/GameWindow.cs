@@ -6,6 +6,7 @@ using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
 using Zorvat.Game.Ads;
+using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Menus;
@@ -87,6 +88,7 @@ internal sealed class GameWindow
         EffectGallery.Register(world);
         CrowdParade.Register(world);
         UnitLineup.Register(world);
+        AchievementScreens.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         if (options.Battle is { } battle)
         {

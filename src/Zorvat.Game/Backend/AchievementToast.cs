@@ -44,10 +44,16 @@ public sealed class AchievementToast : Component
         }
 
         world.Preferences.SetInt(key, 1);
+        Show(world, id);
+        return true;
+    }
+
+    /// <summary>Shows the notice of <paramref name="id"/>, after any on show, without asking whether it was announced before.</summary>
+    public static void Show(World world, string id)
+    {
         var toast = world.FindObjectOfType<AchievementToast>() ?? Build(world);
         toast._waiting.Enqueue(id);
         toast.Next();
-        return true;
     }
 
     protected override void Update()
