@@ -41,6 +41,7 @@ public sealed partial class RoomServer : IDisposable
         _ownerProofKey = options.OwnerProofKey.Length > 0 ? Convert.FromBase64String(options.OwnerProofKey) : null;
         _time = time;
         _tokens = new RoomTokenCheck(_key, options.ApplicationId, time);
+        TransportLog.Install();
         _net = new NetManager(_listener)
         {
             UnsyncedEvents = true,
