@@ -80,7 +80,7 @@ public sealed class BattleDirector : Component
         }
 
         Dismissed |= PlayerSteers();
-        var free = !Dismissed && manager.CameraModes is not { Mode: not Manager.cameraMode.Sky } and not { Transitioning: true } and not { Flying: true };
+        var free = !Dismissed && Overhead(manager.CameraModes);
         if (_phase == Phase.Overview && (manager.PlayerStrength.Share < 1f || manager.EnemyStrength.Share < 1f) && FirstWound(manager) is { } clash)
         {
             _phase = Phase.Clash;
@@ -168,6 +168,10 @@ public sealed class BattleDirector : Component
             Time.TimeScale = _scaleBefore;
         }
     }
+
+    // Only the overhead view is directed: not a unit's eyes, a flight between views or free flight.
+    private static bool Overhead(ICameraModes? cameras) =>
+        cameras is null || (cameras.Mode == Manager.cameraMode.Sky && !cameras.Transitioning && !cameras.Flying);
 
     private static Vector3? FirstWound(Manager manager)
     {
