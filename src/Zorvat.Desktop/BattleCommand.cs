@@ -12,7 +12,7 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person]";
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person] [--report FILE]";
 
     /// <summary>
     /// Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files, 1 with
@@ -22,14 +22,20 @@ internal static class BattleCommand
     {
         try
         {
-            var request = Parse(args);
+            var request = Parse(ReportFile.Take(args, out var reportPath));
             BattleOutcome outcome;
+            HeadlessBattle battle;
             using (Log.Capture())
             {
-                outcome = HeadlessBattle.Run(request);
+                outcome = HeadlessBattle.Run(request, out battle);
             }
 
             output.WriteLine(outcome.ToJson());
+            if (reportPath is not null)
+            {
+                ReportFile.Write(reportPath, battle.Manager.ReportNow());
+            }
+
             if (outcome.SaveProblem is { } problem)
             {
                 errors.WriteLine($"zorvat battle: --save: {problem}");

@@ -1,4 +1,5 @@
 using Zorvat.Game.Headless;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Desktop;
 
@@ -7,7 +8,9 @@ internal static class CommandLine
 {
     public const string BattleFlag = "--battle";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS] [--size WxH] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
+    public const string ReplayOption = "--replay";
+
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS | --replay FILE] [--size WxH] [--speed S] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -26,6 +29,8 @@ internal static class CommandLine
           --no-overlap           simulate each frame and then draw it, instead of simulating the next frame while drawing
           --debug-menu           show the in-game debug panel of tuning switches (dragged in from the left edge)
           --battle               open the window straight into a battle given by the options of zorvat battle below
+          --speed S              start battles and replays at 0.25x, 0.5x, 1x, 2x or 4x (minus and plus change it)
+          --replay FILE          watch a replay: speed, pause, a timeline to jump anywhere, the free camera
           --help                 show this text
         With --frames or --screenshot every frame advances the game by one step of its target
         frame rate, so a run gives the same picture on any machine.
@@ -44,6 +49,7 @@ internal static class CommandLine
 
         zorvat validate-content [FOLDER] checks a content folder (the shipped one unless given): a line
           per data file, unit type and level, OK or what is wrong; exit 0 only when all pass.
+        zorvat replay FILE fights a replay again headless and prints the battle's line with "matches": true or false.
         zorvat check-campaign [--level N] plays the campaign with a player who buys unit types cheapest
           first from the rewards, and prints each level's cheapest winning army found, or FAILED.
         """;
@@ -131,6 +137,25 @@ internal static class CommandLine
                     options = options with { WindowSize = size };
                     i++;
                     break;
+                case ReplayOption:
+                    if (options.Replay is not null || i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = options.Replay is not null ? $"{ReplayOption} is given twice" : $"{ReplayOption} needs a replay file, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { Replay = args[++i] };
+                    break;
+                case "--speed":
+                    if (options.Speed is not null || i + 1 >= args.Count || BattleSpeed.Parse(args[i + 1]) is not { } speed)
+                    {
+                        error = options.Speed is not null ? "--speed is given twice" : $"--speed needs 0.25x, 0.5x, 1x, 2x or 4x, got {Quoted(args, i + 1)}";
+                        return null;
+                    }
+
+                    options = options with { Speed = speed };
+                    i++;
+                    break;
                 case "--frame-times":
                     options = options with { ReportFrameTimes = true };
                     break;
@@ -164,7 +189,7 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--speed" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
             if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu") && i + 1 < args.Count)
             {

@@ -73,6 +73,7 @@ public sealed partial class Manager
             {
                 _playersFielded++;
             }
+            Report.Fielded(unit, side);
         }
 
         foreach (var collider in unit.GameObject.GetComponents<Collider>())
@@ -90,9 +91,9 @@ public sealed partial class Manager
     public void RemoveCharacter(Character unit)
     {
         LastFallenAt = unit.Position;
-        if (!_allies.Remove(unit))
+        if (_allies.Remove(unit) || _enemies.Remove(unit))
         {
-            _enemies.Remove(unit);
+            Report.Lost(unit);
         }
 
         AimTutorialPastFallen(unit);

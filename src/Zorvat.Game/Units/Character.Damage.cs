@@ -58,7 +58,9 @@ public partial class Character
             return;
         }
 
+        var before = lives;
         lives -= amount;
+        manager?.Report.Dealt(inflicter, MathF.Min(amount, MathF.Max(0f, before)));
         BattleSparks.Throw(World, BattleSparks.Kind.Hit, BodyCenter);
         if (World.Local<ClashMeter>().Hit(Time.TimeAsDouble) && manager?.BattleAudio is { } clashAudio)
         {
