@@ -6,6 +6,7 @@ using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
 using Zorvat.Game.Ads;
+using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
@@ -89,6 +90,8 @@ internal sealed class GameWindow
         GridScreen.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
+        UnitLineup.Register(world);
+        AchievementScreens.Register(world);
         ReportScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         BattleSpeed.Of(world).StartLevel = options.Speed ?? BattleSpeed.NormalLevel;
@@ -98,7 +101,7 @@ internal sealed class GameWindow
             try
             {
                 // The battle's scene is loaded with both armies before the window opens.
-                HeadlessBattle.Prepare(battle, world);
+                HeadlessBattle.Prepare(battle with { LastKillSlowMotion = true }, world);
                 scene = null;
             }
             catch (BattleInputException e)

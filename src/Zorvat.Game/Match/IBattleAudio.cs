@@ -6,4 +6,7 @@ namespace Zorvat.Game.Match;
 public interface IBattleAudio
 {
     void Play(AudioClip clip, AudioPlayMode mode);
+
+    /// <summary>A sound over everything, cut by nothing: a click, a fanfare.</summary>
+    void PlayInterface(AudioClip clip);
 }

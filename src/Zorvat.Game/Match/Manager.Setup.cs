@@ -32,7 +32,13 @@ public sealed partial class Manager
         }
 
         Log.Info("Everything is setup");
+        _startedAt = World.Time.TimeAsDouble;
         CombineArmies();
+        foreach (var mount in World.FindObjectsOfType<Rideable>())
+        {
+            mount.StandAsideWithoutRider(_allies.Concat(_enemies));
+        }
+
         StartCoroutine(LoadingHandOver());
         AllPlayerUnits = World.FindGameObjectsWithTag(AllyUnitTag).Length;
         AllEnemyUnits = World.FindGameObjectsWithTag(EnemyUnitTag).Length;

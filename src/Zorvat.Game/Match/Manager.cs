@@ -339,12 +339,23 @@ public sealed partial class Manager : Component
             Outcome.Victory = true;
         }
 
+        if (GameSet)
+        {
+            _decidedAt ??= World.Time.TimeAsDouble;
+        }
+        else
+        {
+            // A side refilled during the confirmation: the battle goes on.
+            _decidedAt = null;
+        }
+
         if (!isGameConcluded && GameSet)
         {
             isGameConcluded = true;
             StartCoroutine(EndOfMatch());
         }
 
+        RefreshHud();
         HandleTaps();
     }
 

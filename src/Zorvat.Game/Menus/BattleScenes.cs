@@ -107,7 +107,11 @@ public static class BattleScenes
                 throw new InvalidOperationException($"Map '{path}': template '{mount._template}' is not a mount (it has no Rideable).");
             }
 
-            world.Instantiate(template, mount._position, Rotation.Euler(0f, mount._facing, 0f));
+            var placed = world.Instantiate(template, mount._position, Rotation.Euler(0f, mount._facing, 0f));
+            if (MountPlacement.Behind(mount, [map._playerGrid, map._enemyGrid]) is { } behind)
+            {
+                placed.GetComponent<Rideable>()!._waitBehind = behind;
+            }
         }
     }
 
@@ -142,6 +146,7 @@ public static class BattleScenes
         overhead._boundsMax = half;
         rig.AddComponent<FlyCamera>();
         rig.AddComponent<ShakeCamera>()._cameraChild = camera.Transform;
+        rig.AddComponent<BattleDirector>();
         new GameObject(world, "Camera Modes").AddComponent<CameraModes>();
 
         var sun = new GameObject(world, "Sun").AddComponent<Light>();
@@ -249,7 +254,7 @@ public static class BattleScenes
         }
     }
 
-    /// <summary>A castle: a solid tower block of its size, standing on the ground, that leaves when its health is gone.</summary>
+    /// <summary>A castle: a solid block of its size, dressed with towers, battlements and a gate, standing on the ground, that leaves when its health is gone.</summary>
     private static Collider AddCastle(World world, MapCastle castle)
     {
         var block = new MapObstacle
@@ -262,6 +267,7 @@ public static class BattleScenes
             _color = castle._color,
         };
         var collider = AddObstacle(world, block, Vector3.Zero, Vector3.Zero)!;
+        CastleModel.Dress(collider.GameObject, castle._color, castle._team == BattleGrid.teamside.Enemy ? BattleHudLayout.EnemyRed : BattleHudLayout.PlayerBlue);
         var keep = collider.GameObject.AddComponent<Castle>();
         keep.lives = castle.lives;
         keep.size = castle.size;

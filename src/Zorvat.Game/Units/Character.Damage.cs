@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Zorvat.Engine.Routines;
+using Zorvat.Game.Audio;
+using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Multiplayer;
 
@@ -56,6 +58,11 @@ public partial class Character
         var before = lives;
         lives -= amount;
         manager?.Report.Dealt(inflicter, MathF.Min(amount, MathF.Max(0f, before)));
+        BattleSparks.Throw(World, BattleSparks.Kind.Hit, BodyCenter);
+        if (World.Local<ClashMeter>().Hit(Time.TimeAsDouble) && manager?.BattleAudio is { } clashAudio)
+        {
+            clashAudio.Play(SoundBank.Require(SoundBank.Clash), AudioPlayMode.Normal);
+        }
         if ((dieParticles ?? Manager?.Database?.HitEffect) is { } hitEffect)
         {
             var effect = Spawn(hitEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);

@@ -15,6 +15,11 @@ public partial class Character
     /// <summary>Seconds a body lies on the field before it is switched off.</summary>
     public const float BodySeconds = 9f;
 
+    /// <summary>The last seconds of a body's stay, in which it sinks <see cref="SinkDepth"/> metres into the ground.</summary>
+    public const float SinkSeconds = 1.5f;
+
+    public const float SinkDepth = 1.2f;
+
     /// <summary>Seconds a pooled death effect stays out before it returns.</summary>
     public const float DeathEffectSeconds = 2f;
 
@@ -188,7 +193,22 @@ public partial class Character
         }
         else
         {
-            yield return new WaitForSeconds(BodySeconds);
+            yield return new WaitForSeconds(BodySeconds - SinkSeconds);
+
+            // The body sinks into the ground rather than winking out.
+            if (_body is not null)
+            {
+                _body.IsKinematic = true;
+            }
+
+            var lying = Transform.Position;
+            for (var sunk = 0f; sunk < SinkSeconds - 1e-4f;)
+            {
+                yield return null;
+                sunk += Time.DeltaTime;
+                Transform.Position = lying - (Vector3.UnitY * (SinkDepth * MathF.Min(1f, sunk / SinkSeconds)));
+            }
+
             GameObject.SetActive(false);
         }
     }

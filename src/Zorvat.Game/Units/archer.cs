@@ -419,6 +419,8 @@ public sealed class archer : Component
         }
     }
 
+    internal void MuzzleFlash() => BattleSparks.Throw(World, BattleSparks.Kind.Muzzle, (arrowSpawner ?? Transform).Position);
+
     internal void FlashTrail()
     {
         if (_trail is not null)

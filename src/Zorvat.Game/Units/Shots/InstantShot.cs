@@ -9,6 +9,7 @@ public sealed class InstantShot : Shot
 
     public override void Fire(archer attack, Character target)
     {
+        attack.MuzzleFlash();
         var origin = attack.Origin;
         var direction = attack.Steered ? attack.Unit.BaseTransform.Forward : archer.Direction(origin, target.BodyCenter);
         if (attack.Physics.Raycast(origin, direction, out var hit, attack._distance, attack._targetsLayer))

@@ -20,6 +20,7 @@ public sealed class ProjectileShot : Shot
             return;
         }
 
+        attack.MuzzleFlash();
         var alternate = attack._alternateSpawn;
         if (!alternate || attack.CurrentSpawner == 0)
         {
