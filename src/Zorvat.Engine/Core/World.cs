@@ -19,11 +19,14 @@ public sealed class World
 {
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly int _helpers;
     private WorkerCrew? _crew;
     private readonly List<object> _services = [];
 
-    public World(Preferences? preferences = null)
+    /// <param name="helpers">Threads that share the simulation's bursts of work besides the stepping one; by default one a core.</param>
+    public World(Preferences? preferences = null, int? helpers = null)
     {
+        _helpers = helpers ?? Math.Max(0, Environment.ProcessorCount - 1);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -66,7 +69,7 @@ public sealed class World
     /// Threads the systems share bursts of work out on (posing, crowd steps, path searches): they ask one
     /// at a time, from the thread that steps the world. Made when first asked for.
     /// </summary>
-    internal WorkerCrew Crew => _crew ??= new WorkerCrew(Math.Max(0, Environment.ProcessorCount - 1), "Zorvat step");
+    internal WorkerCrew Crew => _crew ??= new WorkerCrew(_helpers, "Zorvat step");
 
     /// <summary>Counts re-parentings, so that what depends on which node holds which is worked out again only after one.</summary>
     internal int HierarchyChanges { get; set; }
