@@ -17,7 +17,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private readonly List<TriggerEvent> _ended = [];
     private readonly List<TriggerEvent> _events = [];
     private readonly List<int> _candidates = [];
-    private List<int>?[] _contacts = [];
+    private readonly List<int> _gone = [];
+    // Sets, not lists: an area trigger holds contacts with thousands of units, and each one leaving must be cheap.
+    private HashSet<int>?[] _contacts = [];
     private bool[] _isDirty = [];
     private int[] _examinedStep = [];
     private int _step;
@@ -152,17 +154,19 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             return;
         }
 
-        for (var i = contacts.Count - 1; i >= 0; i--)
+        _gone.Clear();
+        foreach (var other in contacts)
         {
-            var other = contacts[i];
-            var key = Key(slot, other);
-            if (_lastSeen[key] == _step)
+            if (_lastSeen[Key(slot, other)] != _step)
             {
-                continue;
+                _gone.Add(other);
             }
+        }
 
-            _lastSeen.Remove(key);
-            contacts.RemoveAt(i);
+        foreach (var other in _gone)
+        {
+            _lastSeen.Remove(Key(slot, other));
+            contacts.Remove(other);
             _contacts[other]!.Remove(slot);
             _events.Add(new TriggerEvent(self.Collider, registry[other].Collider!, Enter: false));
         }
@@ -229,7 +233,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private List<int> ContactsOf(int slot) => _contacts[slot] ??= [];
+    private HashSet<int> ContactsOf(int slot) => _contacts[slot] ??= [];
 
     private void EnsureSlot(int slot)
     {
