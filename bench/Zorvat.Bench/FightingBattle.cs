@@ -38,6 +38,7 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
         var killed = 0;
         var allocatedBefore = GC.GetTotalAllocatedBytes();
         var collectionsBefore = GC.CollectionCount(0);
+        var pausedBefore = GC.GetTotalPauseDuration();
         while (!manager.BattleEnded)
         {
             clock.Restart();
@@ -68,6 +69,7 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
         peakResident = Math.Max(peakResident, process.WorkingSet64);
         var allocatedPerFrame = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (double)samples.Count;
         var collections = GC.CollectionCount(0) - collectionsBefore;
+        var pausedPerFrame = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds / samples.Count;
         var fought = contactFrame < 0 ? 0 : (samples.Count - contactFrame + 1) / FramesPerSecond;
         var mean = samples.Average();
         samples.Sort();
@@ -83,7 +85,8 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
             mean,
             peakResident / (double)Math.Max(1, standing ?? 0),
             allocatedPerFrame,
-            collections);
+            collections,
+            pausedPerFrame);
     }
 
     private static HeadlessBattle Prepare(int units, bool areaMode) => HeadlessBattle.Prepare(new BattleRequest
@@ -101,13 +104,13 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
     /// <summary>What one case measured; <see cref="ToLine"/> and <see cref="Parse"/> carry it from a case's own process.</summary>
     public sealed record Result(
         int Units, double Seconds, double ContactSecond, int Killed, double KilledPerSecond, bool Decided,
-        double Median, double P99, double Mean, double BytesPerUnit, double AllocatedPerFrame, int Collections)
+        double Median, double P99, double Mean, double BytesPerUnit, double AllocatedPerFrame, int Collections, double GcPausePerFrame)
     {
         private const string Mark = "case:";
 
         public string ToLine() => Mark + string.Join(
             ' ',
-            new object[] { Units, Seconds, ContactSecond, Killed, KilledPerSecond, Decided, Median, P99, Mean, BytesPerUnit, AllocatedPerFrame, Collections }
+            new object[] { Units, Seconds, ContactSecond, Killed, KilledPerSecond, Decided, Median, P99, Mean, BytesPerUnit, AllocatedPerFrame, Collections, GcPausePerFrame }
                 .Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
 
         public static Result? Parse(string line)
@@ -119,12 +122,12 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
 
             var f = line[Mark.Length..].Split(' ');
             double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
-            return new Result(int.Parse(f[0], CultureInfo.InvariantCulture), D(1), D(2), int.Parse(f[3], CultureInfo.InvariantCulture), D(4), bool.Parse(f[5]), D(6), D(7), D(8), D(9), D(10), int.Parse(f[11], CultureInfo.InvariantCulture));
+            return new Result(int.Parse(f[0], CultureInfo.InvariantCulture), D(1), D(2), int.Parse(f[3], CultureInfo.InvariantCulture), D(4), bool.Parse(f[5]), D(6), D(7), D(8), D(9), D(10), int.Parse(f[11], CultureInfo.InvariantCulture), D(12));
         }
 
         public string Describe() =>
             $"{Units:N0} units: {Seconds:F1} game s ({(Decided ? "decided" : "cut off")}), fronts met at {ContactSecond:F1} s, {Killed:N0} killed"
             + $" ({KilledPerSecond:F1} a game second after contact); frame median {Median:F2} ms, p99 {P99:F2} ms, mean {Mean:F2} ms;"
-            + $" resident {BytesPerUnit / 1024:F1} KB a unit; {AllocatedPerFrame / 1024:F0} KB allocated a frame, {Collections} collections";
+            + $" resident {BytesPerUnit / 1024:F1} KB a unit; {AllocatedPerFrame / 1024:F0} KB allocated a frame, {Collections} collections pausing {GcPausePerFrame:F2} ms a frame";
     }
 }

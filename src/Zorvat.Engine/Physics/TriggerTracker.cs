@@ -12,21 +12,22 @@ namespace Zorvat.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics)
 {
-    private readonly Dictionary<long, int> _lastSeen = [];
     private readonly List<int> _dirty = [];
     private readonly List<TriggerEvent> _ended = [];
     private readonly List<TriggerEvent> _events = [];
     private readonly List<int> _candidates = [];
     private readonly List<int> _gone = [];
-    // Sets, not lists: an area trigger holds contacts with thousands of units, and each one leaving must be cheap.
-    private HashSet<int>?[] _contacts = [];
+    // Each collider's open contacts, with the step it last saw each one: a moving unit touches only its own small
+    // table, and an area trigger holding thousands of units drops one cheaply.
+    private Dictionary<int, int>?[] _contacts = [];
+    private int _contactCount;
     private bool[] _isDirty = [];
     private int[] _examinedStep = [];
     private int _step;
     private Component[] _receivers = new Component[8];
 
     /// <summary>Contacts currently open; for tests and diagnostics.</summary>
-    public int ContactCount => _lastSeen.Count;
+    public int ContactCount => _contactCount;
 
     public void MarkDirty(int slot)
     {
@@ -55,10 +56,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
         var registry = physics.Colliders;
         var self = registry[slot].Collider!;
-        foreach (var other in contacts)
+        foreach (var other in contacts.Keys)
         {
-            _lastSeen.Remove(Key(slot, other));
             _contacts[other]!.Remove(slot);
+            _contactCount--;
             _ended.Add(new TriggerEvent(self, registry[other].Collider!, Enter: false));
         }
 
@@ -138,12 +139,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
                 continue;
             }
 
-            ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastSeen, Key(slot, other), out var existed);
+            ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(ContactsOf(slot), other, out var existed);
             seen = _step;
             if (!existed)
             {
-                ContactsOf(slot).Add(other);
-                ContactsOf(other).Add(slot);
+                ContactsOf(other)[slot] = _step;
+                _contactCount++;
                 _events.Add(new TriggerEvent(self.Collider, o.Collider!, Enter: true));
             }
         }
@@ -154,10 +155,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             return;
         }
 
+        // A contact not seen from this side this step still holds if the other side was examined this step: had
+        // it ended there, it would be gone from this table already.
         _gone.Clear();
-        foreach (var other in contacts)
+        foreach (var (other, seen) in contacts)
         {
-            if (_lastSeen[Key(slot, other)] != _step)
+            if (seen != _step && _examinedStep[other] != _step)
             {
                 _gone.Add(other);
             }
@@ -165,7 +168,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
         foreach (var other in _gone)
         {
-            _lastSeen.Remove(Key(slot, other));
+            _contactCount--;
             contacts.Remove(other);
             _contacts[other]!.Remove(slot);
             _events.Add(new TriggerEvent(self.Collider, registry[other].Collider!, Enter: false));
@@ -231,9 +234,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         Array.Clear(_receivers, 0, count);
     }
 
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private HashSet<int> ContactsOf(int slot) => _contacts[slot] ??= [];
+    private Dictionary<int, int> ContactsOf(int slot) => _contacts[slot] ??= [];
 
     private void EnsureSlot(int slot)
     {

@@ -67,6 +67,8 @@ public sealed partial class FieldArea : Component, IFieldArea
         return units;
     }
 
+    public IReadOnlyList<IFieldArea> Ring(int level) => level >= 1 && level <= _cachedLevels.Length ? _cachedLevels[level - 1]._links : [];
+
     public FieldArea[] GetAdjacent(int level, bool strict) =>
         _manager?.GetAdjacent((int)_id.X, (int)_id.Y, level, strict) ?? [];
 

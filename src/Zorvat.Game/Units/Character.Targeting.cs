@@ -4,6 +4,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Routines;
 using Zorvat.Game.Match;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Setup;
 
 namespace Zorvat.Game.Units;
 
@@ -82,7 +83,7 @@ public partial class Character
         }
 
         _currentTargetUpdate = _targetUpdateRate + (network is not null ? EngineRandom.Range(-SearchJitter, SearchJitter) : 0f);
-        var candidates = Candidates(manager);
+        var candidates = CandidatesOf(manager);
         var best = Nearest(candidates, _targetType);
         var delay = online ? manager.myLag + NetworkLeadSeconds : 0f;
         var tell = online && !isFirstUpdate;
@@ -185,64 +186,104 @@ public partial class Character
         isChangingShootnig = false;
     }
 
-    /// <summary>The units this unit may look at: its field area's opposing units, widening level by level, or the whole opposing side.</summary>
-    private IReadOnlyList<Character> Candidates(Manager manager)
+    /// <summary>
+    /// The units this unit may look at: its field area's opposing units, widening ring by ring, or the whole opposing
+    /// side. A ring's areas are walked in place rather than copied into one list: near a stack they hold thousands.
+    /// </summary>
+    private Candidates CandidatesOf(Manager manager)
     {
         var opponents = !_isEnemy;
         if (_useAreaMode && _area is { } area)
         {
             var list = area.GetCharacters(opponents, 0, strict: false);
-            for (var level = 1; list.Count == 0 && level <= MaxAreaLevel; level++)
+            if (list.Count > 0)
             {
-                list = area.GetCharacters(opponents, level, strict: true);
+                return new Candidates(list, null, opponents);
             }
 
-            return list;
+            for (var level = 1; level <= MaxAreaLevel; level++)
+            {
+                var ring = area.Ring(level);
+                for (var i = 0; i < ring.Count; i++)
+                {
+                    if (ring[i].GetCharacters(opponents, 0, strict: false).Count > 0)
+                    {
+                        return new Candidates(null, ring, opponents);
+                    }
+                }
+            }
+
+            return new Candidates(list, null, opponents);
         }
 
-        return _isEnemy ? manager.Allies : manager.Enemies;
+        return new Candidates(_isEnemy ? manager.Allies : manager.Enemies, null, opponents);
     }
 
     /// <summary>
     /// The nearest living candidate by squared distance (the first of equals), counting only the terrains
     /// <paramref name="targets"/> can hit (any terrain when none). Air-then-ground stops weighing ground
     /// units once the first air unit shows up in the list. A side's roster answers from its grid; a
-    /// field area's short list is walked.
+    /// field area's short list is walked, a ring's areas one after another as if one list.
     /// </summary>
-    private Character? Nearest(IReadOnlyList<Character> candidates, targetType? targets)
+    private Character? Nearest(Candidates candidates, targetType? targets)
     {
         var position = Position;
-        if (candidates is SideRoster roster)
+        if (candidates.List is SideRoster roster)
         {
             return roster.Nearest(position, targets);
         }
 
-        Character? best = null;
-        var bestDistance = float.PositiveInfinity;
-        var airSeen = false;
-        for (var i = 0; i < candidates.Count; i++)
+        var search = new NearestSearch(position, targets);
+        if (candidates.List is { } list)
         {
-            var candidate = candidates[i];
-            if (candidate._dead)
+            search.Walk(list);
+        }
+        else
+        {
+            var ring = candidates.Ring!;
+            for (var i = 0; i < ring.Count; i++)
             {
-                continue;
-            }
-
-            var counts = SideRoster.Counts(targets, candidate._terrainType, airSeen);
-            airSeen |= candidate._terrainType == terrainType.Air;
-            if (!counts)
-            {
-                continue;
-            }
-
-            var distance = Vector3.DistanceSquared(position, candidate.Position);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = candidate;
+                search.Walk(ring[i].GetCharacters(candidates.Enemies, 0, strict: false));
             }
         }
 
-        return best;
+        return search.Best;
+    }
+
+    /// <summary>One list of units, or the areas of one ring (their units in turn), of one side.</summary>
+    private readonly record struct Candidates(IReadOnlyList<Character>? List, IReadOnlyList<IFieldArea>? Ring, bool Enemies);
+
+    private struct NearestSearch(Vector3 position, targetType? targets)
+    {
+        private float _bestDistance = float.PositiveInfinity;
+        private bool _airSeen;
+
+        public Character? Best { get; private set; }
+
+        public void Walk(IReadOnlyList<Character> candidates)
+        {
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                var candidate = candidates[i];
+                if (candidate._dead)
+                {
+                    continue;
+                }
+
+                var counts = SideRoster.Counts(targets, candidate._terrainType, _airSeen);
+                _airSeen |= candidate._terrainType == terrainType.Air;
+                if (!counts)
+                {
+                    continue;
+                }
+
+                var distance = Vector3.DistanceSquared(position, candidate.Position);
+                if (distance < _bestDistance)
+                {
+                    _bestDistance = distance;
+                    Best = candidate;
+                }
+            }
+        }
     }
 }
