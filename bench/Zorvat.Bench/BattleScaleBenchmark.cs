@@ -62,7 +62,7 @@ public sealed class BattleScaleBenchmark : IBenchmark
     {
         using var quiet = Log.Capture();
         FightingBattle.WarmUp();
-        var result = new FightingBattle(units, areaMode).Fight();
+        var result = new FightingBattle(units, areaMode).Fight(output);
         output.WriteLine(result.Describe());
         output.WriteLine(result.ToLine());
     }

@@ -25,7 +25,8 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
         }
     }
 
-    public Result Fight()
+    /// <summary>Fights the case; <paramref name="slowest"/> hears of its slowest frames and the collections they held.</summary>
+    public Result Fight(TextWriter slowest)
     {
         var battle = Prepare(Units, AreaMode);
         var manager = battle.Manager;
@@ -39,11 +40,14 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
         var allocatedBefore = GC.GetTotalAllocatedBytes();
         var collectionsBefore = GC.CollectionCount(0);
         var pausedBefore = GC.GetTotalPauseDuration();
+        var worst = new List<(double Milliseconds, int Frame, int Gen1, int Gen2)>();
         while (!manager.BattleEnded)
         {
+            var (gen1, gen2) = (GC.CollectionCount(1), GC.CollectionCount(2));
             clock.Restart();
             battle.Step();
             samples.Add(clock.Elapsed.TotalMilliseconds);
+            worst.Add((samples[^1], samples.Count, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
             var alive = manager.Allies.Count + manager.Enemies.Count;
             standing ??= alive;
             killed = standing.Value - alive;
@@ -72,6 +76,8 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
         var pausedPerFrame = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds / samples.Count;
         var fought = contactFrame < 0 ? 0 : (samples.Count - contactFrame + 1) / FramesPerSecond;
         var mean = samples.Average();
+        slowest.WriteLine("slowest frames: " + string.Join(", ", worst.OrderByDescending(w => w.Milliseconds).Take(6)
+            .Select(w => $"#{w.Frame} {w.Milliseconds:F0} ms" + (w.Gen2 > 0 ? " (full collection)" : w.Gen1 > 0 ? " (gen 1 collection)" : ""))));
         samples.Sort();
         return new Result(
             standing ?? 0,

@@ -84,7 +84,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         }
 
         _dirty.Clear();
-        _events.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        CollectionsMarshal.AsSpan(_events).Sort(default(ByOrder));
         if (_ended.Count > 0)
         {
             // Contacts ended by disabling come first, in the order they were ended.
@@ -245,6 +245,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             Array.Resize(ref _isDirty, size);
             Array.Resize(ref _examinedStep, size);
         }
+    }
+
+    /// <summary>A comparer the sort is compiled for, rather than a delegate called per comparison.</summary>
+    private readonly struct ByOrder : IComparer<TriggerEvent>
+    {
+        public int Compare(TriggerEvent a, TriggerEvent b) => a.Order.CompareTo(b.Order);
     }
 
     private readonly struct Gather(List<int> into) : ISlotVisitor
