@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Headless;
@@ -40,7 +39,7 @@ public sealed class BattleScaleBenchmark : IBenchmark
         var results = new List<(int Units, bool AreaMode, FightingBattle.Result? Result)>();
         foreach (var (units, areaMode) in Cases)
         {
-            var result = RunInOwnProcess(output, units, areaMode);
+            var result = FightingBattle.InOwnProcess(output, units, areaMode);
             results.Add((units, areaMode, result));
         }
 
@@ -65,37 +64,6 @@ public sealed class BattleScaleBenchmark : IBenchmark
         var result = new FightingBattle(units, areaMode).Fight(output);
         output.WriteLine(result.Describe());
         output.WriteLine(result.ToLine());
-    }
-
-    /// <summary>A case in a fresh process: no case is charged for another's garbage or start-up, and its memory is its own.</summary>
-    private static FightingBattle.Result? RunInOwnProcess(TextWriter output, int units, bool areaMode)
-    {
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(BattleScaleBenchmark).Assembly.Location);
-        }
-
-        start.ArgumentList.Add("battle-scale");
-        start.ArgumentList.Add(units.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(areaMode ? "on" : "off");
-        using var process = Process.Start(start)!;
-        FightingBattle.Result? result = null;
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (FightingBattle.Result.Parse(line) is { } parsed)
-            {
-                result = parsed;
-            }
-            else
-            {
-                output.WriteLine(line);
-            }
-        }
-
-        process.WaitForExit();
-        return result;
     }
 
     /// <summary>Every grid position filled, the shipped unit types in turn from <paramref name="offset"/>.</summary>

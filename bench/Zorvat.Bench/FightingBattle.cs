@@ -95,6 +95,40 @@ internal sealed record FightingBattle(int Units, bool AreaMode)
             pausedPerFrame);
     }
 
+    /// <summary>
+    /// A case fought by <c>battle-scale N on|off</c> in a fresh process, its lines passed on: no case is charged for
+    /// another's garbage or start-up, and its memory is its own.
+    /// </summary>
+    public static Result? InOwnProcess(TextWriter output, int units, bool areaMode)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(FightingBattle).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("battle-scale");
+        start.ArgumentList.Add(units.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(areaMode ? "on" : "off");
+        using var process = Process.Start(start)!;
+        Result? result = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (Result.Parse(line) is { } parsed)
+            {
+                result = parsed;
+            }
+            else
+            {
+                output.WriteLine(line);
+            }
+        }
+
+        process.WaitForExit();
+        return result;
+    }
+
     private static HeadlessBattle Prepare(int units, bool areaMode) => HeadlessBattle.Prepare(new BattleRequest
     {
         Scene = "Desert",
