@@ -14,17 +14,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 {
     private readonly List<int> _dirty = [];
     private readonly List<TriggerEvent> _ended = [];
-    private readonly List<TriggerEvent> _events = [];
+    private List<TriggerEvent> _events = [];
+    // The step's events while they are told; swapped with the list being gathered, so a busy step allocates nothing.
+    private List<TriggerEvent> _telling = [];
     private readonly List<int> _candidates = [];
-    private readonly List<int> _gone = [];
-    // Each collider's open contacts, with the step it last saw each one: a moving unit touches only its own small
-    // table, and an area trigger holding thousands of units drops one cheaply.
-    private Dictionary<int, int>?[] _contacts = [];
+    private readonly List<(int Other, int Seen)> _listed = [];
+    private readonly ContactTable _contacts = new();
     private int _contactCount;
     private bool[] _isDirty = [];
     private int[] _examinedStep = [];
     private int _step;
-    private Component[] _receivers = new Component[8];
+    // Wrapped, so filling it skips the check every store into an array of a class that has subclasses pays.
+    private Receiver[] _receivers = new Receiver[8];
 
     /// <summary>Contacts currently open; for tests and diagnostics.</summary>
     public int ContactCount => _contactCount;
@@ -42,28 +43,28 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     /// <summary>Ends every contact of a collider that is leaving physics.</summary>
     public void Remove(int slot)
     {
-        if (slot >= _contacts.Length)
+        if (slot >= _contacts.Capacity)
         {
             return;
         }
 
         _isDirty[slot] = false;
-        var contacts = _contacts[slot];
-        if (contacts is null || contacts.Count == 0)
+        _contacts.List(slot, _listed);
+        if (_listed.Count == 0)
         {
             return;
         }
 
         var registry = physics.Colliders;
         var self = registry[slot].Collider!;
-        foreach (var other in contacts.Keys)
+        foreach (var (other, _) in _listed)
         {
-            _contacts[other]!.Remove(slot);
+            _contacts.Remove(other, slot);
             _contactCount--;
             _ended.Add(new TriggerEvent(self, registry[other].Collider!, Enter: false));
         }
 
-        contacts.Clear();
+        _contacts.Clear(slot);
     }
 
     /// <summary>Finds the contacts that began or ended since the last step, then tells their objects.</summary>
@@ -97,15 +98,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             return;
         }
 
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        var events = _events;
+        (_events, _telling) = (_telling, events);
+        for (var i = 0; i < events.Count; i++)
         {
             // Within a pair, the earlier registered collider's object hears first.
+            var e = events[i];
             var (first, second) = e.A.Sequence <= e.B.Sequence ? (e.A, e.B) : (e.B, e.A);
             Tell(first, second, e.Enter);
             Tell(second, first, e.Enter);
         }
+
+        events.Clear();
     }
 
     private void Examine(int slot)
@@ -139,38 +143,29 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
                 continue;
             }
 
-            ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(ContactsOf(slot), other, out var existed);
+            ref var seen = ref _contacts.Seen(slot, other, out var existed);
             seen = _step;
             if (!existed)
             {
-                ContactsOf(other)[slot] = _step;
+                _contacts.Seen(other, slot, out _) = _step;
                 _contactCount++;
                 _events.Add(new TriggerEvent(self.Collider, o.Collider!, Enter: true));
             }
         }
 
-        var contacts = _contacts[slot];
-        if (contacts is null)
-        {
-            return;
-        }
-
         // A contact not seen from this side this step still holds if the other side was examined this step: had
         // it ended there, it would be gone from this table already.
-        _gone.Clear();
-        foreach (var (other, seen) in contacts)
+        _contacts.List(slot, _listed);
+        foreach (var (other, seen) in _listed)
         {
-            if (seen != _step && _examinedStep[other] != _step)
+            if (seen == _step || _examinedStep[other] == _step)
             {
-                _gone.Add(other);
+                continue;
             }
-        }
 
-        foreach (var other in _gone)
-        {
             _contactCount--;
-            contacts.Remove(other);
-            _contacts[other]!.Remove(slot);
+            _contacts.Remove(slot, other);
+            _contacts.Remove(other, slot);
             _events.Add(new TriggerEvent(self.Collider, registry[other].Collider!, Enter: false));
         }
     }
@@ -197,18 +192,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         var count = components.Count;
         if (_receivers.Length < count)
         {
-            _receivers = new Component[count * 2];
+            _receivers = new Receiver[count * 2];
         }
 
         // A callback may add or remove components; those present when the contact changed are told.
         for (var i = 0; i < count; i++)
         {
-            _receivers[i] = components[i];
+            _receivers[i].Component = components[i];
         }
 
         for (var i = 0; i < count; i++)
         {
-            var c = _receivers[i];
+            var c = _receivers[i].Component!;
             if (c.IsDestroyed || !c.Awoken)
             {
                 continue;
@@ -234,17 +229,20 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         Array.Clear(_receivers, 0, count);
     }
 
-    private Dictionary<int, int> ContactsOf(int slot) => _contacts[slot] ??= [];
-
     private void EnsureSlot(int slot)
     {
-        if (slot >= _contacts.Length)
+        if (slot >= _contacts.Capacity)
         {
-            var size = Math.Max(slot + 1, _contacts.Length * 2);
-            Array.Resize(ref _contacts, size);
+            var size = Math.Max(slot + 1, _contacts.Capacity * 2);
+            _contacts.Grow(size);
             Array.Resize(ref _isDirty, size);
             Array.Resize(ref _examinedStep, size);
         }
+    }
+
+    private struct Receiver
+    {
+        public Component? Component;
     }
 
     /// <summary>A comparer the sort is compiled for, rather than a delegate called per comparison.</summary>
