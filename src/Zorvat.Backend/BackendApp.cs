@@ -59,13 +59,15 @@ public static class BackendApp
         var app = builder.Build();
         app.Urls.Add(options.Url);
         app.Lifetime.ApplicationStopped.Register(database.Dispose);
+        app.UseStatusCodePages(pages => BodylessRefusals.WriteAsync(pages.HttpContext));
         app.UseMiddleware<ErrorMiddleware>();
+        app.UseMiddleware<BodyLimits>();
         app.UseAuthentication();
         // Limits come after authentication so they partition by session, and before authorization so forged tickets are limited too.
         app.UseRateLimiter();
         app.UseAuthorization();
 
-        PlatformEndpoints.Map(app);
+        PlatformEndpoints.Map(app, options);
         var backend = app.MapGroup("/backend").RequireAuthorization(SessionRealm.Backend);
         AccountEndpoints.Map(app, backend);
         PlayerEndpoints.Map(backend);

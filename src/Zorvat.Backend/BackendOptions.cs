@@ -58,6 +58,18 @@ public sealed class BackendOptions
 
     public int MaxLeaderboardRows { get; set; } = 100;
 
+    /// <summary>Keys one player's user data may hold.</summary>
+    public int MaxUserDataKeys { get; set; } = 100;
+
+    /// <summary>Characters of keys and values one player's user data may hold together.</summary>
+    public long MaxUserDataCharacters { get; set; } = 64 * 1024;
+
+    /// <summary>
+    /// Base64 key (at least 32 bytes) with which the service proves who started it: it answers
+    /// POST /games/owner-proof with an HMAC of the caller's challenge. Empty: no such call.
+    /// </summary>
+    public string OwnerProofKey { get; set; } = "";
+
     /// <summary>Checks every setting; a bad one fails with its name.</summary>
     public void Validate()
     {
@@ -76,6 +88,8 @@ public sealed class BackendOptions
         Require(AnonymousRequestsPerMinute > 0, nameof(AnonymousRequestsPerMinute), "must be positive");
         Require(PostgresMaxConnections > 0, nameof(PostgresMaxConnections), "must be positive");
         Require(MaxLeaderboardRows > 0, nameof(MaxLeaderboardRows), "must be positive");
+        Require(MaxUserDataKeys > 0 && MaxUserDataCharacters > 0, nameof(MaxUserDataKeys), "the user data limits must be positive");
+        Require(OwnerProofKey.Length == 0 || Platform.OwnerProof.IsKey(OwnerProofKey), nameof(OwnerProofKey), "must be base64 of at least 32 bytes");
     }
 
     private static void Require(bool condition, string setting, string problem)

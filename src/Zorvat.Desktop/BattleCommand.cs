@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Headless;
@@ -13,20 +14,40 @@ internal static class BattleCommand
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
         + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person]";
 
-    /// <summary>Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files.</summary>
+    /// <summary>
+    /// Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files, 1 with
+    /// the outcome printed and one error line when the save could not be read or written.
+    /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         try
         {
             var request = Parse(args);
-            using var quiet = Log.Capture();
-            output.WriteLine(HeadlessBattle.Run(request).ToJson());
+            BattleOutcome outcome;
+            using (Log.Capture())
+            {
+                outcome = HeadlessBattle.Run(request);
+            }
+
+            output.WriteLine(outcome.ToJson());
+            if (outcome.SaveProblem is { } problem)
+            {
+                errors.WriteLine($"zorvat battle: --save: {problem}");
+                return 1;
+            }
+
             return 0;
         }
         catch (BattleInputException e)
         {
             errors.WriteLine($"zorvat battle: {e.Message}");
             errors.WriteLine(Usage);
+            return 2;
+        }
+        catch (ContentException e)
+        {
+            // A broken content file is no fault of the arguments: its name and place, without the usage.
+            errors.WriteLine($"zorvat battle: {e.Message}");
             return 2;
         }
     }
@@ -59,7 +80,7 @@ internal static class BattleCommand
                 "--clone" => request with { CloneAmount = Whole(option, value, 0) },
                 "--fps" => request with { FramesPerSecond = Number(option, value) },
                 "--max-seconds" => request with { MaxSeconds = Number(option, value) },
-                "--save" => request with { SavePath = value },
+                "--save" => request with { SavePath = value.Length > 0 ? value : throw new BattleInputException("--save needs a file name") },
                 "--area-mode" => request with { AreaMode = Switch(option, value) },
                 "--waves" => request with { Waves = value },
                 "--special" => request with { Special = value },

@@ -15,6 +15,7 @@ internal sealed class InputFeed(PlayerInput input)
     ];
 
     private readonly StringBuilder _typed = new();
+    private readonly HashSet<KeyboardKey> _queued = [];
     private bool _focused = true;
     private bool _pointerLocked;
 
@@ -56,17 +57,15 @@ internal sealed class InputFeed(PlayerInput input)
             input.Scroll(wheel);
         }
 
+        _queued.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            _queued.Add((KeyboardKey)code);
+        }
+
         foreach (var (key, code) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(code) || Raylib.IsKeyPressedRepeat(code))
-            {
-                input.PressKey(key);
-            }
-
-            if (Raylib.IsKeyReleased(code))
-            {
-                input.ReleaseKey(key);
-            }
+            FeedKey(input, key, new KeyReport(Raylib.IsKeyPressed(code), Raylib.IsKeyPressedRepeat(code), Raylib.IsKeyReleased(code), Raylib.IsKeyDown(code), _queued.Contains(code)));
         }
 
         _typed.Clear();
@@ -78,6 +77,25 @@ internal sealed class InputFeed(PlayerInput input)
         if (_typed.Length > 0)
         {
             input.TypeText(_typed.ToString());
+        }
+    }
+
+    /// <summary>
+    /// Hands one key's report on to the game. The window compares the key's state between two polls, so
+    /// a tap pressed and let go between them shows neither edge; its press still reaches the queue of
+    /// keys pressed, and such a tap is given to the game as a press and a release in the same frame.
+    /// </summary>
+    internal static void FeedKey(PlayerInput input, Key key, KeyReport report)
+    {
+        var tapped = report.Queued && !report.Pressed && !report.Down;
+        if (report.Pressed || report.Repeated || tapped)
+        {
+            input.PressKey(key);
+        }
+
+        if (report.Released || tapped)
+        {
+            input.ReleaseKey(key);
         }
     }
 

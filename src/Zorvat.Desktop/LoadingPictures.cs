@@ -29,6 +29,8 @@ internal static class LoadingPictures
     public static void Paint(World world, AssetCatalog catalog, SceneRenderer renderer, string folder)
     {
         var pictures = world.GetOrAddSystem<SpritePictures>();
+        // Each picture's world is made and stepped here; the game's world stays the current one.
+        using var keep = World.KeepCurrent();
         using var painter = new StagePainter(renderer, Width, Height, sky: true);
         foreach (var path in catalog.PathsUnder(BattleScenes.MapsFolder))
         {

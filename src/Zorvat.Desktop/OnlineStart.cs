@@ -27,8 +27,15 @@ internal static class OnlineStart
         var address = settings.BackendUrl;
         if (address is null && !settings.Offline)
         {
-            embedded = EmbeddedBackend.StartOrFind(settings.Embedded, StoragePaths.UserDataFolder);
-            address = embedded?.Address;
+            if (UserRuntimeFolder.Resolve(out var problem) is { } runtime)
+            {
+                embedded = EmbeddedBackend.StartOrFind(settings.Embedded, StoragePaths.UserDataFolder, runtime);
+                address = embedded?.Address;
+            }
+            else
+            {
+                Log.Error($"The game backend cannot be started or shared safely: {problem}; playing offline");
+            }
         }
 
         OnlineServices.Install(world, address is null ? null : new BackendSettings(address, settings.TitleId, settings.Timeout), weeklyRewards: weeklyRewards);

@@ -25,6 +25,8 @@ internal static class UnitPortraits
     public static void Paint(World world, AssetCatalog catalog, SceneRenderer renderer, string folder)
     {
         var pictures = world.GetOrAddSystem<SpritePictures>();
+        // Each portrait's stage is a world of its own; the game's world stays the current one.
+        using var keep = World.KeepCurrent();
         using var painter = new StagePainter(renderer, Size, Size, sky: false);
         foreach (var unit in catalog.Load<GameDatabase>(GameContent.DatabasePath).Units)
         {

@@ -36,6 +36,9 @@ public sealed class BackendRig : IAsyncDisposable
     /// <summary>Every line the service logged, at every level.</summary>
     public CapturedLog Log { get; }
 
+    public static Task<BackendRig> StartAsync(TestDatabase database, Action<BackendOptions>? adjust = null) =>
+        database == TestDatabase.Postgres ? StartOnPostgresAsync(adjust) : StartAsync(adjust);
+
     public static async Task<BackendRig> StartAsync(Action<BackendOptions>? adjust = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zorvat-backend-tests", Guid.NewGuid().ToString("N"));
@@ -61,12 +64,16 @@ public sealed class BackendRig : IAsyncDisposable
     }
 
     /// <summary>A backend on a fresh database of the PostgreSQL server named by ZORVAT_TEST_POSTGRES.</summary>
-    public static async Task<BackendRig> StartOnPostgresAsync()
+    public static async Task<BackendRig> StartOnPostgresAsync(Action<BackendOptions>? adjust = null)
     {
         var name = "zorvat_test_" + Guid.NewGuid().ToString("N");
         await AdministerAsync($"CREATE DATABASE {name}");
         var connection = new NpgsqlConnectionStringBuilder(Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable)) { Database = name };
-        var rig = await StartAsync(o => o.PostgresConnectionString = connection.ToString());
+        var rig = await StartAsync(o =>
+        {
+            o.PostgresConnectionString = connection.ToString();
+            adjust?.Invoke(o);
+        });
         rig._postgresDatabase = name;
         return rig;
     }

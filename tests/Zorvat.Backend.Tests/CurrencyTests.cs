@@ -4,10 +4,11 @@ namespace Zorvat.Backend.Tests;
 
 public sealed class CurrencyTests
 {
-    [Fact]
-    public async Task Adds_and_subtracts_report_the_new_balance_and_the_signed_change()
+    [Theory]
+    [Databases]
+    public async Task Adds_and_subtracts_report_the_new_balance_and_the_signed_change(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var start = (await player.Backend.GetAsync("/backend/inventory")).Ok()["virtualCurrency"].GetProperty("AU").GetInt64();
@@ -20,10 +21,11 @@ public sealed class CurrencyTests
         Assert.Equal(550, (await player.Backend.GetAsync("/backend/inventory")).Ok()["virtualCurrency"].GetProperty("AU").GetInt64());
     }
 
-    [Fact]
-    public async Task A_subtraction_below_zero_changes_nothing()
+    [Theory]
+    [Databases]
+    public async Task A_subtraction_below_zero_changes_nothing(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         (await player.Backend.PostAsync("/backend/currency/subtract", Change(501, "s1"))).Refused(HttpStatusCode.Conflict, "InsufficientFunds");
@@ -32,10 +34,11 @@ public sealed class CurrencyTests
         Assert.Equal(0, exact["balance"].GetInt64());
     }
 
-    [Fact]
-    public async Task A_retried_change_with_the_same_key_applies_once()
+    [Theory]
+    [Databases]
+    public async Task A_retried_change_with_the_same_key_applies_once(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var first = (await player.Backend.PostAsync("/backend/currency/add", Change(30, "retry-me"))).Ok();
@@ -47,10 +50,11 @@ public sealed class CurrencyTests
         (await player.Backend.PostAsync("/backend/currency/subtract", Change(30, "retry-me"))).Refused(HttpStatusCode.Conflict, "IdempotencyKeyReused");
     }
 
-    [Fact]
-    public async Task Keys_belong_to_one_player_so_another_player_may_use_the_same_key()
+    [Theory]
+    [Databases]
+    public async Task Keys_belong_to_one_player_so_another_player_may_use_the_same_key(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var a = await rig.NewPlayerAsync();
         var b = await rig.NewPlayerAsync();
 
@@ -62,23 +66,24 @@ public sealed class CurrencyTests
     }
 
     [Theory]
-    [InlineData("GOLD", 10, "k", "UnknownCurrency")]
-    [InlineData("AU", 0, "k", "InvalidAmount")]
-    [InlineData("AU", -5, "k", "InvalidAmount")]
-    [InlineData("AU", 1_000_001, "k", "InvalidAmount")]
-    [InlineData("AU", 10, "", "InvalidIdempotencyKey")]
-    public async Task Malformed_changes_are_refused(string currency, long amount, string idempotencyKey, string error)
+    [Databases("GOLD", 10, "k", "UnknownCurrency")]
+    [Databases("AU", 0, "k", "InvalidAmount")]
+    [Databases("AU", -5, "k", "InvalidAmount")]
+    [Databases("AU", 1_000_001, "k", "InvalidAmount")]
+    [Databases("AU", 10, "", "InvalidIdempotencyKey")]
+    public async Task Malformed_changes_are_refused(TestDatabase database, string currency, long amount, string idempotencyKey, string error)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         (await player.Backend.PostAsync("/backend/currency/add", new { currency, amount, idempotencyKey })).Refused(HttpStatusCode.BadRequest, error);
     }
 
-    [Fact]
-    public async Task Hundred_concurrent_subtractions_of_10_from_500_leave_0_with_50_refused()
+    [Theory]
+    [Databases]
+    public async Task Hundred_concurrent_subtractions_of_10_from_500_leave_0_with_50_refused(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 100).Select(i =>

@@ -5,11 +5,11 @@ namespace Zorvat.Backend.Tests;
 public sealed class DisplayNameTests
 {
     [Theory]
-    [InlineData("abc")]
-    [InlineData("abcdefghijklmnopqrstuvwx")]
-    public async Task Names_of_3_to_24_characters_are_set_and_shown_in_the_account(string name)
+    [Databases("abc")]
+    [Databases("abcdefghijklmnopqrstuvwx")]
+    public async Task Names_of_3_to_24_characters_are_set_and_shown_in_the_account(TestDatabase database, string name)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
         Assert.Equal(System.Text.Json.JsonValueKind.Null, (await player.Backend.GetAsync("/backend/account")).Ok()["titleDisplayName"].ValueKind);
 
@@ -19,13 +19,13 @@ public sealed class DisplayNameTests
     }
 
     [Theory]
-    [InlineData("ab")]
-    [InlineData("abcdefghijklmnopqrstuvwxy")]
-    [InlineData(" padded ")]
-    [InlineData("tab\tname")]
-    public async Task Names_too_short_too_long_or_malformed_are_not_allowed(string name)
+    [Databases("ab")]
+    [Databases("abcdefghijklmnopqrstuvwxy")]
+    [Databases(" padded ")]
+    [Databases("tab\tname")]
+    public async Task Names_too_short_too_long_or_malformed_are_not_allowed(TestDatabase database, string name)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var reply = (await player.Backend.PutAsync("/backend/account/display-name", new { displayName = name }))
@@ -34,10 +34,11 @@ public sealed class DisplayNameTests
         Assert.Equal(1234, reply["code"].GetInt32());
     }
 
-    [Fact]
-    public async Task A_name_taken_in_any_letter_case_is_not_available_but_its_owner_may_set_it_again()
+    [Theory]
+    [Databases]
+    public async Task A_name_taken_in_any_letter_case_is_not_available_but_its_owner_may_set_it_again(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var owner = await rig.NewPlayerAsync("Warlord");
         var other = await rig.NewPlayerAsync();
 

@@ -4,10 +4,11 @@ namespace Zorvat.Backend.Tests;
 
 public sealed class FriendTests
 {
-    [Fact]
-    public async Task A_request_leaves_the_sender_pending_and_the_recipient_requested()
+    [Theory]
+    [Databases]
+    public async Task A_request_leaves_the_sender_pending_and_the_recipient_requested(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (sender, recipient) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
 
         var result = await SendAsync(sender, "bravo");
@@ -17,10 +18,11 @@ public sealed class FriendTests
         Assert.Equal([(sender.AccountId, "Alpha", "Requested")], await ListAsync(recipient));
     }
 
-    [Fact]
-    public async Task Accepting_confirms_the_replier_and_tells_the_requester()
+    [Theory]
+    [Databases]
+    public async Task Accepting_confirms_the_replier_and_tells_the_requester(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (sender, recipient) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
         await SendAsync(sender, "Bravo");
 
@@ -31,10 +33,11 @@ public sealed class FriendTests
         Assert.Equal([(recipient.AccountId, "Bravo", "NewAccepted")], await ListAsync(sender));
     }
 
-    [Fact]
-    public async Task Rejecting_removes_the_request_and_tells_the_requester()
+    [Theory]
+    [Databases]
+    public async Task Rejecting_removes_the_request_and_tells_the_requester(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (sender, recipient) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
         await SendAsync(sender, "Bravo");
 
@@ -44,10 +47,11 @@ public sealed class FriendTests
         Assert.Equal([(recipient.AccountId, "Bravo", "Rejected")], await ListAsync(sender));
     }
 
-    [Fact]
-    public async Task Requests_that_cannot_go_through_fail_with_a_function_error()
+    [Theory]
+    [Databases]
+    public async Task Requests_that_cannot_go_through_fail_with_a_function_error(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (a, b) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
 
         Assert.Equal("UserNotFound", FunctionError(await SendAsync(a, "Nobody")));
@@ -61,10 +65,11 @@ public sealed class FriendTests
             .Refused(HttpStatusCode.NotFound, "UnknownFunction");
     }
 
-    [Fact]
-    public async Task Tags_are_replaced_on_the_own_entry_and_removal_ends_the_friendship_for_both()
+    [Theory]
+    [Databases]
+    public async Task Tags_are_replaced_on_the_own_entry_and_removal_ends_the_friendship_for_both(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (a, b) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
         await SendAsync(a, "Bravo");
         await ReplyAsync(b, a.AccountId, true);
@@ -77,6 +82,29 @@ public sealed class FriendTests
         Assert.Empty(await ListAsync(b));
         (await a.Backend.DeleteAsync($"/backend/friends/{b.AccountId}")).Refused(HttpStatusCode.NotFound, "FriendNotFound");
         (await a.Backend.PutAsync($"/backend/friends/{b.AccountId}/tags", new { tags = new[] { "x" } })).Refused(HttpStatusCode.NotFound, "FriendNotFound");
+    }
+
+    [Theory]
+    [Databases]
+    public async Task A_player_cannot_forge_the_request_tags_of_an_own_entry(TestDatabase database)
+    {
+        await using var rig = await BackendRig.StartAsync(database);
+        var (a, b) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"));
+        await SendAsync(b, "Alpha");
+
+        // Bravo asked Alpha; rewriting its own "Pending" entry must not let it answer its own request.
+        foreach (var forged in new[] { new[] { "Requested" }, ["Accepted"], ["NewAccepted"], ["Pending", "Requested"], [] })
+        {
+            (await b.Backend.PutAsync($"/backend/friends/{a.AccountId}/tags", new { tags = forged })).Refused(HttpStatusCode.BadRequest, "ProtectedTags");
+        }
+
+        Assert.Equal("NoFriendRequest", FunctionError(await ReplyAsync(b, a.AccountId, true)));
+        (await a.Backend.PutAsync($"/backend/friends/{b.AccountId}/tags", new { tags = new[] { "Accepted" } })).Refused(HttpStatusCode.BadRequest, "ProtectedTags");
+        Assert.Equal([(b.AccountId, "Bravo", "Requested")], await ListAsync(a));
+        Assert.Equal([(a.AccountId, "Alpha", "Pending")], await ListAsync(b));
+
+        (await b.Backend.PutAsync($"/backend/friends/{a.AccountId}/tags", new { tags = new[] { "Pending", "Favourite" } })).Ok();
+        Assert.Equal([(a.AccountId, "Alpha", "Pending,Favourite")], await ListAsync(b));
     }
 
     private static Task<Reply> SendAsync(TestPlayer player, string name) => RunAsync(player, "sendFriendRequest", new { friendDN = name });

@@ -5,10 +5,11 @@ namespace Zorvat.Backend.Tests;
 /// <summary>A player's calls reach only their own data, whatever ids they put in the request.</summary>
 public sealed class IsolationTests
 {
-    [Fact]
-    public async Task Ids_in_the_query_or_body_do_not_redirect_a_call_to_another_player()
+    [Theory]
+    [Databases]
+    public async Task Ids_in_the_query_or_body_do_not_redirect_a_call_to_another_player(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (victim, intruder) = (await rig.NewPlayerAsync("Victim"), await rig.NewPlayerAsync("Intruder"));
         (await victim.Backend.PostAsync("/backend/user-data", new { data = new Dictionary<string, string> { ["Level"] = "9" } })).Ok();
 
@@ -24,10 +25,11 @@ public sealed class IsolationTests
         Assert.Equal(500, (await victim.Backend.GetAsync("/backend/inventory")).Ok()["virtualCurrency"].GetProperty("AU").GetInt64());
     }
 
-    [Fact]
-    public async Task A_player_cannot_change_or_remove_entries_of_another_players_friend_list()
+    [Theory]
+    [Databases]
+    public async Task A_player_cannot_change_or_remove_entries_of_another_players_friend_list(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (a, b, intruder) = (await rig.NewPlayerAsync("Alpha"), await rig.NewPlayerAsync("Bravo"), await rig.NewPlayerAsync("Intruder"));
         (await a.Backend.PostAsync("/backend/cloud-functions", new { functionName = "sendFriendRequest", functionParameter = new { friendDN = "Bravo" } })).Ok();
 

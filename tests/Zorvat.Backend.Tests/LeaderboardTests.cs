@@ -4,10 +4,11 @@ namespace Zorvat.Backend.Tests;
 
 public sealed class LeaderboardTests
 {
-    [Fact]
-    public async Task Statistics_are_written_and_read_back_by_name()
+    [Theory]
+    [Databases]
+    public async Task Statistics_are_written_and_read_back_by_name(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
         Assert.Equal(0, (await player.Backend.GetAsync("/backend/statistics?names=Points")).Ok()["statistics"].GetArrayLength());
 
@@ -20,10 +21,11 @@ public sealed class LeaderboardTests
         (await player.Backend.GetAsync("/backend/statistics?names=Gold")).Refused(HttpStatusCode.BadRequest, "UnknownStatistic");
     }
 
-    [Fact]
-    public async Task The_top_list_ranks_by_points_highest_first_with_names()
+    [Theory]
+    [Databases]
+    public async Task The_top_list_ranks_by_points_highest_first_with_names(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var players = await PlayersWithPointsAsync(rig, 30, 10, 20);
 
         var entries = await EntriesAsync(players[0], "/backend/leaderboards/Points?maxRows=10");
@@ -32,14 +34,14 @@ public sealed class LeaderboardTests
     }
 
     [Theory]
-    [InlineData(0, 3, new[] { 0, 1, 2 })]
-    [InlineData(4, 3, new[] { 3, 4, 5 })]
-    [InlineData(9, 3, new[] { 7, 8, 9 })]
-    [InlineData(5, 4, new[] { 3, 4, 5, 6 })]
-    [InlineData(5, 50, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
-    public async Task The_around_player_window_is_centred_and_stays_full_at_the_ends(int player, int maxRows, int[] positions)
+    [Databases(0, 3, new[] { 0, 1, 2 })]
+    [Databases(4, 3, new[] { 3, 4, 5 })]
+    [Databases(9, 3, new[] { 7, 8, 9 })]
+    [Databases(5, 4, new[] { 3, 4, 5, 6 })]
+    [Databases(5, 50, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public async Task The_around_player_window_is_centred_and_stays_full_at_the_ends(TestDatabase database, int player, int maxRows, int[] positions)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         // Player i has rank i: points fall with the index.
         var players = await PlayersWithPointsAsync(rig, Enumerable.Range(0, 10).Select(i => 1000 - i * 10).ToArray());
 
@@ -50,13 +52,13 @@ public sealed class LeaderboardTests
     }
 
     [Theory]
-    [InlineData("/backend/leaderboards/Points?maxRows=0", "InvalidMaxRows")]
-    [InlineData("/backend/leaderboards/Points?maxRows=101", "InvalidMaxRows")]
-    [InlineData("/backend/leaderboards/Points?start=-1", "InvalidStart")]
-    [InlineData("/backend/leaderboards/Gold", "UnknownStatistic")]
-    public async Task Bad_leaderboard_reads_are_refused(string path, string error)
+    [Databases("/backend/leaderboards/Points?maxRows=0", "InvalidMaxRows")]
+    [Databases("/backend/leaderboards/Points?maxRows=101", "InvalidMaxRows")]
+    [Databases("/backend/leaderboards/Points?start=-1", "InvalidStart")]
+    [Databases("/backend/leaderboards/Gold", "UnknownStatistic")]
+    public async Task Bad_leaderboard_reads_are_refused(TestDatabase database, string path, string error)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         (await player.Backend.GetAsync(path)).Refused(HttpStatusCode.BadRequest, error);

@@ -4,10 +4,11 @@ namespace Zorvat.Backend.Tests;
 
 public sealed class LoginTests
 {
-    [Fact]
-    public async Task The_first_login_creates_the_account_and_later_ones_find_it()
+    [Theory]
+    [Databases]
+    public async Task The_first_login_creates_the_account_and_later_ones_find_it(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var key = BackendRig.NewDeviceKey();
 
         var (_, code) = await rig.SignInAsync(key);
@@ -30,10 +31,11 @@ public sealed class LoginTests
         Assert.Equal("1", info.GetProperty("titleData").GetProperty("Season").GetString());
     }
 
-    [Fact]
-    public async Task Login_without_create_refuses_a_missing_account_and_keeps_the_code_usable()
+    [Theory]
+    [Databases]
+    public async Task Login_without_create_refuses_a_missing_account_and_keeps_the_code_usable(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (_, code) = await rig.SignInAsync(BackendRig.NewDeviceKey());
 
         (await rig.Anonymous.PostAsync("/backend/login", new { titleId = BackendRig.TitleId, serverAuthCode = code, createAccount = false }))
@@ -42,22 +44,23 @@ public sealed class LoginTests
     }
 
     [Theory]
-    [InlineData("XX99", "valid", HttpStatusCode.BadRequest, "UnknownTitle")]
-    [InlineData(BackendRig.TitleId, "made-up-code", HttpStatusCode.Unauthorized, "InvalidAuthCode")]
-    [InlineData(BackendRig.TitleId, null, HttpStatusCode.BadRequest, "MissingAuthCode")]
-    public async Task Login_refuses_a_wrong_title_or_code(string titleId, string? codeKind, HttpStatusCode status, string error)
+    [Databases("XX99", "valid", HttpStatusCode.BadRequest, "UnknownTitle")]
+    [Databases(BackendRig.TitleId, "made-up-code", HttpStatusCode.Unauthorized, "InvalidAuthCode")]
+    [Databases(BackendRig.TitleId, null, HttpStatusCode.BadRequest, "MissingAuthCode")]
+    public async Task Login_refuses_a_wrong_title_or_code(TestDatabase database, string titleId, string? codeKind, HttpStatusCode status, string error)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var (_, code) = await rig.SignInAsync(BackendRig.NewDeviceKey());
         var serverAuthCode = codeKind == "valid" ? code : codeKind;
 
         (await rig.Anonymous.PostAsync("/backend/login", new { titleId, serverAuthCode, createAccount = true })).Refused(status, error);
     }
 
-    [Fact]
-    public async Task The_server_time_is_the_backend_clock()
+    [Theory]
+    [Databases]
+    public async Task The_server_time_is_the_backend_clock(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var time = (await player.Backend.GetAsync("/backend/time")).Ok()["time"].GetDateTime();

@@ -7,10 +7,11 @@ namespace Zorvat.Backend.Tests;
 
 public sealed class RoomTokenTests
 {
-    [Fact]
-    public async Task A_token_names_the_account_and_application_and_verifies_with_the_shared_key()
+    [Theory]
+    [Databases]
+    public async Task A_token_names_the_account_and_application_and_verifies_with_the_shared_key(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var token = (await player.Backend.PostAsync("/backend/room-token", new { applicationId = BackendRig.ApplicationId })).Ok()["token"].GetString();
@@ -22,10 +23,11 @@ public sealed class RoomTokenTests
             .Refused(HttpStatusCode.BadRequest, "UnknownApplication");
     }
 
-    [Fact]
-    public async Task Forged_tampered_foreign_and_expired_tokens_are_refused()
+    [Theory]
+    [Databases]
+    public async Task Forged_tampered_foreign_and_expired_tokens_are_refused(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var tokens = rig.Services.GetRequiredService<RoomTokens>();
         var token = tokens.Issue("ACCOUNT1").Token;
         var (payload, signature) = (token.Split('.')[0], token.Split('.')[1]);

@@ -32,10 +32,11 @@ public sealed class SessionSecurityTests
             .Refused(HttpStatusCode.Unauthorized, "InvalidSessionTicket");
     }
 
-    [Fact]
-    public async Task An_expired_ticket_is_refused()
+    [Theory]
+    [Databases]
+    public async Task An_expired_ticket_is_refused(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
         (await player.Backend.GetAsync("/backend/inventory")).Ok();
 
@@ -44,10 +45,11 @@ public sealed class SessionSecurityTests
         (await player.Backend.GetAsync("/backend/inventory")).Refused(HttpStatusCode.Unauthorized, "InvalidSessionTicket");
     }
 
-    [Fact]
-    public async Task A_session_sending_too_fast_is_slowed_down()
+    [Theory]
+    [Databases]
+    public async Task A_session_sending_too_fast_is_slowed_down(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync(o => (o.SessionRequestBurst, o.SessionRequestsPerSecond) = (5, 1));
+        await using var rig = await BackendRig.StartAsync(database, o => (o.SessionRequestBurst, o.SessionRequestsPerSecond) = (5, 1));
         var player = await rig.NewPlayerAsync();
 
         var replies = new List<Reply>();
@@ -60,10 +62,11 @@ public sealed class SessionSecurityTests
         Assert.Equal(HttpStatusCode.OK, replies[0].Status);
     }
 
-    [Fact]
-    public async Task A_request_body_over_the_size_cap_is_refused()
+    [Theory]
+    [Databases]
+    public async Task A_request_body_over_the_size_cap_is_refused(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
 
         var reply = await player.Backend.PostAsync("/backend/user-data", new { data = new { Level = new string('9', (int)rig.Options.MaxRequestBytes) } });
@@ -71,10 +74,11 @@ public sealed class SessionSecurityTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.Status);
     }
 
-    [Fact]
-    public async Task A_body_that_is_not_json_gets_a_clear_error()
+    [Theory]
+    [Databases]
+    public async Task A_body_that_is_not_json_gets_a_clear_error(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var player = await rig.NewPlayerAsync();
         using var content = new StringContent("{\"data\":", System.Text.Encoding.UTF8, "application/json");
 
@@ -84,10 +88,11 @@ public sealed class SessionSecurityTests
         Assert.Contains("not valid JSON", await response.Content.ReadAsStringAsync());
     }
 
-    [Fact]
-    public async Task Device_keys_codes_tickets_and_tokens_never_reach_the_log()
+    [Theory]
+    [Databases]
+    public async Task Device_keys_codes_tickets_and_tokens_never_reach_the_log(TestDatabase database)
     {
-        await using var rig = await BackendRig.StartAsync();
+        await using var rig = await BackendRig.StartAsync(database);
         var deviceKey = BackendRig.NewDeviceKey();
         var (games, code) = await rig.SignInAsync(deviceKey);
         var login = (await rig.Anonymous.PostAsync("/backend/login", new { titleId = BackendRig.TitleId, serverAuthCode = code, createAccount = true })).Ok();

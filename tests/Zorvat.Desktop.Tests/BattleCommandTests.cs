@@ -39,6 +39,20 @@ public sealed class BattleCommandTests : IDisposable
         Assert.StartsWith(error, run.Errors);
     }
 
+    [Fact]
+    public void ASaveThatCannotBeUsedIsReportedWithExit1AfterTheOutcome()
+    {
+        var save = Write("dup.dat", """{"format":"zorvat-save","version":1,"entries":{"Gold":{"type":"int32","value":1},"Gold":{"type":"int32","value":2}}}""");
+        var (output, errors) = (new StringWriter(), new StringWriter());
+
+        var code = BattleCommand.Run(["--level", "1", "--fps", "20", "--save", save], output, errors);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("{\"winner\":\"Player\"", output.ToString());
+        Assert.StartsWith($"zorvat battle: --save: Your saved progress in '{save}' could not be read", errors.ToString());
+        Assert.Equal(2, BattleCommand.Run(["--level", "1", "--save", ""], output, errors));
+    }
+
     private Dictionary<string, string?> NoDisplay() => new() { ["ZORVAT_DATA_DIR"] = _folder, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     private string Write(string name, string text)

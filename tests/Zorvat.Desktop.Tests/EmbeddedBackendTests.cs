@@ -14,24 +14,76 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstGameStartsTheServiceAndASecondOneOnTheMachineUsesIt()
+    public void TheFirstGameStartsTheServiceAndTheUsersNextGamesUseItWhateverTheirDataFolder()
     {
-        using (var first = EmbeddedBackend.StartOrFind(Options(), _folder))
+        var (dataA, dataB, runtime) = (Folder("data-a"), Folder("data-b"), Runtime());
+        using (var first = EmbeddedBackend.StartOrFind(Options(), dataA, runtime))
         {
             Assert.NotNull(first);
             Assert.True(first.Hosting);
-            Assert.True(File.Exists(Path.Combine(_folder, "backend.db")));
+            Assert.True(File.Exists(Path.Combine(dataA, "backend.db")));
 
-            using var second = EmbeddedBackend.StartOrFind(Options(), _folder);
+            using var second = EmbeddedBackend.StartOrFind(Options(), dataB, runtime);
             Assert.NotNull(second);
             Assert.False(second.Hosting);
             Assert.Equal(first.Address, second.Address);
+            Assert.False(File.Exists(Path.Combine(dataB, "backend.db")));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(runtime, EmbeddedBackend.RecordFileName)));
+            }
         }
 
         // The first game closed: the next one starts the service again.
-        using var next = EmbeddedBackend.StartOrFind(Options(), _folder);
+        using var next = EmbeddedBackend.StartOrFind(Options(), dataB, runtime);
         Assert.True(next!.Hosting);
     }
+
+    [Fact]
+    public async Task AServiceTheGameDidNotStartIsNeverUsed()
+    {
+        var foreignOptions = Options();
+        foreignOptions.DatabasePath = Path.Combine(Folder("foreign"), "backend.db");
+        await using var foreign = await BackendHost.StartAsync(foreignOptions);
+
+        // On the configured port: the game starts its own service elsewhere.
+        var onItsPort = Options();
+        onItsPort.Url = foreign.BaseAddress.ToString().TrimEnd('/');
+        using (var own = EmbeddedBackend.StartOrFind(onItsPort, Folder("data"), Runtime()))
+        {
+            Assert.True(own!.Hosting);
+            Assert.NotEqual(foreign.BaseAddress.Port, own.Address.Port);
+        }
+
+        // Named in the runtime folder under a lock someone holds, but unable to answer the challenge: not used.
+        var runtime = Runtime();
+        using var held = new FileStream(Path.Combine(runtime, EmbeddedBackend.LockFileName), FileMode.Create, FileAccess.ReadWrite, FileShare.None);
+        File.WriteAllText(Path.Combine(runtime, EmbeddedBackend.RecordFileName),
+            $$"""{"address":"{{foreign.BaseAddress}}","key":"{{Zorvat.Backend.Platform.OwnerProof.NewKey()}}"}""");
+        Assert.Null(EmbeddedBackend.StartOrFind(Options(), Folder("other"), runtime));
+    }
+
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void TheRuntimeFolderIsMadeOwnerOnlyAndOneOpenToOthersOrALinkIsRefused()
+    {
+        var made = UserRuntimeFolder.Resolve(Path.Combine(_folder, "run"), out _);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made!));
+
+        var open = Directory.CreateDirectory(Path.Combine(_folder, "open"), (UnixFileMode)0b111_101_101).FullName;
+        File.SetUnixFileMode(open, (UnixFileMode)0b111_101_101);
+        Assert.Null(UserRuntimeFolder.Resolve(open, out var problem));
+        Assert.Contains("open to other users", problem);
+
+        var link = Path.Combine(_folder, "link");
+        Directory.CreateSymbolicLink(link, made!);
+        Assert.Null(UserRuntimeFolder.Resolve(link, out problem));
+        Assert.Contains("link", problem);
+    }
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
+
+    private string Runtime() => UserRuntimeFolder.Resolve(Path.Combine(_folder, "run-" + Guid.NewGuid().ToString("N")), out _)!;
 
     [Theory]
     [InlineData(null, null, "ZV01", 10, false)]

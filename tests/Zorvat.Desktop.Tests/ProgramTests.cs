@@ -26,6 +26,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnTheSameDataFolderSaysSoAndExits1()
+    {
+        using var running = Zorvat.Engine.Storage.DataFolderLock.TryAcquire(_folder, out _);
+
+        var run = ProgramRun.Start(IsolatedEnvironment());
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"zorvat: another Zorvat is already running on the data folder '{_folder}' (set ZORVAT_DATA_DIR to play a second game beside it)", run.Errors.Trim());
+    }
+
+    [Fact]
     public void AnUnknownArgumentGetsTheUsageAndExit2()
     {
         var run = ProgramRun.Start(IsolatedEnvironment(), "--fullscreen");
@@ -106,5 +117,20 @@ public sealed class ProgramTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [WindowFact]
+    public void ABattleInTheWindowOnAFreshDataFolderFieldsBothArmiesTheFirstTime()
+    {
+        // A fresh folder has no loading pictures yet: they are taken in worlds of their own after the battle is prepared.
+        var path = Path.Combine(_folder, "shots", "battle.png");
+
+        var run = ProgramRun.Start(IsolatedEnvironment(), "--battle", "--level", "1", "--screenshot", path, "--frames", "10");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_folder, "loading")));
+        Assert.DoesNotContain("No grid data!", run.Output + run.Errors);
+        Assert.Contains("MP SPAWN CHAR Swordsman", run.Output);
+        Assert.Contains("MP SPAWN CHAR Peasant", run.Output);
     }
 }

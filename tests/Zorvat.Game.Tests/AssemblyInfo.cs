@@ -1,3 +1,4 @@
-// The match driver, its side flags and the match record are process-wide, as the game has them:
-// game tests run one at a time so that no two battles share them.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Xunit;
+
+// Each battle and menu keeps its state on its own world, so the test classes run at once.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

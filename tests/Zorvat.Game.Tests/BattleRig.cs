@@ -32,8 +32,8 @@ internal sealed class BattleRig
 
     public BattleRig(MatchSetup? match = null, bool pooling = true, bool bystanders = true, Action<World>? services = null)
     {
-        GameDatabase.Match = match ?? new MatchSetup { Level = 0 };
         World = new World();
+        GameDatabase.Match = match ?? new MatchSetup { Level = 0 };
         Host = new HeadlessHost(World, 1f / Step);
         Input = EventSystem.Install(World).Input;
         Setup = new GameSetup

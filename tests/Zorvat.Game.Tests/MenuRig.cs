@@ -28,8 +28,8 @@ internal sealed class MenuRig : IDisposable
     public MenuRig(Func<World, GameSetup> load, int gold = 0)
     {
         Directory.CreateDirectory(_folder);
-        GameDatabase.Match = new MatchSetup();
         World = new World();
+        GameDatabase.Match = new MatchSetup();
         Events = EventSystem.Install(World);
         Events.Input.ScreenSize = new Vector2(1920f, 1080f);
         Host = new HeadlessHost(World, 60f);

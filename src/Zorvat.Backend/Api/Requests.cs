@@ -7,6 +7,8 @@ namespace Zorvat.Backend.Api;
 
 public sealed record DeviceSignInRequest(string? DeviceKey);
 
+public sealed record OwnerProofRequest(string? Challenge);
+
 public sealed record AchievementProgressRequest(double Progress);
 
 public sealed record LoginInfoRequest(bool GetUserData, bool GetAccountInfo, bool GetTitleData);

@@ -4,8 +4,11 @@ using Zorvat.Backend.Storage;
 
 namespace Zorvat.Backend.PlayerData;
 
-/// <summary>Per-player key → text data; every write raises the data version by one.</summary>
-public sealed class UserDataStore(IDatabase database)
+/// <summary>
+/// Per-player key → text data; every write raises the data version by one. A player's whole table is
+/// bounded (keys, and characters of keys and values), so no account can grow what every login returns.
+/// </summary>
+public sealed class UserDataStore(IDatabase database, BackendOptions options)
 {
     public const int MaxKeysPerWrite = 10;
     public const int MaxKeyLength = 64;
@@ -39,6 +42,19 @@ public sealed class UserDataStore(IDatabase database)
                         ON CONFLICT (account_id, key) DO UPDATE SET value = excluded.value
                         """,
                         new { accountId, key, value }, t);
+                }
+            }
+
+            if (changes.Values.Any(v => v is not null))
+            {
+                var (keys, characters) = await c.QuerySingleAsync<(long, long)>(
+                    "SELECT COUNT(*), COALESCE(SUM(LENGTH(key) + LENGTH(value)), 0) FROM user_data WHERE account_id = @accountId", new { accountId }, t);
+                if (keys > options.MaxUserDataKeys || characters > options.MaxUserDataCharacters)
+                {
+                    // Thrown inside the transaction: nothing of this write is kept.
+                    throw BackendException.Conflict(
+                        "UserDataFull",
+                        $"a player keeps at most {options.MaxUserDataKeys} keys and {options.MaxUserDataCharacters} characters of user data; this write would make {keys} keys and {characters} characters");
                 }
             }
 

@@ -33,15 +33,21 @@ public sealed class FriendStore(IDatabase database)
         return true;
     });
 
-    /// <summary>Replaces the tags of an entry of the player's own list.</summary>
+    /// <summary>
+    /// Replaces the tags of an entry of the player's own list. The request tags stay as the friend requests
+    /// left them, but for the game's acknowledgement of an acceptance ("NewAccepted" becomes "Accepted").
+    /// </summary>
     public Task SetTagsAsync(string accountId, string friendId, IReadOnlyList<string>? tags)
     {
         ValidateTags(tags);
         return database.WriteAsync(async (c, t) =>
         {
-            if (await GetTagsAsync(c, t, accountId, friendId) is null)
+            var current = await GetTagsAsync(c, t, accountId, friendId) ?? throw NotInList(friendId);
+            if (!KeepsRequestTags(current, tags!))
             {
-                throw NotInList(friendId);
+                throw BackendException.BadRequest(
+                    "ProtectedTags",
+                    $"the tags {string.Join(", ", FriendTags.Protocol)} are set by friend requests; an entry's own tags may only turn {FriendTags.NewAccepted} into {FriendTags.Accepted}");
             }
 
             await PutAsync(c, t, accountId, friendId, tags!);
@@ -66,6 +72,20 @@ public sealed class FriendStore(IDatabase database)
 
     internal static Task DeleteAsync(DbConnection c, DbTransaction t, string accountId, string friendId) =>
         c.ExecuteAsync("DELETE FROM friends WHERE account_id = @accountId AND friend_id = @friendId", new { accountId, friendId }, t);
+
+    private static bool KeepsRequestTags(IReadOnlyList<string> current, IReadOnlyList<string> wanted)
+    {
+        var before = current.Where(FriendTags.Protocol.Contains).ToHashSet(StringComparer.Ordinal);
+        var after = wanted.Where(FriendTags.Protocol.Contains).ToHashSet(StringComparer.Ordinal);
+        if (after.SetEquals(before))
+        {
+            return true;
+        }
+
+        var acknowledged = before.Remove(FriendTags.NewAccepted);
+        before.Add(FriendTags.Accepted);
+        return acknowledged && after.SetEquals(before);
+    }
 
     private static IReadOnlyList<string> ParseTags(string json) => JsonSerializer.Deserialize<string[]>(json) ?? [];
 

@@ -18,6 +18,9 @@ public static class FriendTags
     /// <summary>This player asked that friend and awaits their reply.</summary>
     public const string Pending = "Pending";
 
+    /// <summary>The tags the friend requests keep on both lists; a player's own tag writes may not forge them.</summary>
+    public static readonly IReadOnlySet<string> Protocol = new HashSet<string>(StringComparer.Ordinal) { Requested, Accepted, NewAccepted, Rejected, Pending };
+
     public const int MaxTags = 10;
     public const int MaxTagLength = 32;
 }

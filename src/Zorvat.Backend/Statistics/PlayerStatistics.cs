@@ -15,11 +15,12 @@ public sealed class PlayerStatistics(IDatabase database, BackendOptions options)
             RequireKnown(name);
         }
 
+        // Filtered here rather than in SQL: list parameters are spelled differently on each database, and a player has few statistics.
         var wanted = names.Count == 0 ? options.StatisticNames : names.ToArray();
         var rows = await database.ReadAsync(c => c.QueryAsync<StatisticValue>(
-            "SELECT name AS Name, value AS Value FROM statistics WHERE account_id = @accountId AND name IN @wanted ORDER BY name",
-            new { accountId, wanted }));
-        return rows.ToList();
+            "SELECT name AS Name, value AS Value FROM statistics WHERE account_id = @accountId ORDER BY name",
+            new { accountId }));
+        return rows.Where(row => wanted.Contains(row.Name, StringComparer.Ordinal)).ToList();
     }
 
     public Task UpdateAsync(string accountId, IReadOnlyList<StatisticValue>? values)
@@ -31,7 +32,7 @@ public sealed class PlayerStatistics(IDatabase database, BackendOptions options)
 
         foreach (var value in values)
         {
-            RequireKnown(value.Name);
+            RequireKnown(value?.Name);
         }
 
         return database.WriteAsync(async (c, t) =>

@@ -265,6 +265,22 @@ internal sealed class Lifecycle
 
     public void Invoke(Component c, Action<Component> call, string phase)
     {
+        // A component woken or destroyed by a caller working for another world still sees its own as current.
+        if (World.Current != _world)
+        {
+            using (_world.Enter())
+            {
+                Call(c, call, phase);
+            }
+
+            return;
+        }
+
+        Call(c, call, phase);
+    }
+
+    private void Call(Component c, Action<Component> call, string phase)
+    {
         try
         {
             call(c);

@@ -19,14 +19,28 @@ public sealed class World
 {
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
-    private readonly int _helpers;
     private WorkerCrew? _crew;
     private readonly List<object> _services = [];
+    private readonly Lock _localsGate = new();
+    private object?[] _locals = [];
 
-    /// <param name="helpers">Threads that share the simulation's bursts of work besides the stepping one; by default one a core.</param>
+    // Follows the flow of work rather than the thread, so an awaited test or a task a world started still sees it.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    /// <param name="preferences">The player's stored settings; none keeps them in memory.</param>
+    /// <param name="helpers">
+    /// Threads besides the stepping one that share the world's bursts of work (posing, crowd steps, path
+    /// searches); null gives one a core. The simulation's results do not depend on it.
+    /// </param>
     public World(Preferences? preferences = null, int? helpers = null)
     {
-        _helpers = helpers ?? Math.Max(0, Environment.ProcessorCount - 1);
+        if (helpers < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(helpers), helpers, "A world's helper threads number at least 0.");
+        }
+
+        Helpers = helpers ?? Math.Max(0, Environment.ProcessorCount - 1);
+        MakeCurrent();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -37,6 +51,20 @@ public sealed class World
         Preferences = preferences ?? new Preferences(path: null);
         AddSystem(Tweens);
     }
+
+    /// <summary>
+    /// The world this flow of work belongs to: the one it last made, stepped or finished a frame of, or
+    /// entered with <see cref="Enter"/>. Two worlds stepped on two threads each see their own. Game code
+    /// that keeps one of a kind per world (its match driver, its random source) reaches it through this.
+    /// </summary>
+    public static World? Current => CurrentWorld.Value;
+
+    /// <summary>The <see cref="Current"/> world, or an error naming what looked for one.</summary>
+    public static World RequireCurrent(string what) =>
+        CurrentWorld.Value ?? throw new InvalidOperationException($"{what} belongs to a world, and no world is current here: make, step or enter one first.");
+
+    /// <summary>How many threads help the stepping one.</summary>
+    public int Helpers { get; }
 
     /// <summary>Raised for an exception thrown by a component or routine; it is also logged and the frame goes on.</summary>
     public event Action<Exception, string>? UnhandledException;
@@ -69,7 +97,7 @@ public sealed class World
     /// Threads the systems share bursts of work out on (posing, crowd steps, path searches): they ask one
     /// at a time, from the thread that steps the world. Made when first asked for.
     /// </summary>
-    internal WorkerCrew Crew => _crew ??= new WorkerCrew(_helpers, "Zorvat step");
+    internal WorkerCrew Crew => _crew ??= new WorkerCrew(Helpers, "Zorvat step");
 
     /// <summary>Counts re-parentings, so that what depends on which node holds which is worked out again only after one.</summary>
     internal int HierarchyChanges { get; set; }
@@ -105,6 +133,31 @@ public sealed class World
         return system;
     }
 
+    /// <summary>The world's own instance of <typeparamref name="T"/>, made on first use: state the game keeps once per world.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        var slot = LocalSlot<T>.Index;
+        var locals = Volatile.Read(ref _locals);
+        return slot < locals.Length && locals[slot] is T found ? found : AddLocal<T>(slot);
+    }
+
+    /// <summary>Makes this the <see cref="Current"/> world until the returned scope ends, then restores the one before.</summary>
+    public CurrentScope Enter()
+    {
+        var previous = CurrentWorld.Value;
+        MakeCurrent();
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>
+    /// Keeps the <see cref="Current"/> world: when the returned scope ends it is current again, whatever
+    /// worlds were made or stepped meanwhile (a picture taken in a world of its own).
+    /// </summary>
+    public static CurrentScope KeepCurrent() => new(CurrentWorld.Value);
+
+    /// <summary>Makes this the <see cref="Current"/> world of this flow of work from now on.</summary>
+    public void MakeCurrent() => CurrentWorld.Value = this;
+
     /// <summary>Simulates one frame of <paramref name="realDeltaTime"/> seconds.</summary>
     public void Step(float realDeltaTime)
     {
@@ -113,6 +166,7 @@ public sealed class World
             throw new InvalidOperationException("Step called twice without EndFrame.");
         }
 
+        MakeCurrent();
         InFrame = true;
         Time.BeginFrame(realDeltaTime);
         Lifecycle.FlushStarts();
@@ -147,6 +201,7 @@ public sealed class World
             throw new InvalidOperationException("EndFrame called without Step.");
         }
 
+        MakeCurrent();
         Routines.Resume(ResumePoint.EndOfFrame);
         Lifecycle.ProcessDestroys();
         InFrame = false;
@@ -307,6 +362,28 @@ public sealed class World
         return null;
     }
 
+    private T AddLocal<T>(int slot) where T : class, new()
+    {
+        lock (_localsGate)
+        {
+            if (slot < _locals.Length && _locals[slot] is T found)
+            {
+                return found;
+            }
+
+            var locals = _locals;
+            if (slot >= locals.Length)
+            {
+                Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+            }
+
+            var made = new T();
+            locals[slot] = made;
+            Volatile.Write(ref _locals, locals);
+            return made;
+        }
+    }
+
     private void Activate(GameObject copy) => Lifecycle.RefreshActivation(copy);
 
     private void FixedStep()
@@ -329,4 +406,17 @@ public sealed class World
             Time.InFixedStep = false;
         }
     }
+
+    /// <summary>Ends an <see cref="Enter"/>: the flow's world goes back to the one before.</summary>
+    public readonly struct CurrentScope(World? previous) : IDisposable
+    {
+        public void Dispose() => CurrentWorld.Value = previous;
+    }
+
+    private static class LocalSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _localSlotCount) - 1;
+    }
+
+    private static int _localSlotCount;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -15,12 +16,19 @@ public sealed class NavAgent : Component
     /// <summary>Within this of its stopping distance an agent counts as arrived; braking would otherwise creep for ever.</summary>
     private const float ArrivalSlack = 0.01f;
 
+    [Data(nameof(Speed))]
     private float _speed = 3.5f;
+    [Data(nameof(Acceleration))]
     private float _acceleration = 8f;
+    [Data(nameof(AngularSpeed))]
     private float _angularSpeed = 120f;
+    [Data(nameof(StoppingDistance))]
     private float _stoppingDistance;
+    [Data(nameof(Radius))]
     private float _radius = 0.5f;
+    [Data(nameof(BaseOffset))]
     private float _baseOffset;
+    [Data(nameof(AvoidancePriority))]
     private int _avoidancePriority = 50;
 
     [NonSerialized]
@@ -58,6 +66,12 @@ public sealed class NavAgent : Component
 
     [NonSerialized]
     private Vector3 _writtenPosition;
+
+    /// <summary>
+    /// Flies over whatever blocks walkers: heads straight for its destination, with no path search and
+    /// no wall to slide along, held only by the battlefield's edge. Other agents are still avoided.
+    /// </summary>
+    public bool Flying { get; set; }
 
     /// <summary>Top walking speed, units per second.</summary>
     public float Speed
@@ -187,7 +201,13 @@ public sealed class NavAgent : Component
     {
         RequireFinite(target, nameof(SetDestination));
         var map = RequirePlaced(nameof(SetDestination));
-        _destination = map.Nearest(NavMap.Flat(target));
+        _destination = OnMap(map, NavMap.Flat(target));
+        if (Flying)
+        {
+            FlyStraight();
+            return;
+        }
+
         if (_pathPending)
         {
             return;
@@ -220,7 +240,7 @@ public sealed class NavAgent : Component
     {
         RequireFinite(offset, nameof(Move));
         var map = RequirePlaced(nameof(Move));
-        _position = map.MoveAlong(_position, NavMap.Flat(offset), out _);
+        _position = Flying ? InBounds(map, _position + NavMap.Flat(offset)) : map.MoveAlong(_position, NavMap.Flat(offset), out _);
         WriteTransform(map);
     }
 
@@ -229,9 +249,13 @@ public sealed class NavAgent : Component
     {
         RequireFinite(position, nameof(Warp));
         var map = RequirePlaced(nameof(Warp));
-        _position = map.Nearest(NavMap.Flat(position));
+        _position = OnMap(map, NavMap.Flat(position));
         _velocity = Vector2.Zero;
-        if (_hasPath || _pathPending)
+        if (Flying && _hasPath)
+        {
+            FlyStraight();
+        }
+        else if (_hasPath || _pathPending)
         {
             RequestPath();
         }
@@ -257,7 +281,7 @@ public sealed class NavAgent : Component
     /// <summary>Takes the object's position onto the map; the system calls it when the agent joins or the map changes.</summary>
     internal void Place(NavMap map)
     {
-        _position = map.Nearest(NavMap.Flat(Transform.Position));
+        _position = OnMap(map, NavMap.Flat(Transform.Position));
         _hasPath = false;
         _pathPending = false;
         _destination = _position;
@@ -285,7 +309,7 @@ public sealed class NavAgent : Component
             var current = Transform.Position;
             if (current != _writtenPosition)
             {
-                _position = map.Nearest(NavMap.Flat(current));
+                _position = OnMap(map, NavMap.Flat(current));
             }
         }
     }
@@ -323,7 +347,8 @@ public sealed class NavAgent : Component
     internal bool Walk(NavMap map, Vector2 velocity, float deltaTime, NavigationSettings settings)
     {
         var from = _position;
-        _position = map.MoveAlong(from, velocity * deltaTime, out var blocked);
+        var blocked = false;
+        _position = Flying ? InBounds(map, from + (velocity * deltaTime)) : map.MoveAlong(from, velocity * deltaTime, out blocked);
         _velocity = (_position - from) / deltaTime;
         _repathCooldown -= deltaTime;
         var repath = false;
@@ -341,6 +366,24 @@ public sealed class NavAgent : Component
 
         WriteTransform(map);
         return repath;
+    }
+
+    private static Vector2 InBounds(NavMap map, Vector2 p) => Vector2.Clamp(p, map.Bounds.Min, map.Bounds.Max);
+
+    /// <summary>Where the agent may be: anywhere over the battlefield when it flies, else the walkable point nearest.</summary>
+    private Vector2 OnMap(NavMap map, Vector2 p) => Flying ? InBounds(map, p) : map.Nearest(p);
+
+    /// <summary>A flier's path is the straight line to its destination.</summary>
+    private void FlyStraight()
+    {
+        _path.Clear();
+        _path.Add(_position);
+        _path.Add(_destination);
+        _path.Measure();
+        _hasPath = true;
+        _pathPending = false;
+        _plannedGoal = _destination;
+        _corner = 1;
     }
 
     private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)

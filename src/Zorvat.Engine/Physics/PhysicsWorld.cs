@@ -70,7 +70,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    /// <summary>Threads the body solver may use; results are identical whatever the count.</summary>
+    /// <summary>Threads the body solver may use, at most the world's own and its helpers; results are identical whatever the count.</summary>
     public int MaxThreads
     {
         get => _maxThreads;

@@ -18,6 +18,24 @@ public sealed class Preferences
 
     public string? FilePath => _file.Path;
 
+    /// <summary>
+    /// The preferences at <paramref name="path"/>; an unreadable file is moved aside and reported, and the
+    /// defaults apply (kept only in memory when the file could not even be moved).
+    /// </summary>
+    public static Preferences OpenOrStartAfresh(string path, out StoreCorruptedException? problem)
+    {
+        try
+        {
+            problem = null;
+            return new Preferences(path);
+        }
+        catch (StoreCorruptedException e)
+        {
+            problem = e;
+            return new Preferences(e.MovedTo is null ? null : path);
+        }
+    }
+
     public static string DefaultPath => StoragePaths.InUserData("preferences.json");
 
     public bool HasKey(string key) => _file.Contains(key);

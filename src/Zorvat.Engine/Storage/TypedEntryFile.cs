@@ -10,6 +10,9 @@ namespace Zorvat.Engine.Storage;
 /// </summary>
 internal sealed class TypedEntryFile
 {
+    /// <summary>Far above any real file of settings or progress (a few kilobytes); a larger one is not read into memory.</summary>
+    public const long MaxBytes = 8 * 1024 * 1024;
+
     private readonly string _format;
     private readonly int _version;
     private readonly Dictionary<string, (string Type, JsonNode Value)> _entries = new(StringComparer.Ordinal);
@@ -35,6 +38,12 @@ internal sealed class TypedEntryFile
     public static TypedEntryFile Open(string? path, string format, int version)
     {
         var file = new TypedEntryFile(path, format, version);
+        if (path is not null && Directory.Exists(path))
+        {
+            // Nothing could ever be written there: move the folder aside as an unreadable file would be.
+            throw new StoreCorruptedException(path, "it is a folder, not a file", AtomicFile.MoveAside(path));
+        }
+
         if (path is not null && File.Exists(path))
         {
             file.Read(path);
@@ -88,27 +97,64 @@ internal sealed class TypedEntryFile
         Exception? inner = null;
         try
         {
-            problem = Parse(File.ReadAllBytes(path));
+            var size = new FileInfo(path).Length;
+            problem = size > MaxBytes
+                ? $"it is {size} bytes long, more than a {_format} file can be ({MaxBytes})"
+                : Parse(ReadAtMost(path));
             if (problem.Length == 0)
             {
                 return;
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException or FormatException or ArgumentException or InvalidDataException)
         {
+            // ArgumentException: a key given twice in one object.
             problem = $"it is not a valid {_format} file ({e.Message})";
+            inner = e;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({e.Message})";
             inner = e;
         }
 
         _entries.Clear();
-        var movedTo = AtomicFile.MoveAside(path);
+        string? movedTo = null;
+        try
+        {
+            movedTo = AtomicFile.MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem += $"; it could not be moved aside either ({e.Message})";
+        }
+
         throw new StoreCorruptedException(path, problem, movedTo, inner);
+    }
+
+    /// <summary>The file's bytes, refusing one that grew past the limit while being read (or that reports no length, as some system files do).</summary>
+    private static byte[] ReadAtMost(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxBytes)
+            {
+                throw new InvalidDataException($"it is more than {MaxBytes} bytes long");
+            }
+        }
+
+        return buffer.ToArray();
     }
 
     /// <summary>Fills the entries; returns what is wrong, or an empty string.</summary>
     private string Parse(byte[] bytes)
     {
-        var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = false }) as JsonObject;
+        var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = false, AllowDuplicateProperties = false }) as JsonObject;
         if (root is null)
         {
             return $"it is not a {_format} file (no JSON object at the top)";

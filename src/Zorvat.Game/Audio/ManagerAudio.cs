@@ -48,7 +48,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
     [NonSerialized]
     private AudioSystem? _system;
 
-    public static ManagerAudio? Instance { get; private set; }
+    public static ManagerAudio? Instance => SoleInstance<ManagerAudio>.OfCurrent;
 
     public AudioMixer Mixer => _mixer ??= DefaultMixer();
 
@@ -90,7 +90,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
 
     /// <summary>The world's sound channels, when its scene has them.</summary>
     public static ManagerAudio? Of(World world) =>
-        Instance is { IsDestroyed: false } audio && audio.World == world ? audio : world.FindObjectOfType<ManagerAudio>();
+        SoleInstance<ManagerAudio>.Of(world) ?? world.FindObjectOfType<ManagerAudio>();
 
     public void Play(AudioClip clip, AudioPlayMode mode)
     {
@@ -125,7 +125,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<ManagerAudio>.Claim(this);
         var sfx = Mixer.FindGroup(SfxGroup);
         if (_audios.Length == 0)
         {
@@ -165,10 +165,7 @@ public sealed class ManagerAudio : Component, IBattleAudio
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<ManagerAudio>.Release(this);
     }
 
     private static void Start(AudioSource channel, AudioClip clip, float pitch)

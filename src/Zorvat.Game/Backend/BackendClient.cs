@@ -146,7 +146,7 @@ public sealed class BackendClient : IDisposable
             var refusal = await response.Content.ReadFromJsonAsync<Refusal>(Json).ConfigureAwait(false);
             if (refusal?.Error is { } name)
             {
-                return new BackendError(status, name, refusal.Message ?? "", refusal.Code);
+                return new BackendError(status, name, refusal.Message ?? "", refusal.Code, FromService: true);
             }
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)

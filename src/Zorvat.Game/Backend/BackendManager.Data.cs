@@ -79,6 +79,11 @@ public sealed partial class BackendManager
         var record = save.Data;
         var menu = MenuShowing;
         var outcome = UserDataMerge.Merge(record, reply.Data, reply.DataVersion, syncVersion, record.Units.Length, menu is not null);
+        if (SaveLimits.Repair(record, database: null) is { Count: > 0 } repaired)
+        {
+            Log.Error("The backend's user data held values out of range; reset: " + string.Join(", ", repaired));
+        }
+
         if (outcome.LastWeeklyRewardTime is { } last)
         {
             lastWeeklyRewardTime = last;

@@ -6,8 +6,10 @@ namespace Zorvat.Game.Backend;
 /// <summary>
 /// Gold in step with the backend currency: the backend balance is the authority, <see cref="currencyChange"/>
 /// the local changes it has not confirmed. Every change carries an idempotency key; a change whose answer
-/// was lost (no answer at all) is kept with its key and sent again with the same key before the next
-/// inventory sync, so the service applies it exactly once whether or not the first try arrived.
+/// was lost (no answer, a gateway's error, a failure inside the service: anything but the service's own
+/// refusal) is kept with its key and sent again with the same key before the next inventory sync, so the
+/// service applies it exactly once whether or not the first try arrived. No other change is sent while one
+/// is unconfirmed, so its key is never replaced.
 /// </summary>
 public sealed partial class BackendManager
 {
@@ -38,7 +40,7 @@ public sealed partial class BackendManager
             Save?.SaveEntry(SaveTags.CurrencyChange, currencyChange);
         }
 
-        if (_ticket is null || isPushingGold)
+        if (_ticket is null || isPushingGold || _unconfirmedKey.Length != 0)
         {
             return;
         }
@@ -79,7 +81,7 @@ public sealed partial class BackendManager
             {
                 isPushingGold = false;
                 Log.Error("Got error changing currency " + error);
-                if (error.Status != 0)
+                if (error.IsRefusal)
                 {
                     // Refused: nothing was applied, and the amount waits in currencyChange like any other.
                     Unconfirmed("", 0);

@@ -57,7 +57,7 @@ public sealed partial class BackendManager : Component, IBackend
 
     public event OnBackendEvent? onFriendRequestFail;
 
-    public static BackendManager? Instance { get; private set; }
+    public static BackendManager? Instance => SoleInstance<BackendManager>.OfCurrent;
 
     /// <summary>The player's account id at the backend.</summary>
     public string BackendId { get; private set; } = "";
@@ -68,7 +68,7 @@ public sealed partial class BackendManager : Component, IBackend
     public bool IsLoggingIn { get; private set; }
 
     /// <summary>The live instance when it belongs to <paramref name="world"/>.</summary>
-    public static BackendManager? In(World world) => Instance is { IsDestroyed: false } live && live.World == world ? live : null;
+    public static BackendManager? In(World world) => SoleInstance<BackendManager>.Of(world);
 
     /// <summary>Starts the login unless one is running or done.</summary>
     public void LogIn()
@@ -108,7 +108,7 @@ public sealed partial class BackendManager : Component, IBackend
             return;
         }
 
-        Instance = this;
+        SoleInstance<BackendManager>.Claim(this);
         World.Scenes.DontDestroyOnLoad(GameObject);
         _client = BackendClient.Of(World);
         if (_client is not null)
@@ -162,10 +162,7 @@ public sealed partial class BackendManager : Component, IBackend
             _social.onSocialLoginFailed -= SignInFailed;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<BackendManager>.Release(this);
     }
 
     /// <summary>The save of this world; the backend's entries in it are read the first time each save is seen.</summary>
@@ -188,7 +185,7 @@ public sealed partial class BackendManager : Component, IBackend
     }
 
     /// <summary>A battle scene is running: its match driver is alive in this world.</summary>
-    private bool InBattle => Manager.Instance is { IsDestroyed: false } driver && driver.World == World;
+    private bool InBattle => Manager.Of(World) is not null;
 
     /// <summary>The menu scene is up: a main menu and no battle.</summary>
     private IMainMenu? MenuShowing => InBattle ? null : World.FindObjectOfType<IMainMenu>();

@@ -1,28 +1,23 @@
-using System.Security.Cryptography;
-using Zorvat.Engine.Storage;
-
 namespace Zorvat.Game.Backend;
 
 /// <summary>
 /// The platform games service as the game uses it: the device signs in with a random key of its own,
-/// kept in the stored preferences, then fetches one-use server authorization codes for the backend
+/// kept by <see cref="DeviceIdentity"/>, then fetches one-use server authorization codes for the backend
 /// login, reports achievement progress and reads the achievement list. The session ticket lives in
 /// memory only.
 /// </summary>
 public sealed class PlatformGames
 {
-    public const string DeviceKeyPreference = "PlatformDeviceKey";
-
     private readonly BackendClient _client;
-    private readonly Preferences _preferences;
+    private readonly DeviceIdentity _identity;
     private readonly TimeProvider _time;
     private string? _ticket;
     private DateTimeOffset _expiresAt;
 
-    public PlatformGames(BackendClient client, Preferences preferences, TimeProvider time)
+    public PlatformGames(BackendClient client, DeviceIdentity identity, TimeProvider time)
     {
         _client = client;
-        _preferences = preferences;
+        _identity = identity;
         _time = time;
         // A ticket the service no longer takes means signed out: the next sign-in gets a new one.
         client.SessionRejected += ticket =>
@@ -39,7 +34,7 @@ public sealed class PlatformGames
 
     /// <summary>Signs the device in; <paramref name="done"/> gets the success flag and, on failure, the reason.</summary>
     public void Authenticate(Action<bool, string> done) =>
-        _client.Post<SignInReply>("/games/sign-in", new { deviceKey = DeviceKey() }, null,
+        _client.Post<SignInReply>("/games/sign-in", new { deviceKey = _identity.Key }, null,
             reply =>
             {
                 _ticket = reply.SessionTicket;
@@ -57,18 +52,4 @@ public sealed class PlatformGames
 
     public void LoadAchievements(Action<IReadOnlyList<AchievementState>> ok, Action<BackendError> fail) =>
         _client.Get<AchievementsReply>("/games/achievements", _ticket, reply => ok(reply.Achievements), fail);
-
-    /// <summary>The device's key, made on first use: 32 random bytes, URL-safe base64.</summary>
-    private string DeviceKey()
-    {
-        var key = _preferences.GetString(DeviceKeyPreference);
-        if (key.Length < 32)
-        {
-            key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-            _preferences.SetString(DeviceKeyPreference, key);
-            _preferences.Save();
-        }
-
-        return key;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
@@ -18,6 +19,9 @@ public sealed class SocialManager : Component, IUnitAchievements
     private const string _achievementUnlockAllUnits = AchievementIds.achievement_overlord;
     private const string _achievementUpgradeAUnit = AchievementIds.achievement_get_stronger;
 
+    /// <summary>Stored preference holding progress reported while signed out, so that it outlives the run.</summary>
+    public const string UnsentPreference = "UnsentAchievementProgress";
+
     public GameDatabase? _database;
     public int _totalUnits;
 
@@ -27,13 +31,17 @@ public sealed class SocialManager : Component, IUnitAchievements
     [NonSerialized]
     private bool _duplicate;
 
+    /// <summary>Progress reported while signed out, the highest per achievement, sent at the next sign-in.</summary>
+    [NonSerialized]
+    private readonly Dictionary<string, float> _unsent = [];
+
     public delegate void OnSocialLogin();
 
     public event OnSocialLogin? onSocialLogin;
 
     public event OnSocialLogin? onSocialLoginFailed;
 
-    public static SocialManager? Instance { get; private set; }
+    public static SocialManager? Instance => SoleInstance<SocialManager>.OfCurrent;
 
     public bool IsLoggingIn { get; private set; }
 
@@ -44,7 +52,7 @@ public sealed class SocialManager : Component, IUnitAchievements
     public PlatformGames? Platform => _platform;
 
     /// <summary>The live instance when it belongs to <paramref name="world"/>.</summary>
-    public static SocialManager? In(World world) => Instance is { IsDestroyed: false } live && live.World == world ? live : null;
+    public static SocialManager? In(World world) => SoleInstance<SocialManager>.Of(world);
 
     public void Login()
     {
@@ -83,7 +91,16 @@ public sealed class SocialManager : Component, IUnitAchievements
         {
             _platform!.ReportProgress(id, progress);
         }
+        else if (!_unsent.TryGetValue(id, out var kept) || progress > kept)
+        {
+            // The service keeps only the highest progress, so the highest is all that needs to wait.
+            _unsent[id] = progress;
+            KeepUnsent();
+        }
     }
+
+    /// <summary>Progress reported while signed out.</summary>
+    public IReadOnlyDictionary<string, float> Unsent => _unsent;
 
     /// <summary>After a unit type became owned or rented: the one-unit, ten-units and all-units achievements.</summary>
     public void UnlockUnit()
@@ -121,11 +138,12 @@ public sealed class SocialManager : Component, IUnitAchievements
             return;
         }
 
-        Instance = this;
+        SoleInstance<SocialManager>.Claim(this);
         World.Scenes.DontDestroyOnLoad(GameObject);
+        LoadUnsent();
         if (BackendClient.Of(World) is { } client)
         {
-            _platform = new PlatformGames(client, World.Preferences, TimeProvider.System);
+            _platform = new PlatformGames(client, DeviceIdentity.Beside(World.Preferences), TimeProvider.System);
         }
     }
 
@@ -142,9 +160,64 @@ public sealed class SocialManager : Component, IUnitAchievements
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        SoleInstance<SocialManager>.Release(this);
+    }
+
+    private void SendUnsent()
+    {
+        if (!IsSignedIn)
         {
-            Instance = null;
+            return;
+        }
+
+        if (_unsent.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (id, progress) in _unsent)
+        {
+            _platform!.ReportProgress(id, progress);
+        }
+
+        _unsent.Clear();
+        KeepUnsent();
+    }
+
+    private void KeepUnsent()
+    {
+        var preferences = World.Preferences;
+        if (_unsent.Count == 0)
+        {
+            preferences.DeleteKey(UnsentPreference);
+        }
+        else
+        {
+            preferences.SetString(UnsentPreference, JsonSerializer.Serialize(_unsent));
+        }
+
+        preferences.SaveIfChanged();
+    }
+
+    private void LoadUnsent()
+    {
+        var stored = World.Preferences.GetString(UnsentPreference);
+        if (stored.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (id, progress) in JsonSerializer.Deserialize<Dictionary<string, float>>(stored) ?? [])
+            {
+                _unsent[id] = progress;
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"The stored preference '{UnsentPreference}' is not a list of achievement progress, and is dropped: {e.Message}");
+            World.Preferences.DeleteKey(UnsentPreference);
         }
     }
 
@@ -154,6 +227,7 @@ public sealed class SocialManager : Component, IUnitAchievements
         if (success)
         {
             Log.Info("Succefully authenticated");
+            SendUnsent();
             onSocialLogin?.Invoke();
         }
         else

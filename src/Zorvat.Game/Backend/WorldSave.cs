@@ -7,5 +7,5 @@ namespace Zorvat.Game.Backend;
 internal static class WorldSave
 {
     public static SaveManager? Of(World world) =>
-        SaveManager.Instance is { IsDestroyed: false } live && live.World == world ? live : world.FindObjectOfType<SaveManager>(includeInactive: true);
+        SaveManager.Of(world) ?? world.FindObjectOfType<SaveManager>(includeInactive: true);
 }

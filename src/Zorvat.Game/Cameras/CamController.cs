@@ -9,7 +9,7 @@ namespace Zorvat.Game.Cameras;
 /// A free camera for keyboard and mouse, or for touch when the scene has the on-screen camera buttons
 /// (an object named <see cref="Mobile.ObjectName"/>): A and D slide it left and right, W and S up and
 /// down, the held middle button (or a touch) turns it, the wheel moves it along its view. Its four
-/// speeds are shared by every such camera and come from the player's camera settings.
+/// speeds are shared by every such camera of a world and come from the player's camera settings.
 /// </summary>
 public sealed class CamController : Component
 {
@@ -21,10 +21,29 @@ public sealed class CamController : Component
     public const float DefaultMouseSensitivity = 100f;
     public const float DefaultClampAngle = 80f;
 
-    public static float movespeed = DefaultMoveSpeed;
-    public static float zoomSpeed = DefaultZoomSpeed;
-    public static float mouseSensitivity = DefaultMouseSensitivity;
-    public static float clampAngle = DefaultClampAngle;
+    public static float movespeed
+    {
+        get => World.Current?.Local<CameraSpeeds>().MoveSpeed ?? DefaultMoveSpeed;
+        set => Speeds.MoveSpeed = value;
+    }
+
+    public static float zoomSpeed
+    {
+        get => World.Current?.Local<CameraSpeeds>().ZoomSpeed ?? DefaultZoomSpeed;
+        set => Speeds.ZoomSpeed = value;
+    }
+
+    public static float mouseSensitivity
+    {
+        get => World.Current?.Local<CameraSpeeds>().MouseSensitivity ?? DefaultMouseSensitivity;
+        set => Speeds.MouseSensitivity = value;
+    }
+
+    public static float clampAngle
+    {
+        get => World.Current?.Local<CameraSpeeds>().ClampAngle ?? DefaultClampAngle;
+        set => Speeds.ClampAngle = value;
+    }
 
     [NonSerialized]
     public float rotationY;
@@ -34,6 +53,8 @@ public sealed class CamController : Component
 
     [NonSerialized]
     private PlayerInput? _input;
+
+    private static CameraSpeeds Speeds => World.RequireCurrent("The camera speeds").Local<CameraSpeeds>();
 
     protected override void Start()
     {

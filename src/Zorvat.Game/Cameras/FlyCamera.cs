@@ -45,7 +45,7 @@ public sealed class FlyCamera : Component, IFlyCamera
     [NonSerialized]
     private PlayerInput? _input;
 
-    public static FlyCamera? Instance { get; private set; }
+    public static FlyCamera? Instance => SoleInstance<FlyCamera>.OfCurrent;
 
     /// <summary>Hides the joystick: the match is over.</summary>
     public void DisableControls() => JoystickTemplate?.SetActive(false);
@@ -54,7 +54,7 @@ public sealed class FlyCamera : Component, IFlyCamera
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<FlyCamera>.Claim(this);
         if (JoystickTemplate is { } template)
         {
             JoystickTemplate = World.Instantiate(template);
@@ -81,10 +81,7 @@ public sealed class FlyCamera : Component, IFlyCamera
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<FlyCamera>.Release(this);
     }
 
     protected override void Update()

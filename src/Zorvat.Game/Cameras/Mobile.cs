@@ -20,16 +20,32 @@ public sealed class Mobile : Component
     public const string DeployUnitsButtonName = "Deploy units button";
 
     /// <summary>The camera buttons move the camera.</summary>
-    public static bool camEnabled = true;
+    public static bool camEnabled
+    {
+        get => World.Current?.Local<TouchButtonsState>().CamEnabled ?? true;
+        set => State.CamEnabled = value;
+    }
 
     /// <summary>Touches deploy units instead of moving the camera.</summary>
-    public static bool deployMode;
+    public static bool deployMode
+    {
+        get => World.Current?.Local<TouchButtonsState>().DeployMode ?? false;
+        set => State.DeployMode = value;
+    }
 
     /// <summary>A selection touch moves the selected units rather than selecting more.</summary>
-    public static bool selectionModeMove;
+    public static bool selectionModeMove
+    {
+        get => World.Current?.Local<TouchButtonsState>().SelectionModeMove ?? false;
+        set => State.SelectionModeMove = value;
+    }
 
     /// <summary>The start menu of the scene; the buttons hide while it is open.</summary>
-    public static GameObject? StartMenu;
+    public static GameObject? StartMenu
+    {
+        get => World.Current?.Local<TouchButtonsState>().StartMenu;
+        set => State.StartMenu = value;
+    }
 
     public Sprite? moveUnits;
     public Sprite? selectUnits;
@@ -54,6 +70,8 @@ public sealed class Mobile : Component
 
     [NonSerialized]
     private IUnitSelection? _selection;
+
+    private static TouchButtonsState State => World.RequireCurrent("The camera buttons").Local<TouchButtonsState>();
 
     public void moveCameraButtonDown(string direction) => Hold(direction, true);
 

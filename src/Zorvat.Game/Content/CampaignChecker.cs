@@ -33,29 +33,72 @@ public static class CampaignChecker
 
     /// <summary>
     /// Checks every level in campaign order, or only level <paramref name="only"/> (the shopping before it
-    /// still played out), one verdict each as it is reached.
+    /// still played out), one verdict each in level order. The levels are searched at once, each battle
+    /// in a world of its own, on up to <paramref name="parallel"/> threads (one a core when none).
     /// </summary>
-    public static IEnumerable<LevelVerdict> Check(string? root = null, int? only = null)
+    public static IEnumerable<LevelVerdict> Check(string? root = null, int? only = null, int? parallel = null)
     {
         var database = GameContent.Open(new World(), root).Load<GameDatabase>(GameContent.DatabasePath);
-        var shop = database.Units.Skip(database.UnlockedAtStart).OrderBy(u => u.Gold).ToList();
-        var owned = database.Units.Take(database.UnlockedAtStart).ToList();
-        var gold = 0;
         if (only is { } number && (number < 1 || number > database.Levels.Count))
         {
             throw new BattleInputException($"there is no level {number}; the campaign has levels 1 to {database.Levels.Count}");
         }
 
+        var levels = Reached(database, only);
+        // Many levels at once already fill the cores: their battles then step on one thread each.
+        int? helpers = levels.Count > 1 ? 0 : null;
+        var verdicts = levels.Select(_ => new TaskCompletionSource<LevelVerdict>(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
+        using var stop = new CancellationTokenSource();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ?? Environment.ProcessorCount, CancellationToken = stop.Token };
+        var work = Task.Run(() => Parallel.For(0, levels.Count, options, i =>
+        {
+            try
+            {
+                var (index, owned) = levels[i];
+                verdicts[i].SetResult(Search(root, index + 1, database.Levels[index], owned, helpers));
+            }
+            catch (Exception e)
+            {
+                verdicts[i].SetException(e);
+            }
+        }));
+        try
+        {
+            foreach (var verdict in verdicts)
+            {
+                yield return verdict.Task.GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            // A reader that stops early leaves no level still searching.
+            stop.Cancel();
+            try
+            {
+                work.Wait();
+            }
+            catch (AggregateException e) when (e.InnerExceptions.All(x => x is OperationCanceledException))
+            {
+            }
+        }
+    }
+
+    /// <summary>The levels to check, each with the unit types the player owns on reaching it.</summary>
+    private static List<(int Index, IReadOnlyList<GridSlot> Owned)> Reached(GameDatabase database, int? only)
+    {
+        var shop = database.Units.Skip(database.UnlockedAtStart).OrderBy(u => u.Gold).ToList();
+        var owned = database.Units.Take(database.UnlockedAtStart).ToList();
+        var gold = 0;
+        var levels = new List<(int, IReadOnlyList<GridSlot>)>();
         var count = only ?? database.Levels.Count;
         for (var i = 0; i < count; i++)
         {
-            var level = database.Levels[i];
             if (only is null || only == i + 1)
             {
-                yield return Search(root, i + 1, level, owned);
+                levels.Add((i, owned.ToList()));
             }
 
-            gold += level.GoldReward;
+            gold += database.Levels[i].GoldReward;
             while (shop.Count > 0 && shop[0].Gold <= gold)
             {
                 gold -= shop[0].Gold;
@@ -63,9 +106,11 @@ public static class CampaignChecker
                 shop.RemoveAt(0);
             }
         }
+
+        return levels;
     }
 
-    private static LevelVerdict Search(string? root, int number, LevelZorvatData level, IReadOnlyList<GridSlot> owned)
+    private static LevelVerdict Search(string? root, int number, LevelZorvatData level, IReadOnlyList<GridSlot> owned, int? helpers)
     {
         var byPrice = owned.OrderByDescending(u => u.Gold).ThenBy(u => u.Id).ToList();
         var filler = byPrice.First(u => u.MaxAllowed >= Positions);
@@ -87,7 +132,7 @@ public static class CampaignChecker
                 }
 
                 battles++;
-                if (Wins(root, number, formation))
+                if (Wins(root, number, formation, helpers))
                 {
                     return new LevelVerdict(number, level.Name, level.PlayerCostLimit, owned.Count, formation.Sum(s => s.Type.Cost), Describe(formation), battles);
                 }
@@ -133,7 +178,7 @@ public static class CampaignChecker
     private static string Describe(IReadOnlyList<(int Position, GridSlot Type)> formation) =>
         string.Join(" + ", formation.GroupBy(s => s.Type.Name).Select(g => $"{g.Count()} {g.Key}"));
 
-    private static bool Wins(string? root, int level, IReadOnlyList<(int Position, GridSlot Type)> formation)
+    private static bool Wins(string? root, int level, IReadOnlyList<(int Position, GridSlot Type)> formation, int? helpers)
     {
         using var quiet = Log.Capture();
         var outcome = HeadlessBattle.Run(new BattleRequest
@@ -144,6 +189,7 @@ public static class CampaignChecker
             Seed = 1,
             FramesPerSecond = FramesPerSecond,
             MaxSeconds = MaxSeconds,
+            Helpers = helpers,
         });
         return outcome.Winner == "Player";
     }

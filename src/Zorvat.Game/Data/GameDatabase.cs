@@ -29,8 +29,22 @@ public sealed class GameDatabase : IValidatedAsset
     public string[] _loadingHints = [];
     public StatType[] _stats = [];
 
-    /// <summary>The record of the match being set up or played.</summary>
-    public static MatchSetup? Match { get; set; }
+    /// <summary>The current world's record of the match being set up or played.</summary>
+    public static MatchSetup? Match
+    {
+        get => World.Current?.Local<MatchRecord>().Match;
+        set
+        {
+            // Clearing with no world current has nothing to clear.
+            if (World.Current is not null || value is not null)
+            {
+                World.RequireCurrent("The match record").Local<MatchRecord>().Match = value;
+            }
+        }
+    }
+
+    /// <summary>The record of the match <paramref name="world"/> sets up or plays.</summary>
+    public static MatchSetup? MatchOf(World world) => world.Local<MatchRecord>().Match;
 
     public IReadOnlyList<LevelZorvatData> Levels => _levels;
 
@@ -82,6 +96,16 @@ public sealed class GameDatabase : IValidatedAsset
     /// <summary>Numbers the unit types by position, since saves index their arrays by these numbers; checks what the game relies on.</summary>
     public void Validate(ReadContext context)
     {
+        // Formations, saves and the shop find unit types by name: a second one of a name would never be found.
+        for (var i = 0; i < _units.Length; i++)
+        {
+            var first = Array.FindIndex(_units, u => u?._name == _units[i]?._name);
+            if (first < i)
+            {
+                throw context.InField("_units").AtIndex(i).Fail($"a second unit type named '{_units[i]?._name}' (the first is _units[{first}])");
+            }
+        }
+
         for (var i = 0; i < _units.Length; i++)
         {
             _units[i]._id = i;

@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Zorvat.Game.Headless;
 
-/// <summary>How a headless battle went: who won (None when time ran out), how long it took, the armies before and after, and the gold it paid.</summary>
-public sealed record BattleOutcome(string Winner, double Seconds, int Frames, int Players, int Enemies, int PlayersAlive, int EnemiesAlive, int Gold)
+/// <summary>
+/// How a headless battle went: who won (None when time ran out), how long it took, the armies before and
+/// after, the gold it paid, and what went wrong reading or writing the save it was given (not in the JSON line).
+/// </summary>
+public sealed record BattleOutcome(string Winner, double Seconds, int Frames, int Players, int Enemies, int PlayersAlive, int EnemiesAlive, int Gold, string? SaveProblem = null)
 {
     /// <summary>One JSON line with the fields in a fixed order, so that equal battles print equal lines.</summary>
     public string ToJson() => string.Create(

@@ -41,6 +41,9 @@ public sealed record BattleRequest
     /// <summary>A save file to read and write; none is touched without it.</summary>
     public string? SavePath { get; init; }
 
+    /// <summary>Threads that help the battle's own (a new world's; one a core when none). The battle is the same whatever the count.</summary>
+    public int? Helpers { get; init; }
+
     /// <summary>The content folder; the one shipped beside the program when none.</summary>
     public string? ContentRoot { get; init; }
 }

@@ -16,14 +16,27 @@ public sealed class FormationFile
 
     public static FormationFile Of(IEnumerable<(int Position, string Unit)> slots) => new(slots.ToList());
 
+    /// <summary>Far above any formation (a grid holds a few dozen slots); a larger file is not read.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     public static FormationFile Read(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path))
+            {
+                throw new BattleInputException($"formation file '{path}' is a folder");
+            }
+
+            if (new FileInfo(path) is { Exists: true, Length: > MaxBytes } big)
+            {
+                throw new BattleInputException($"formation file '{path}' is {big.Length} bytes, more than a formation can be ({MaxBytes})");
+            }
+
+            text = File.ReadAllText(path, new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException or ArgumentException)
         {
             throw new BattleInputException($"cannot read formation file '{path}': {e.Message}");
         }
@@ -31,7 +44,7 @@ public sealed class FormationFile
         try
         {
             using var json = JsonDocument.Parse(text);
-            if (!json.RootElement.TryGetProperty("slots", out var slots) || slots.ValueKind != JsonValueKind.Array)
+            if (json.RootElement.ValueKind != JsonValueKind.Object || !json.RootElement.TryGetProperty("slots", out var slots) || slots.ValueKind != JsonValueKind.Array)
             {
                 throw new BattleInputException($"formation file '{path}' needs a \"slots\" list");
             }
@@ -41,7 +54,8 @@ public sealed class FormationFile
             foreach (var slot in slots.EnumerateArray())
             {
                 if (slot.ValueKind != JsonValueKind.Object
-                    || !slot.TryGetProperty("position", out var position) || !position.TryGetInt32(out var index) || index < 0
+                    || !slot.TryGetProperty("position", out var position) || position.ValueKind != JsonValueKind.Number
+                    || !position.TryGetInt32(out var index) || index < 0
                     || !slot.TryGetProperty("unit", out var unit) || unit.ValueKind != JsonValueKind.String)
                 {
                     throw new BattleInputException($"formation file '{path}', slots[{i}]: needs a \"position\" of 0 or more and a \"unit\" name");

@@ -1,10 +1,12 @@
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Backend;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Specials;
@@ -20,6 +22,9 @@ namespace Zorvat.Game.Headless;
 /// </summary>
 public sealed class HeadlessBattle
 {
+    /// <summary>Copies of each placed unit at most: the benchmarks' largest crowds need 200; far more only fills the memory.</summary>
+    public const int MaxCloneAmount = 500;
+
     private readonly int _maxFrames;
     private readonly float _framesPerSecond;
 
@@ -55,12 +60,19 @@ public sealed class HeadlessBattle
             throw new BattleInputException($"the time limit must be above 0 seconds, not {request.MaxSeconds}");
         }
 
-        if (request.CloneAmount < 0)
+        if (request.CloneAmount is < 0 or > MaxCloneAmount)
         {
-            throw new BattleInputException($"the clone amount must be 0 or more, not {request.CloneAmount}");
+            throw new BattleInputException($"the clone amount must be 0 to {MaxCloneAmount}, not {request.CloneAmount}");
         }
 
-        var world = into ?? new World();
+        if (request.SavePath is { } wanted && (wanted.Trim().Length == 0 || Directory.Exists(wanted)))
+        {
+            throw new BattleInputException(wanted.Trim().Length == 0 ? "the save needs a file name" : $"the save '{wanted}' is a folder, not a save file");
+        }
+
+        var world = into ?? new World(helpers: request.Helpers);
+        // What the scene's components reach through the game's accessors is this world's, on the preparing flow too.
+        world.MakeCurrent();
         var catalog = GameContent.Open(world, request.ContentRoot);
         var scenes = BattleScenes.Register(world, catalog);
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
@@ -90,7 +102,7 @@ public sealed class HeadlessBattle
 
         if (request.Seed is { } seed)
         {
-            SyncedRandom.SetSeed(seed);
+            world.Local<SyncedDraws>().SetSeed(seed);
         }
 
         if (request.SavePath is { } savePath)
@@ -98,14 +110,29 @@ public sealed class HeadlessBattle
             KeepSave(world, setup, savePath);
         }
 
-        GameDatabase.Match = match;
+        world.Local<MatchRecord>().Match = match;
         var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
+        if (into is null)
+        {
+            // Nobody is there to read or tap the first battle's tour: it would hold the armies for good.
+            foreach (var tour in world.FindObjectsOfType<TutorialManager>())
+            {
+                tour.GameObject.SetActive(false);
+            }
+        }
 
         var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
         playerFormation.Slots = player.Resolve(database, positions, "player");
         enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
+
+        // Data files only check that the templates they name exist: the ones this battle fields are read
+        // now, so a broken one fails the preparation by its file instead of a unit missing from the field.
+        foreach (var type in playerFormation.Slots.Concat(enemyFormation.Slots).Append(waves).OfType<GridSlot>().Distinct())
+        {
+            world.Templates.Load(type.UnitPath);
+        }
 
         if (match.Level >= 0 && playerFormation.TotalCost > match.CostLimit)
         {
@@ -131,8 +158,21 @@ public sealed class HeadlessBattle
         return new HeadlessBattle(world, request.FramesPerSecond, request.MaxSeconds);
     }
 
-    /// <summary>Prepares and fights the battle to its end or its time limit.</summary>
-    public static BattleOutcome Run(BattleRequest request) => Prepare(request).Fight();
+    /// <summary>
+    /// Prepares and fights the battle to its end or its time limit. With a save, the game's backend link
+    /// runs offline beside it, so the gold the battle pays waits in the save for the next online start
+    /// like any gain made offline.
+    /// </summary>
+    public static BattleOutcome Run(BattleRequest request)
+    {
+        var battle = Prepare(request);
+        if (request.SavePath is not null)
+        {
+            OnlineServices.Install(battle.World, settings: null);
+        }
+
+        return battle.Fight();
+    }
 
     public void Step()
     {
@@ -149,9 +189,11 @@ public sealed class HeadlessBattle
         }
 
         var manager = Manager;
+        var outcome = manager.Outcome;
         var winner = !manager.BattleEnded ? "None"
-            : Manager.victory && Manager.gameOver ? "Draw"
-            : Manager.victory ? "Player" : "Enemy";
+            : outcome.Victory && outcome.GameOver ? "Draw"
+            : outcome.Victory ? "Player" : "Enemy";
+        var save = SaveManager.Of(World);
         return new BattleOutcome(
             winner,
             Frames / (double)_framesPerSecond,
@@ -160,7 +202,8 @@ public sealed class HeadlessBattle
             (int)manager.AllEnemyUnits,
             manager.Allies.Count,
             manager.Enemies.Count,
-            manager.GoldGained);
+            manager.GoldGained,
+            save?.LoadProblem ?? save?.WriteProblem);
     }
 
     private static (MatchSetup Match, (GridSlot?[]? LevelSlots, FormationFile? File, Sprite? Flag) Enemy, FormationFile Player) Choose(

@@ -22,7 +22,7 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
     public const string ThirdPersonText = "Third person";
     public const string FirstPersonLabel = "First person";
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => SoleInstance<UIManager>.OfCurrent;
 
     [NonSerialized]
     private bool _unitControllingEnabled;
@@ -156,14 +156,11 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
     public void AddFinishedTutorial(Tutorial tutorial) =>
         World.FindObjectOfType<SaveManager>(includeInactive: true)?.AddFinishedTutorial(tutorial.Id);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SoleInstance<UIManager>.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<UIManager>.Release(this);
     }
 
     protected override void Start()

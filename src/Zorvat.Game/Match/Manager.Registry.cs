@@ -87,6 +87,8 @@ public sealed partial class Manager
             _enemies.Remove(unit);
         }
 
+        AimTutorialPastFallen(unit);
+
         RefreshHud();
     }
 

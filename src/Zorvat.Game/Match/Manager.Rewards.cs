@@ -20,7 +20,7 @@ public sealed partial class Manager
     public SaveData Record => Save?.Data ?? (_scratchRecord ??= new SaveData());
 
     /// <summary>This world's save component, when the game keeps one.</summary>
-    public SaveManager? Save => SaveManager.Instance is { IsDestroyed: false } save && save.World == World ? save : null;
+    public SaveManager? Save => SaveManager.Of(World);
 
     private IBackend? Backend => World.FindObjectOfType<IBackend>(includeInactive: true);
 

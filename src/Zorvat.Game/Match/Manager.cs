@@ -49,11 +49,19 @@ public sealed partial class Manager : Component
     /// <summary>An end check is under way or done.</summary>
     public bool isGameConcluded;
 
-    /// <summary>The player's side is empty.</summary>
-    public static bool gameOver;
+    /// <summary>The current world's player side is empty.</summary>
+    public static bool gameOver
+    {
+        get => World.Current?.Local<MatchOutcome>().GameOver ?? false;
+        set => World.RequireCurrent("The match's end").Local<MatchOutcome>().GameOver = value;
+    }
 
-    /// <summary>The enemy side is empty; with <see cref="gameOver"/> as well, the battle is a draw.</summary>
-    public static bool victory;
+    /// <summary>The current world's enemy side is empty; with <see cref="gameOver"/> as well, the battle is a draw.</summary>
+    public static bool victory
+    {
+        get => World.Current?.Local<MatchOutcome>().Victory ?? false;
+        set => World.RequireCurrent("The match's end").Local<MatchOutcome>().Victory = value;
+    }
 
     [NonSerialized]
     private bool _paused;
@@ -83,7 +91,11 @@ public sealed partial class Manager : Component
     /// <summary>Raised when a transition into first person has finished.</summary>
     public event Action? OnFPSMode;
 
-    public static Manager? Instance { get; private set; }
+    /// <summary>The current world's match driver.</summary>
+    public static Manager? Instance => SoleInstance<Manager>.OfCurrent;
+
+    /// <summary>How this driver's battle stands.</summary>
+    public MatchOutcome Outcome => World.Local<MatchOutcome>();
 
     public GameSetup GameSetup => _gameSetup ?? throw new InvalidOperationException($"Match driver '{Name}' has no global setup.");
 
@@ -99,12 +111,15 @@ public sealed partial class Manager : Component
     public bool BattleEnded { get; private set; }
 
     /// <summary>The battle is decided: one side (or both) is empty.</summary>
-    public bool GameSet => victory || gameOver;
+    public bool GameSet => Outcome.Victory || Outcome.GameOver;
 
     /// <summary>A custom battle or an online match: no campaign level, no reward from the level table.</summary>
-    public bool CustomMode => GameDatabase.Match is { Level: < 0 };
+    public bool CustomMode => GameDatabase.MatchOf(World) is { Level: < 0 };
 
     public Camera? MainCamera => _camera;
+
+    /// <summary>This battle's random numbers for what only the eye sees, seeded from the battle's seed.</summary>
+    public EffectRandom EffectRandom { get; private set; } = new(null);
 
     public Transform? CameraTransform => _camera?.Transform;
 
@@ -136,8 +151,7 @@ public sealed partial class Manager : Component
     public ITutorialDriver? Tutorials { get; private set; }
 
     /// <summary>The world's match driver, if the world is in a battle.</summary>
-    public static Manager? Of(World world) =>
-        Instance is { IsDestroyed: false } manager && manager.World == world ? manager : null;
+    public static Manager? Of(World world) => SoleInstance<Manager>.Of(world);
 
     /// <summary>Whether a unit streams its state this second: each unit streams one second in three, units without a number never.</summary>
     public static bool StreamsThisSecond(double networkTime, int netID) =>
@@ -172,7 +186,8 @@ public sealed partial class Manager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<Manager>.Claim(this);
+        EffectRandom = new EffectRandom(World.Local<SyncedDraws>().Seed);
         _camera = World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
         Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
         CameraModes = World.FindObjectOfType<ICameraModes>();
@@ -195,9 +210,9 @@ public sealed partial class Manager : Component
         }
 
         _hud.HidePanels();
-        gameOver = false;
-        victory = false;
-        var match = GameDatabase.Match;
+        Outcome.GameOver = false;
+        Outcome.Victory = false;
+        var match = GameDatabase.MatchOf(World);
         if (match is null)
         {
             return;
@@ -237,8 +252,10 @@ public sealed partial class Manager : Component
 
     protected override void Update()
     {
-        if (GameDatabase.Match is null || BattleEnded || _paused)
+        if (GameDatabase.MatchOf(World) is null || BattleEnded || _paused)
         {
+            // Flights stand still with the battle but still run out their time: none hangs in the air for good.
+            AgeProjectiles();
             return;
         }
 
@@ -270,12 +287,12 @@ public sealed partial class Manager : Component
 
         if (_allies.Count == 0)
         {
-            gameOver = true;
+            Outcome.GameOver = true;
         }
 
         if (_enemies.Count == 0)
         {
-            victory = true;
+            Outcome.Victory = true;
         }
 
         if (!isGameConcluded && GameSet)
@@ -285,6 +302,18 @@ public sealed partial class Manager : Component
         }
 
         HandleTaps();
+    }
+
+    private void AgeProjectiles()
+    {
+        for (var i = 0; i < _worldProjectiles.Count; i++)
+        {
+            var projectile = _worldProjectiles[i];
+            if (!projectile.IsDestroyed && projectile.GameObject.ActiveInHierarchy)
+            {
+                projectile.Age();
+            }
+        }
     }
 
     protected override void FixedUpdate()
@@ -320,10 +349,7 @@ public sealed partial class Manager : Component
             Network.onGridSetupStage -= StartGrids;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<Manager>.Release(this);
     }
 
     /// <summary>Builds the player's side, then the enemy's.</summary>
@@ -343,6 +369,9 @@ public sealed partial class Manager : Component
         _camera?.GameObject.SetActive(true);
         yield return new Engine.Routines.WaitForEndOfFrame();
         yield return new Engine.Routines.WaitForEndOfFrame();
-        Time.TimeScale = 1f;
+        if (!_heldByTutorial)
+        {
+            Time.TimeScale = 1f;
+        }
     }
 }

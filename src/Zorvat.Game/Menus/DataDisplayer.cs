@@ -27,7 +27,7 @@ public sealed class DataDisplayer : Component
 
     protected override void Start()
     {
-        _save = SaveManager.Instance is { IsDestroyed: false } save && save.World == World ? save : null;
+        _save = SaveManager.Of(World);
         if (_save is not null)
         {
             _save.OnDataChange += Refresh;

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Core;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Menus;
@@ -18,8 +19,12 @@ public sealed class DebugOptions
     public int Framerate;
     public float Resolution;
 
-    /// <summary>The options of the debug menu, once it has been created.</summary>
-    public static DebugOptions? Current { get; set; }
+    /// <summary>The options of the current world's debug menu, once it has been created.</summary>
+    public static DebugOptions? Current
+    {
+        get => World.Current?.Local<InForce>().Options;
+        set => World.RequireCurrent("The debug options").Local<InForce>().Options = value;
+    }
 
     public static DebugOptions From(GameSetup setup) => new()
     {
@@ -36,4 +41,15 @@ public sealed class DebugOptions
 
     /// <summary>The options in force for <paramref name="setup"/>: the debug menu's while it is enabled and made, else none.</summary>
     public static DebugOptions? For(GameSetup setup) => setup.EnableIngameDebugMenu ? Current : null;
+
+    /// <summary>The options a world's debug menu made.</summary>
+    public static DebugOptions? Of(World world) => world.Local<InForce>().Options;
+
+    /// <summary>Puts <paramref name="options"/> in force in <paramref name="world"/>.</summary>
+    public static void Keep(World world, DebugOptions options) => world.Local<InForce>().Options = options;
+
+    private sealed class InForce
+    {
+        public DebugOptions? Options { get; set; }
+    }
 }

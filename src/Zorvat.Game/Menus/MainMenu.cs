@@ -50,11 +50,9 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     public GameObject[] _showOnFirstTime = [];
     public GameSetup? _setup;
 
-    private static bool _resolutionSet;
+    private readonly Queue<string> _waitingMessages = new();
 
-    private static Vector2 _originalResolution;
-
-    public static MainMenu? Instance { get; private set; }
+    public static MainMenu? Instance => SoleInstance<MainMenu>.OfCurrent;
 
     public Sprite? UnlockedLevelIcon => _unlockedLevelIcon;
 
@@ -73,19 +71,31 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
     /// <summary>The message box is showing.</summary>
     public bool MessageShown => _messageContainer is { ActiveSelf: true };
 
-    /// <summary>The resolution the screen had when this process first reached the menu.</summary>
-    public static Vector2 OriginalResolution => _originalResolution;
+    /// <summary>The resolution the screen had when the current world first reached the menu.</summary>
+    public static Vector2 OriginalResolution => World.Current?.Local<FirstResolution>().Value ?? Vector2.Zero;
 
     /// <summary>This world's save component, when the game keeps one.</summary>
-    public SaveManager? Save => SaveManager.Instance is { IsDestroyed: false } save && save.World == World ? save : null;
+    public SaveManager? Save => SaveManager.Of(World);
 
     /// <summary>The world's menu, if the world shows one.</summary>
-    public static MainMenu? Of(World world) =>
-        Instance is { IsDestroyed: false } menu && menu.World == world ? menu : null;
+    public static MainMenu? Of(World world) => SoleInstance<MainMenu>.Of(world);
 
-    /// <summary>Shows the message box with <paramref name="message"/>; its own button closes it.</summary>
+    /// <summary>
+    /// Shows the message box with <paramref name="message"/>; its own button closes it. A message that
+    /// arrives while another is showing waits its turn instead of replacing it unread.
+    /// </summary>
     public void ShowMessage(string message)
     {
+        if (MessageShown && _messageText is not null && _messageText.Value != message)
+        {
+            if (!_waitingMessages.Contains(message))
+            {
+                _waitingMessages.Enqueue(message);
+            }
+
+            return;
+        }
+
         if (_messageText is not null)
         {
             _messageText.Value = message;
@@ -94,7 +104,17 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         _messageContainer?.SetActive(true);
     }
 
-    public void HideMessage() => _messageContainer?.SetActive(false);
+    /// <summary>Closes the message box, or goes on to the next message waiting.</summary>
+    public void HideMessage()
+    {
+        if (_waitingMessages.TryDequeue(out var next) && _messageText is not null)
+        {
+            _messageText.Value = next;
+            return;
+        }
+
+        _messageContainer?.SetActive(false);
+    }
 
     /// <summary>The online entries: the multiplayer menu when one is registered, else word that online play is not there yet.</summary>
     public void OpenMultiplayer()
@@ -133,12 +153,13 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         }
 
         var scale = DebugOptions.For(Setup)?.Resolution ?? Setup.Resolution;
-        display.SetResolution((int)(scale * _originalResolution.X), (int)(scale * _originalResolution.Y), fullScreen: true);
+        var original = World.Local<FirstResolution>().Value;
+        display.SetResolution((int)(scale * original.X), (int)(scale * original.Y), fullScreen: true);
     }
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<MainMenu>.Claim(this);
         AdService.Initialize(World, _setup);
         foreach (var panel in GetComponentsInChildren<UIPanel>(includeInactive: true))
         {
@@ -164,12 +185,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         Time.TargetFrameRate = debug?.Framerate ?? Setup.FrameRate;
         if (World.GetSystem<IDisplay>() is { } display)
         {
-            if (!_resolutionSet)
-            {
-                _resolutionSet = true;
-                _originalResolution = display.Resolution;
-            }
-
+            World.Local<FirstResolution>().Take(display.Resolution);
             SetResolution(0);
         }
 
@@ -187,11 +203,15 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
             save.OnDataChange += ShowSavedFlag;
         }
 
-        StartTutorial(forced: false);
+        if (!_tourAfterFlagChoice)
+        {
+            StartTutorial(forced: false);
+        }
     }
 
     protected override void Update()
     {
+        StartTourAfterFlagChoice();
         if (World.GetSystem<EventSystem>() is not { } events || events.IsEditingText || !events.Input.GetKeyDown(Key.Escape))
         {
             return;
@@ -225,10 +245,7 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
             save.OnDataChange -= ShowSavedFlag;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<MainMenu>.Release(this);
     }
 
     /// <summary>Reopens the screen the last battle's return button asked for.</summary>
@@ -239,7 +256,8 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         var nextLevel = _levelsUI is { } grid && reached < grid.Levels.Count ? grid.Levels[reached] : null;
         Log.Info("Setup match");
         var old = GameDatabase.Match;
-        GameDatabase.Match = new MatchSetup();
+        // The equipped specials stay equipped from one battle to the next.
+        GameDatabase.Match = new MatchSetup { SpecialA = old?.SpecialA, SpecialB = old?.SpecialB };
         if (old is null || old.MenuMode is < MatchSetup.menuMode.Levels or > MatchSetup.menuMode.Multiplayer)
         {
             return;

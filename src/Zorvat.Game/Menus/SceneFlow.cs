@@ -41,7 +41,7 @@ public static class SceneFlow
     /// <summary>The save is made once, before the first menu, and outlives every scene load.</summary>
     private static void KeepSave(World world, GameSetup setup, string? path)
     {
-        if (SaveManager.Instance is { IsDestroyed: false } save && save.World == world)
+        if (SaveManager.Of(world) is not null)
         {
             return;
         }

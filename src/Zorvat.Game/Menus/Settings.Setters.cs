@@ -158,7 +158,7 @@ public sealed partial class Settings
         frameCapDropdown?.SetValueWithoutNotify(cap);
     }
 
-    private SaveManager? Save => SaveManager.Instance is { IsDestroyed: false } save && save.World == World ? save : null;
+    private SaveManager? Save => SaveManager.Of(World);
 
     private static float Read(Slider? slider, float fallback) => slider?.Value ?? fallback;
 

@@ -77,8 +77,8 @@ public sealed partial class Settings : Component
     [NonSerialized]
     private string? _waitingAction;
 
-    /// <summary>The settings menu content of the last settings screen started.</summary>
-    public static GameObject? settingsMenu { get; private set; }
+    /// <summary>The settings menu content of the current world's last settings screen started.</summary>
+    public static GameObject? settingsMenu => SoleInstance<Settings>.OfCurrent?._settingsMenu;
 
     public KeyBindings Bindings => _bindings;
 
@@ -151,7 +151,7 @@ public sealed partial class Settings : Component
         _panels = [FindNode(GeneralPanelName), FindNode(MusicPanelName), FindNode(LightingPanelName), FindNode(CameraPanelName), FindNode(KeysPanelName)];
         GeneralPanelActive();
         _settingsMenu = FindNode(MenuContentName);
-        settingsMenu = _settingsMenu;
+        SoleInstance<Settings>.Claim(this);
         if (_openWithKey)
         {
             _settingsMenu?.SetActive(false);
@@ -186,13 +186,7 @@ public sealed partial class Settings : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (settingsMenu == _settingsMenu)
-        {
-            settingsMenu = null;
-        }
-    }
+    protected override void OnDestroy() => SoleInstance<Settings>.Release(this);
 
     private PlayerInput Input => EventSystem.Install(World).Input;
 

@@ -5,13 +5,16 @@ using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Data;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Persistence;
 
 /// <summary>
 /// Owns the save file: fills <see cref="Data"/> from it when its scene starts and writes every entry
 /// back on each <see cref="Save"/>. A file that cannot be read is kept aside and the game goes on with
-/// defaults, with an error in the log, never silently.
+/// defaults; an entry that cannot be read or holds a value out of range gets its default. Either way the
+/// log says so and the player is told on the menu, never silently; the backend brings back what the
+/// account holds at the next login.
 /// </summary>
 public sealed class SaveManager : Component
 {
@@ -41,13 +44,31 @@ public sealed class SaveManager : Component
     [NonSerialized]
     private bool _keptCopy;
 
+    [NonSerialized]
+    private readonly List<string> _resetTags = [];
+
+    [NonSerialized]
+    private string? _fileProblem;
+
+    [NonSerialized]
+    private bool _problemShown;
+
+    [NonSerialized]
+    private string? _writeProblem;
+
+    [NonSerialized]
+    private string? _writeProblemShown;
+
     public delegate void d_saveEvent();
 
     /// <summary>Raised at the end of every load and every save.</summary>
     public event d_saveEvent? OnDataChange;
 
-    /// <summary>The save component of the current scene; the last one created wins.</summary>
-    public static SaveManager? Instance { get; private set; }
+    /// <summary>The save component of the current world; the last one created wins.</summary>
+    public static SaveManager? Instance => SoleInstance<SaveManager>.OfCurrent;
+
+    /// <summary>The save component of <paramref name="world"/>; the last one created wins.</summary>
+    public static SaveManager? Of(World world) => SoleInstance<SaveManager>.Of(world);
 
     public SaveData Data => _data;
 
@@ -55,6 +76,25 @@ public sealed class SaveManager : Component
     public ITestSound? TestSound { get; set; }
 
     public string FilePath => _filePath.Length > 0 ? _filePath : StoragePaths.InUserData(FileName);
+
+    /// <summary>Why the last write of the save failed, in words for the player; null while writes succeed. The record in memory stands.</summary>
+    public string? WriteProblem => _writeProblem;
+
+    /// <summary>What went wrong reading the save, in words for the player; null when it read cleanly.</summary>
+    public string? LoadProblem
+    {
+        get
+        {
+            var reset = _resetTags.Count == 0 ? null : $"Some saved values could not be used and were reset: {string.Join(", ", _resetTags.Distinct())}.";
+            return (_fileProblem, reset) switch
+            {
+                (null, null) => null,
+                (null, { } values) => values,
+                ({ } file, null) => file,
+                ({ } file, { } values) => file + " " + values,
+            };
+        }
+    }
 
     /// <summary>Writes every entry (but "FirstTime" and "init") and raises <see cref="OnDataChange"/>; deferred while loading.</summary>
     public void Save()
@@ -65,37 +105,40 @@ public sealed class SaveManager : Component
             return;
         }
 
-        var store = Store;
-        using (store.Batch())
+        Write(() =>
         {
-            store.Save(SaveTags.Gold, _data.Gold);
-            store.Save(SaveTags.Level, _data.Level);
-            store.Save(SaveTags.Units, _data.Units);
-            store.Save(SaveTags.Upgrades, _data.Upgrades);
-            store.Save(SaveTags.Specials, _data.Specials);
-            store.Save(SaveTags.Flag, _data.Flag);
-            store.Save(SaveTags.Music, _data.MusicVolume);
-            store.Save(SaveTags.Sfx, _data.SfxVolume);
-            store.Save(SaveTags.LastAd, _data.LastAd.Ticks);
-            store.Save(SaveTags.InterstitialAdCounter, _data.InterstitialAdCounter);
-            store.Save(SaveTags.DisplayName, _data.DisplayName);
-            store.Save(SaveTags.MultiplayerXP, _data.MultiplayerXP);
-            store.Save(SaveTags.Wins, _data.Wins);
-            store.Save(SaveTags.Losses, _data.Losses);
-            store.Save(SaveTags.Region, _data.Region);
-            store.Save(SaveTags.TeamColor, _data.TeamColor);
-            store.Save(SaveTags.Tutorials, _data.FinishedTutorials);
-            store.Save(SaveTags.GridZoom, _data.ZoomGrid);
-        }
+            var store = Store;
+            using (store.Batch())
+            {
+                store.Save(SaveTags.Gold, _data.Gold);
+                store.Save(SaveTags.Level, _data.Level);
+                store.Save(SaveTags.Units, _data.Units);
+                store.Save(SaveTags.Upgrades, _data.Upgrades);
+                store.Save(SaveTags.Specials, _data.Specials);
+                store.Save(SaveTags.Flag, _data.Flag);
+                store.Save(SaveTags.Music, _data.MusicVolume);
+                store.Save(SaveTags.Sfx, _data.SfxVolume);
+                store.Save(SaveTags.LastAd, _data.LastAd.Ticks);
+                store.Save(SaveTags.InterstitialAdCounter, _data.InterstitialAdCounter);
+                store.Save(SaveTags.DisplayName, _data.DisplayName);
+                store.Save(SaveTags.MultiplayerXP, _data.MultiplayerXP);
+                store.Save(SaveTags.Wins, _data.Wins);
+                store.Save(SaveTags.Losses, _data.Losses);
+                store.Save(SaveTags.Region, _data.Region);
+                store.Save(SaveTags.TeamColor, _data.TeamColor);
+                store.Save(SaveTags.Tutorials, _data.FinishedTutorials);
+                store.Save(SaveTags.GridZoom, _data.ZoomGrid);
+            }
+        });
 
         OnDataChange?.Invoke();
     }
 
     /// <summary>Writes "FirstTime" alone: the first-run set-up is the only writer of that entry.</summary>
-    public void SetFirstTime() => Store.Save(SaveTags.FirstTime, _data.NoFirstTime);
+    public void SetFirstTime() => Write(() => Store.Save(SaveTags.FirstTime, _data.NoFirstTime));
 
     /// <summary>Writes one entry that is not part of the record (the backend's pending gold and data version).</summary>
-    public void SaveEntry<T>(string tag, T value) => Store.Save(tag, value);
+    public void SaveEntry<T>(string tag, T value) => Write(() => Store.Save(tag, value));
 
     /// <summary>Reads one entry that is not part of the record, or <paramref name="fallback"/> when the file has none.</summary>
     public T LoadEntry<T>(string tag, T fallback) => Store.Load(tag, fallback);
@@ -151,21 +194,59 @@ public sealed class SaveManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        SoleInstance<SaveManager>.Claim(this);
 
         // Loaded on waking, so that every other component's Start already sees the player's record.
         Load();
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        if (Instance == this)
+        // Shown once the menu is up: its own start clears the message box.
+        if ((LoadProblem is null || _problemShown) && (_writeProblem is null || _writeProblem == _writeProblemShown))
         {
-            Instance = null;
+            return;
+        }
+
+        if (World.FindObjectOfType<IMainMenu>() is not { } menu)
+        {
+            return;
+        }
+
+        if (!_problemShown && LoadProblem is { } problem)
+        {
+            _problemShown = true;
+            menu.ShowMessage(problem + " Progress kept with your online account comes back when you are signed in.");
+        }
+
+        if (_writeProblem is { } failed && failed != _writeProblemShown)
+        {
+            _writeProblemShown = failed;
+            menu.ShowMessage(failed);
         }
     }
 
+    protected override void OnDestroy()
+    {
+        SoleInstance<SaveManager>.Release(this);
+    }
+
     private SaveStore Store => _store ??= OpenStore();
+
+    /// <summary>Runs a write of the file; a failure (disk full, no permission) is reported and play goes on with the record in memory.</summary>
+    private void Write(Action write)
+    {
+        try
+        {
+            write();
+            _writeProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeProblem = $"Your progress could not be saved to '{FilePath}' ({e.Message}).";
+            Log.Error(_writeProblem);
+        }
+    }
 
     private int UnitCount => _setup?.Database?.Units.Count ?? 0;
 
@@ -179,7 +260,15 @@ public sealed class SaveManager : Component
         }
         catch (StoreCorruptedException e)
         {
+            if (e.MovedTo is null)
+            {
+                Log.Error($"{e.Message} Playing on without keeping progress.");
+                _fileProblem = $"Your saved progress in '{FilePath}' could not be read ({e.Problem}), and the file could not be set aside: progress made now is not kept.";
+                return SaveStore.InMemory();
+            }
+
             Log.Error($"{e.Message} Starting from a new save.");
+            _fileProblem = $"Your saved progress in '{FilePath}' could not be read ({e.Problem}); the file was kept as '{Path.GetFileName(e.MovedTo)}'.";
             return SaveStore.Open(FilePath);
         }
     }
@@ -188,7 +277,8 @@ public sealed class SaveManager : Component
     {
         loading = true;
         var store = Store;
-        using (store.Batch())
+        var batch = store.Batch();
+        try
         {
             if (!store.FileExists)
             {
@@ -218,6 +308,18 @@ public sealed class SaveManager : Component
             _data.TeamColor = Read(SaveTags.TeamColor, () => Color.Blue);
             _data.FinishedTutorials = Read(SaveTags.Tutorials, () => new List<int>());
             _data.ZoomGrid = Read(SaveTags.GridZoom, () => false);
+        }
+        finally
+        {
+            Write(batch.Dispose);
+        }
+
+        var repaired = SaveLimits.Repair(_data, _setup?.Database);
+        if (repaired.Count > 0)
+        {
+            Log.Error($"Values out of range in '{FilePath}' were reset: {string.Join(", ", repaired)}.{KeepCopy()}");
+            _resetTags.AddRange(repaired);
+            savePending = true;
         }
 
         loading = false;
@@ -262,6 +364,7 @@ public sealed class SaveManager : Component
             catch (InvalidDataException e)
             {
                 Log.Error($"{e.Message} Using the default.{KeepCopy()}");
+                _resetTags.Add(tag);
             }
         }
 
@@ -300,6 +403,9 @@ public sealed class SaveManager : Component
         {
             _data.Specials = Grow(_data.Specials, SpecialCount);
         }
+
+        // A damaged save can hold fewer upgrade levels than unit types: the shop would read past their end.
+        _data.Upgrades = Grow(_data.Upgrades, _data.Units.Length);
     }
 
     private static T[] Grow<T>(T[] values, int length)

@@ -80,7 +80,7 @@ public partial class Character
     {
         if (_animator is not null && _animatorUpdateRate > 0f)
         {
-            _animatorUpdateOffset = EngineRandom.Range(0f, MaxAnimatorStagger);
+            _animatorUpdateOffset = EffectRandom.Of(World).Range(0f, MaxAnimatorStagger);
         }
     }
 

@@ -60,7 +60,7 @@ public partial class Character
         if ((dieParticles ?? Manager?.Database?.HitEffect) is { } hitEffect)
         {
             var effect = Spawn(hitEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);
-            effect.Transform.Rotate(Vector3.UnitY, Engine.Mathematics.EngineRandom.Range(20f, 160f));
+            effect.Transform.Rotate(Vector3.UnitY, EffectRandom.Of(World).Range(20f, 160f));
             Retire(effect, HitEffectSeconds);
         }
 

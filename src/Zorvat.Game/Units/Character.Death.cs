@@ -67,7 +67,7 @@ public partial class Character
         _body.AddExplosionForce(explosion, origin, radius, up, ForceMode.Impulse);
         if (angular != 0f)
         {
-            _body.AddTorque(EngineRandom.InsideUnitSphere * angular);
+            _body.AddTorque(EffectRandom.Of(World).InsideUnitSphere * angular);
         }
     }
 
@@ -131,7 +131,7 @@ public partial class Character
                 }
                 else
                 {
-                    _animator.SetInteger(DeathTypeHash, EngineRandom.Range(1, 3));
+                    _animator.SetInteger(DeathTypeHash, EffectRandom.Of(World).Range(1, 3));
                 }
             }
 
@@ -199,7 +199,7 @@ public partial class Character
     {
         if (_deathSound.Length > 0 && manager?.BattleAudio is { } audio)
         {
-            audio.Play(_deathSound[EngineRandom.Range(0, _deathSound.Length)], AudioPlayMode.Normal);
+            audio.Play(_deathSound[EffectRandom.Of(World).Range(0, _deathSound.Length)], AudioPlayMode.Normal);
         }
     }
 

@@ -433,6 +433,14 @@ public partial class Character : Component
         _targetUpdateRate = options?.TargetFrequency ?? setup.LookTargetFrequency;
         _onlyTargetKilled = options?.TargetKill ?? setup.OnlyTargetWhenKilled;
         _useAreaMode = options?.AreaMode ?? setup.UseAreaMode;
+        if (options?.Shadows ?? setup.DisableShadows)
+        {
+            foreach (var shadow in GetComponentsInChildren<BlobShadow>(includeInactive: true))
+            {
+                Destroy(shadow);
+            }
+        }
+
         _animatorsDisabled = options?.Animators ?? setup.DisableAnimators;
         if (_animatorsDisabled)
         {
@@ -449,6 +457,8 @@ public partial class Character : Component
         {
             _originalSpeed = _agent.Speed;
             _agent.AutoBraking = true;
+            // An air unit goes over walls and rocks instead of round them.
+            _agent.Flying = _terrainType == terrainType.Air;
         }
 
         _maxLives = lives;

@@ -139,10 +139,8 @@ public sealed class Projectile : Component
         }
 
         var dt = Time.DeltaTime;
-        _lifeLeft -= dt;
-        if (_lifeLeft <= 0f)
+        if (!RunDownLife(dt))
         {
-            Die();
             return;
         }
 
@@ -163,6 +161,28 @@ public sealed class Projectile : Component
         }
     }
 
+    /// <summary>Counts the flight's lifetime down without moving it, for frames in which the battle stands still.</summary>
+    public void Age()
+    {
+        if (!_dead)
+        {
+            RunDownLife(Time.DeltaTime);
+        }
+    }
+
+    /// <summary>False once the lifetime has run out and the flight has ended.</summary>
+    private bool RunDownLife(float dt)
+    {
+        _lifeLeft -= dt;
+        if (_lifeLeft > 0f)
+        {
+            return true;
+        }
+
+        Die();
+        return false;
+    }
+
     private void ProbeSpawnPoint()
     {
         var count = PhysicsWorld.Of(World).OverlapSphereNonAlloc(Transform.Position, SpawnProbeRadius, _overlaps, collisionMask, QueryTriggers.Collide);
@@ -178,11 +198,13 @@ public sealed class Projectile : Component
         var origin = Transform.Position;
         var forward = Transform.Forward;
         var length = skinWidth + distance;
+        // A shot that misses bursts where it meets the ground, as a shell does, instead of flying on under it.
+        var mask = new LayerMask(collisionMask.Value | (Manager?._groundLayer.Value ?? 0));
         if (_collisionType == collisionType.Thick)
         {
-            if (physics.SphereCast(origin, _collisionRadius, forward, out var hit, length, collisionMask, QueryTriggers.Collide))
+            if (physics.SphereCast(origin, _collisionRadius, forward, out var hit, length, mask, QueryTriggers.Collide))
             {
-                OnHitObject(hit.Collider);
+                OnHitObject(hit);
             }
 
             return;
@@ -190,9 +212,9 @@ public sealed class Projectile : Component
 
         if (!_invincible)
         {
-            if (physics.Raycast(origin, forward, out var hit, length, collisionMask, QueryTriggers.Collide))
+            if (physics.Raycast(origin, forward, out var hit, length, mask, QueryTriggers.Collide))
             {
-                OnHitObject(hit.Collider);
+                OnHitObject(hit);
             }
 
             return;
@@ -210,6 +232,17 @@ public sealed class Projectile : Component
                 OnHitObject(collider);
             }
         }
+    }
+
+    private void OnHitObject(in RaycastHit hit)
+    {
+        if (!collisionMask.Contains(hit.Collider.GameObject.Layer))
+        {
+            // The ground: the burst is where the shot meets it.
+            Transform.Position = hit.Point;
+        }
+
+        OnHitObject(hit.Collider);
     }
 
     private void OnHitObject(Collider collider)

@@ -58,6 +58,7 @@ public sealed class ShatterObject : Component
 
         var centre = Transform.TransformPoint(_centerOffset);
         var shown = (int)MathF.Ceiling(_bodies.Length * GraphicsSettings.Of(World).EffectDensity);
+        var random = EffectRandom.Of(World);
         for (var i = 0; i < _bodies.Length; i++)
         {
             var piece = _bodies[i];
@@ -74,8 +75,8 @@ public sealed class ShatterObject : Component
             }
 
             piece.Reset();
-            body.AddExplosionForce(EngineRandom.Range(_minForce, _maxForce), centre, _forceRadius, _upwardForce);
-            body.AddTorque(EngineRandom.InsideUnitSphere * EngineRandom.Range(_minTorque, _maxTorque));
+            body.AddExplosionForce(random.Range(_minForce, _maxForce), centre, _forceRadius, _upwardForce);
+            body.AddTorque(random.InsideUnitSphere * random.Range(_minTorque, _maxTorque));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Core;
 
 namespace Zorvat.Game.Units;
 
@@ -6,26 +7,23 @@ namespace Zorvat.Game.Units;
 /// The random source whose draws decide battles. Both machines of an online match seed it with the
 /// same number and draw in the same order, so they simulate the same battle; one extra draw on one
 /// side desynchronizes the rest of it. Purely visual randomness uses the engine's source instead.
+/// Each world draws from its own source (<see cref="SyncedDraws"/>); these calls reach the current world's.
 /// </summary>
 public static class SyncedRandom
 {
-    // Seeded System.Random keeps Knuth's subtractive generator on every runtime version, which both peers rely on.
-    private static Random? random;
+    /// <summary>Draws the current world has made: two runs of one battle must agree on it.</summary>
+    public static long DrawCount => Source.DrawCount;
 
-    /// <summary>Draws made since the program started: two runs of one battle must agree on it.</summary>
-    public static long DrawCount { get; private set; }
+    /// <summary>The current world's source.</summary>
+    public static SyncedDraws Source => World.RequireCurrent("The synchronized random source").Local<SyncedDraws>();
 
-    public static void SetSeed(int seed) => random = new Random(seed);
+    public static void SetSeed(int seed) => Source.SetSeed(seed);
 
     /// <summary>min + u x (max - min), u uniform in [0, 1).</summary>
     public static float Range(float min, float max) => (float)(min + (NextDouble() * (max - min)));
 
     /// <summary>A whole number from min up to but not including max.</summary>
-    public static int Range(int min, int max)
-    {
-        DrawCount++;
-        return Generator.Next(min, max);
-    }
+    public static int Range(int min, int max) => Source.Next(min, max);
 
     /// <summary>
     /// A point in the unit ball whose length is a uniform draw: denser towards the centre than an even
@@ -43,12 +41,5 @@ public static class SyncedRandom
         }
     }
 
-    // A draw before any seed is only acceptable offline; it still uses the same kind of generator.
-    private static Random Generator => random ??= new Random(Environment.TickCount);
-
-    private static double NextDouble()
-    {
-        DrawCount++;
-        return Generator.NextDouble();
-    }
+    private static double NextDouble() => Source.NextDouble();
 }

@@ -325,7 +325,7 @@ public sealed class archer : Component
     {
         if (_shootSound.Length > 0 && Manager.Of(World)?.BattleAudio is { } audio)
         {
-            audio.Play(_shootSound[EngineRandom.Range(0, _shootSound.Length)], AudioPlayMode.Normal);
+            audio.Play(_shootSound[EffectRandom.Of(World).Range(0, _shootSound.Length)], AudioPlayMode.Normal);
         }
     }
 

@@ -88,6 +88,32 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void AFlierGoesStraightOverWallsAndIsHeldOnlyByTheBattlefieldsEdge()
+    {
+        var nav = new NavFixture(NavObstacle.Box(Vector2.Zero, new Vector2(1f, 6f)));
+        var flier = nav.Agent("flier", -8f, 0f);
+        flier.Flying = true;
+        flier.SetDestination(new Vector3(8f, 0f, 0f));
+        Assert.Equal((false, 2), (flier.PathPending, flier.Path!.Count));
+
+        var over = false;
+        for (var i = 0; i < 500 && flier.RemainingDistance > 0.01f; i++)
+        {
+            nav.Host.Frame();
+            Assert.Equal(0f, flier.Transform.Position.Z, 3);
+            over |= !nav.Map.IsWalkable(flier.Transform.Position);
+        }
+
+        Assert.True(over, "crossed the wall, not round it");
+        Assert.Equal(8f, flier.Transform.Position.X, 1);
+
+        flier.Warp(new Vector3(0f, 0f, 2f));
+        Assert.Equal(new Vector3(0f, 0f, 2f), flier.Transform.Position);
+        flier.Move(new Vector3(0f, 0f, -50f));
+        Assert.Equal(-20f, flier.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void DirectMovesSlideAlongWallsAndNeverLeaveTheMap()
     {
         var nav = new NavFixture(NavObstacle.Box(Vector2.Zero, new Vector2(1f, 6f)));

@@ -35,7 +35,41 @@ public sealed class PreferencesTests
 
         var error = Assert.Throws<StoreCorruptedException>(() => new Preferences(path));
 
-        Assert.Equal("{ not json", File.ReadAllText(error.MovedTo));
+        Assert.Equal("{ not json", File.ReadAllText(error.MovedTo!));
         Assert.False(new Preferences(path).HasKey("x"));
+    }
+
+    [Theory]
+    [InlineData("huge", "bytes long")]
+    [InlineData("duplicate key", "Quality")]
+    [InlineData("folder", "a folder")]
+    public void AFileThatCannotBeReadGivesTheDefaultsAndCanBeWrittenAgain(string kind, string problem)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("preferences.json");
+        switch (kind)
+        {
+            case "huge":
+                using (var stream = File.Create(path))
+                {
+                    stream.SetLength(3L << 30);
+                }
+
+                break;
+            case "duplicate key":
+                File.WriteAllText(path, """{"format":"zorvat-preferences","version":1,"entries":{"Quality":{"type":"int32","value":1},"Quality":{"type":"int32","value":2}}}""");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var preferences = Preferences.OpenOrStartAfresh(path, out var error);
+
+        Assert.Contains(problem, error!.Message);
+        Assert.True(Path.Exists(error.MovedTo));
+        preferences.SetInt("Quality", 3);
+        preferences.Save();
+        Assert.Equal(3, new Preferences(path).GetInt("Quality"));
     }
 }

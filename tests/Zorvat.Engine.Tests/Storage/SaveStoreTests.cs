@@ -112,7 +112,7 @@ public sealed class SaveStoreTests
         Assert.Contains(path, error.Message);
         Assert.Contains(problem, error.Problem);
         Assert.False(File.Exists(path), kind);
-        Assert.Equal(content, File.ReadAllBytes(error.MovedTo));
+        Assert.Equal(content, File.ReadAllBytes(error.MovedTo!));
         var fresh = SaveStore.Open(path);
         Assert.Empty(fresh.Tags);
     }
@@ -127,7 +127,7 @@ public sealed class SaveStoreTests
         var error = Assert.Throws<StoreCorruptedException>(() => SaveStore.Open(path));
 
         Assert.Contains("version 99", error.Message);
-        Assert.True(File.Exists(error.MovedTo));
+        Assert.True(File.Exists(error.MovedTo!));
     }
 
     private static T RoundTrip<T>(string path, T value)

@@ -28,8 +28,8 @@ public sealed class AbilityBattleTests
     [Fact]
     public void EveryShippedAbilityFiresInAHeadlessBattle()
     {
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var catalog = GameContent.Open(world);
         BattleScenes.Register(world, catalog);
         world.Scenes.LoadScene("Desert");

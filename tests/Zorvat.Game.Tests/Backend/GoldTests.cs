@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Data.Sqlite;
 using Zorvat.Backend;
 using Zorvat.Engine.Logging;
@@ -45,20 +46,26 @@ public sealed class GoldTests(ServiceFixture service) : IClassFixture<ServiceFix
         Assert.Equal(350, game.Record.Gold);
     }
 
-    [Fact]
-    public async Task AChangeWhoseAnswerWasLostIsAppliedOnceWhenSentAgain()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(HttpStatusCode.BadGateway)]
+    [InlineData(HttpStatusCode.GatewayTimeout)]
+    public async Task AChangeWhoseAnswerWasLostIsAppliedOnceWhenSentAgain(HttpStatusCode? gatewayStatus)
     {
-        using var game = OnlineGame.Start(service.Address, _folder, gold: 200, handler: new LostAnswers("/backend/currency/"));
+        using var game = OnlineGame.Start(service.Address, _folder, gold: 200, handler: new LostAnswers("/backend/currency/", gatewayStatus));
         game.Until(() => game.Backend.IsLoggedIn);
         game.Settle();
         Assert.Equal(200, game.Backend.currencyChange);
         Assert.Equal(200, await service.Balance(game.Backend.BackendId));
 
+        // A purchase made while the first change is unsettled must not replace its key.
+        Spend(game, -25);
+        game.Settle();
         game.ReturnToForeground();
         game.Settle();
         Assert.Equal(0, game.Backend.currencyChange);
-        Assert.Equal(200, await service.Balance(game.Backend.BackendId));
-        Assert.Equal(200, game.Record.Gold);
+        Assert.Equal(175, await service.Balance(game.Backend.BackendId));
+        Assert.Equal(175, game.Record.Gold);
     }
 
     [Fact]
@@ -112,11 +119,11 @@ public sealed class GoldTests(ServiceFixture service) : IClassFixture<ServiceFix
             Assert.False(offline.Backend.IsLoggedIn || offline.Backend.IsLoggingIn);
             Assert.Equal((600, 100), (offline.Record.Gold, offline.Backend.currencyChange));
             Assert.Contains(capture.Errors, e => e.Contains(BackendError.Unreachable));
-            var deviceKey = offline.World.Preferences.GetString(PlatformGames.DeviceKeyPreference);
-            Assert.DoesNotContain(capture.Texts, t => t.Contains(deviceKey));
+            var deviceKey = DeviceIdentity.Beside(offline.World.Preferences);
+            Assert.DoesNotContain(capture.Texts, t => t.Contains(deviceKey.Key));
             if (!OperatingSystem.IsWindows())
             {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(offline.World.Preferences.FilePath!));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(deviceKey.FilePath!));
             }
         }
 

@@ -44,7 +44,7 @@ public sealed class OnlineGame : IDisposable
     public static OnlineGame Start(Uri address, string folder, int? gold = null, bool menu = true,
         IWeeklyRewardTable? weekly = null, HttpMessageHandler? handler = null, Action<OnlineGame>? beforeFirstFrame = null)
     {
-        var world = new World(new Preferences(Path.Combine(folder, "preferences.json")));
+        var world = new World(Preferences.OpenOrStartAfresh(Path.Combine(folder, "preferences.json"), out _));
         var database = new GameDatabase { _units = Enumerable.Range(0, Units).Select(_ => new GridSlot()).ToArray(), _unlockedAtStart = UnlockedAtStart };
         var holder = new GameObject(world, "Save");
         holder.SetActive(false);

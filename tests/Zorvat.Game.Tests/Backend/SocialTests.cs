@@ -91,6 +91,39 @@ public sealed class SocialTests(ServiceFixture service) : IClassFixture<ServiceF
     }
 
     [Fact]
+    public void ProgressReportedWhileSignedOutIsKeptAndSentAtTheNextSignInEvenInALaterRun()
+    {
+        using (var offline = OnlineGame.Start(new Uri("http://127.0.0.1:9/"), _folder))
+        {
+            Assert.False(offline.Social.IsSignedIn);
+            offline.Social.UpgradeUnit();
+            offline.Social.ReportAchievement(30f, AchievementIds.achievement_clanleader);
+            offline.Social.ReportAchievement(20f, AchievementIds.achievement_clanleader);
+        }
+
+        using var game = OnlineGame.LoggedIn(service.Address, _folder);
+        game.Settle();
+
+        var progress = Achievements(game);
+        Assert.Equal((100, 30), (progress[AchievementIds.achievement_get_stronger], progress[AchievementIds.achievement_clanleader]));
+        Assert.Empty(game.Social.Unsent);
+        Assert.False(game.World.Preferences.HasKey(SocialManager.UnsentPreference));
+    }
+
+    [Fact]
+    public void AnUnreadableStoreOfWaitingProgressIsDroppedWithAnErrorNamingIt()
+    {
+        using var capture = Zorvat.Engine.Logging.Log.Capture();
+        var world = new Zorvat.Engine.Core.World();
+        world.Preferences.SetString(SocialManager.UnsentPreference, "{ not progress");
+        var social = new Zorvat.Engine.Core.GameObject(world, "Social").AddComponent<SocialManager>();
+
+        Assert.Empty(social.Unsent);
+        Assert.False(world.Preferences.HasKey(SocialManager.UnsentPreference));
+        Assert.Contains(capture.Texts, line => line.Contains(SocialManager.UnsentPreference, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TwoQuickSignInsAuthenticateOnce()
     {
         var requests = new RequestLog();

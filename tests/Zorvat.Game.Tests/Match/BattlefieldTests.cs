@@ -20,8 +20,8 @@ public sealed class BattlefieldTests
     [MemberData(nameof(Scenes))]
     public void EachBattlefieldStandsWithItsViewLightAreasAndGridsOnWalkableGround(string scene)
     {
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = scene };
         var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = 0, Scene = scene };
         Assert.Contains(scene, BattleScenes.Register(world, GameContent.Open(world)));
         world.Scenes.LoadScene(scene);
 

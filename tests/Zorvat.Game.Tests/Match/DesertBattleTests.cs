@@ -118,8 +118,8 @@ public sealed class DesertBattleTests
 
     private static (World World, HeadlessHost Host, GameDatabase Database) Load()
     {
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var catalog = GameContent.Open(world);
         Assert.Contains("Desert", BattleScenes.Register(world, catalog));
         world.Scenes.LoadScene("Desert");

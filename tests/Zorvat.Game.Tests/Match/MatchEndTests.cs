@@ -198,8 +198,8 @@ public sealed class MatchEndTests : IDisposable
     [Fact]
     public void RestartLoadsTheBattleSceneAgainAndLeavesTheFormations()
     {
-        GameDatabase.Match = null;
         var world = new World();
+        GameDatabase.Match = null;
         var loads = 0;
         world.Scenes.Register("Battle", _ =>
         {

@@ -32,8 +32,8 @@ internal sealed class MenuRig : IDisposable
             SaveStore.Open(SavePath).Save(SaveTags.Tutorials, new List<int> { FirstTours.MenuTourId, FirstTours.BattleTourId });
         }
 
-        GameDatabase.Match = null;
         World = new World();
+        GameDatabase.Match = null;
         Events = EventSystem.Install(World);
         Events.Input.ScreenSize = new Vector2(1920f, 1080f);
         Host = new HeadlessHost(World, FramesPerSecond);

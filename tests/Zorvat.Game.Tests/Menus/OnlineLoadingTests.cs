@@ -15,8 +15,8 @@ public sealed class OnlineLoadingTests
     [InlineData(1, "", true)]
     public void AnOnlineTapWaitsForTheOpponentsLoadUnlessTheOpponentIsGoneOrLeaves(int players, string news, bool starts)
     {
-        GameDatabase.Match = new MatchSetup { Level = MatchSetup.OnlineLevel, Scene = "Desert" };
         var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = MatchSetup.OnlineLevel, Scene = "Desert" };
         world.Scenes.Register("Desert", _ => { });
         var database = new GameDatabase { _loadingImages = ["Loading/Test"], _loadingHints = ["Test hint"] };
         world.Scenes.Register(LoadingScreen.SceneName, _ => LoadingScreenLayout.Build(world, database));

@@ -183,6 +183,155 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(SaveStore.Open(SavePath).Exists("init"));
     }
 
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "duplicate key", "Gold" },
+        { "folder", "a folder" },
+        { "huge", "bytes long" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileThatCannotBeReadIsSetAsideAndThePlayerIsTold(string kind, string problem)
+    {
+        switch (kind)
+        {
+            case "duplicate key":
+                File.WriteAllText(SavePath, """{"format":"zorvat-save","version":1,"entries":{"Gold":{"type":"int32","value":5},"Gold":{"type":"int32","value":9}}}""");
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
+                break;
+            case "huge":
+                using (var stream = File.Create(SavePath))
+                {
+                    stream.SetLength(3L << 30);
+                }
+
+                break;
+        }
+
+        using var log = Log.Capture();
+        var (save, _) = Start(Setup());
+        var menu = new GameObject(save.World, "Menu").AddComponent<MessageProbe>();
+        save.World.Step(1f / 60f);
+
+        Assert.Contains(log.Errors, e => e.Contains(SavePath) && e.Contains(problem));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, "zorvat.dat.unreadable-*"));
+        Assert.Equal(0, save.Data.Gold);
+        save.Data.Gold = 7;
+        save.Save();
+        Assert.Equal(7, SaveStore.Open(SavePath).Load<int>("Gold"));
+        Assert.Contains(problem, menu.Shown.Single());
+    }
+
+    [Fact]
+    public void AFileThatCannotEvenBeSetAsideLeavesTheGameRunningWithoutKeepingProgress()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var (save, _) = Start(Setup(), s => s._filePath = "/proc/version");
+        save.Data.Gold = 5;
+        save.Save();
+
+        Assert.Contains("not kept", save.LoadProblem);
+        Assert.True(File.Exists("/proc/version"));
+    }
+
+    [Fact]
+    public void MutatedSavesAndPreferencesNeverStopTheGameAndAreEitherReadOrReported()
+    {
+        var (first, _) = Start(Setup());
+        (first.Data.Gold, first.Data.Level, first.Data.MusicVolume, first.Data.DisplayName) = (120, 4, 0.5f, "Alpha");
+        first.Data.FinishedTutorials.Add(2);
+        first.Save();
+        var save = File.ReadAllText(SavePath);
+        var preferencesPath = Path.Combine(_folder, "preferences.json");
+        var preferences = new Preferences(preferencesPath);
+        preferences.SetInt("Quality", 2);
+        preferences.SetFloat("CameraSpeed", 0.5f);
+        preferences.SetString("Name", "Alpha");
+        preferences.Save();
+        var settings = File.ReadAllText(preferencesPath);
+        var mutator = new JsonMutator(5);
+
+        for (var i = 0; i < 300; i++)
+        {
+            foreach (var aside in Directory.GetFileSystemEntries(_folder, "*.unreadable-*").Concat(Directory.GetFileSystemEntries(_folder, "*.before-repair-*")))
+            {
+                File.Delete(aside);
+            }
+
+            var bytes = mutator.Mutate(save);
+            File.WriteAllBytes(SavePath, bytes);
+            using (var log = Log.Capture())
+            {
+                var (loaded, _) = Start(Setup());
+                Assert.Empty(SaveLimits.Repair(loaded.Data, null));
+                Assert.True(loaded.Data.Upgrades.Length >= loaded.Data.Units.Length && loaded.Data.Units.Length >= 5, "every owned unit type has its upgrade level");
+                Assert.Equal(loaded.LoadProblem is not null, log.Errors.Any());
+                loaded.Data.Gold = i;
+                loaded.Save();
+                Assert.Null(loaded.WriteProblem);
+            }
+
+            Assert.Equal(i, SaveStore.Open(SavePath).Load<int>("Gold"));
+
+            File.WriteAllBytes(preferencesPath, mutator.Mutate(settings));
+            var opened = Preferences.OpenOrStartAfresh(preferencesPath, out var problem);
+            Assert.True(problem is null || problem.Message.Contains(preferencesPath), problem?.Message);
+            _ = (opened.GetInt("Quality"), opened.GetFloat("CameraSpeed"), opened.GetString("Name"));
+            opened.SetInt("Quality", i);
+            opened.Save();
+            Assert.Equal(i, new Preferences(preferencesPath).GetInt("Quality"));
+        }
+    }
+
+    [Fact]
+    public void AnUpgradeListShorterThanTheUnitListIsGrownToMatch()
+    {
+        var store = SaveStore.Open(SavePath);
+        store.Save("Units", new[] { true, true, true, false, false });
+        store.Save("Upgrades", new[] { 2 });
+
+        var (save, _) = Start(Setup());
+
+        Assert.Equal([2, 0, 0, 0, 0], save.Data.Upgrades);
+    }
+
+    [Fact]
+    public void ValuesOutOfRangeAreResetSavedAndReported()
+    {
+        var store = SaveStore.Open(SavePath);
+        using (store.Batch())
+        {
+            store.Save("Gold", -40);
+            store.Save("Level", -5);
+            store.Save("Upgrades", new[] { 1, 9, -2, 3, 0 });
+            store.Save("Music", 40f);
+            store.Save("Sfx", float.NaN);
+            store.Save("Wins", 3);
+            store.Save("Region", 77);
+            store.Save("TeamColor", new Color(float.PositiveInfinity, 0f, 0f, 1f));
+        }
+
+        using var log = Log.Capture();
+        var (save, _) = Start(Setup());
+        var menu = new GameObject(save.World, "Menu").AddComponent<MessageProbe>();
+        save.World.Step(1f / 60f);
+
+        var data = save.Data;
+        Assert.Equal((0, 0, 3, 4), (data.Gold, data.Level, data.Wins, data.Region));
+        Assert.Equal([1, 3, 0, 3, 0], data.Upgrades);
+        Assert.Equal((0f, 0f, Color.Blue), (data.MusicVolume, data.SfxVolume, data.TeamColor));
+        Assert.Equal(0, SaveStore.Open(SavePath).Load<int>("Level"));
+        Assert.Contains("Gold, Level, Upgrades, Music, Sfx, Region, TeamColor", menu.Shown.Single());
+        Assert.Equal(-5, SaveStore.Open(Directory.GetFiles(_folder, "zorvat.dat.before-repair-*").Single()).Load<int>("Level"));
+    }
+
     [Fact]
     public void AnUnreadableEntryIsReportedAndTheFileIsCopiedFirst()
     {
@@ -211,6 +360,13 @@ public sealed class SaveManagerTests : IDisposable
         var (reloaded, _) = Start(Setup());
 
         Assert.Equal(500, reloaded.Data.Gold);
+    }
+
+    private sealed class MessageProbe : Component, Zorvat.Game.Menus.IMainMenu
+    {
+        public List<string> Shown { get; } = [];
+
+        public void ShowMessage(string message) => Shown.Add(message);
     }
 
     private sealed class FlagChoiceProbe : Component, IFlagChoice

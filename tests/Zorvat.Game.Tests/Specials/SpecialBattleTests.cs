@@ -123,8 +123,8 @@ public sealed class SpecialBattleTests
     /// <summary>The battle, already running, with the named shipped special as the match's first.</summary>
     private static Battle Open(string? special)
     {
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var catalog = GameContent.Open(world);
         BattleScenes.Register(world, catalog);
         world.Scenes.LoadScene("Desert");

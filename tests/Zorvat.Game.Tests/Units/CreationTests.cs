@@ -2,6 +2,7 @@ using Zorvat.Engine.Animation;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Units;
 
@@ -32,6 +33,22 @@ public sealed class CreationTests
         Assert.True(unit.Agent!.AutoBraking);
     }
 
+    [Theory]
+    [InlineData(Character.terrainType.Ground, false)]
+    [InlineData(Character.terrainType.Air, true)]
+    public void AnAirUnitFliesOverWhatBlocksWalkers(Character.terrainType terrain, bool flies)
+    {
+        var rig = new BattleRig();
+        var unit = rig.Ally(author: (template, c) =>
+        {
+            c._terrainType = terrain;
+            template.AddComponent<NavAgent>();
+        });
+        rig.Frame();
+
+        Assert.Equal(flies, unit.Agent!.Flying);
+    }
+
     [Fact]
     public void OutsideABattleAUnitStaysInert()
     {
@@ -46,21 +63,32 @@ public sealed class CreationTests
     }
 
     [Theory]
-    [InlineData(false, 0.5f, 1)]
-    [InlineData(true, 3f, 0)] // the debug menu's switches win while it is enabled
-    public void TheDebugMenuOverridesTheSetupsUnitSwitches(bool debugMenu, float targetRate, int animators)
+    [InlineData(false, false, 0.5f, 1, 1)]
+    [InlineData(false, true, 0.5f, 1, 0)] // the setup's own switch takes the shadow off
+    [InlineData(true, false, 3f, 0, 0)] // the debug menu's switches win while it is enabled
+    public void TheDebugMenuOverridesTheSetupsUnitSwitches(bool debugMenu, bool setupDisablesShadows, float targetRate, int animators, int shadows)
     {
         var rig = new BattleRig();
         rig.Setup._enableIngameDebugMenu = debugMenu;
+        rig.Setup._disableShadows = setupDisablesShadows;
         DebugOptions.Current = DebugOptions.From(rig.Setup);
         DebugOptions.Current.TargetFrequency = 3f;
         DebugOptions.Current.Animators = true;
+        DebugOptions.Current.Shadows = true;
         try
         {
-            var unit = rig.Ally(author: (template, _) => template.AddComponent<Animator>());
+            var unit = rig.Ally(author: (template, _) =>
+            {
+                template.AddComponent<Animator>();
+                var feet = new GameObject(rig.World, "Feet");
+                feet.Transform.SetParent(template.Transform);
+                feet.AddComponent<BlobShadow>();
+            });
             rig.Frame();
 
-            Assert.Equal((targetRate, animators), (unit.TargetUpdateRate, unit.GetComponentsInChildren<Animator>().Length));
+            Assert.Equal(
+                (targetRate, animators, shadows),
+                (unit.TargetUpdateRate, unit.GetComponentsInChildren<Animator>().Length, unit.GetComponentsInChildren<BlobShadow>().Length));
         }
         finally
         {

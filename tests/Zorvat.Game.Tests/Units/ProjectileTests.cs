@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
+using Zorvat.Engine.Rendering;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Units;
@@ -75,6 +76,55 @@ public sealed class ProjectileTests
         Assert.Equal((80f, 90f), (struck.lives, beside.lives));
         Assert.Equal(1, rig.World.Pools.FreeCount("Shell"));
         Assert.False(shell.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Projectile.collisionType.Ray)]
+    [InlineData(Projectile.collisionType.Thick)]
+    public void AShotThatMissesBurstsWhereItMeetsTheGround(Projectile.collisionType path)
+    {
+        var rig = new BattleRig();
+        var near = rig.Enemy(new Vector3(1.5f, 0f, 6f));
+        rig.Frame();
+        var burst = rig.World.Templates.Create("Fx/Burst");
+        burst.AddComponent<SpriteRenderer>();
+        // Down at the ground between the two, short of the unit.
+        var shell = Fire(rig, new Vector3(0f, 4f, 0f), Rotation.LookRotation(Vector3.Normalize(new Vector3(0f, -4f, 6f))), p =>
+        {
+            p._collisionType = path;
+            p._radius = 2f;
+            p._explosionEffect = burst;
+            p.speed = 10f;
+        });
+
+        rig.Frames(50);
+
+        Assert.False(shell.GameObject.ActiveSelf, "spent on the ground");
+        Assert.Equal(90f, near.lives);
+        var shown = Assert.Single(rig.World.FindObjectsOfType<SpriteRenderer>()).Transform.Position;
+        Assert.InRange(shown.Y, -0.01f, 0.3f);
+        Assert.InRange(shown.Z, 5.5f, 6.2f);
+    }
+
+    [Fact]
+    public void AFlightStillRunsOutItsTimeOnceTheBattleIsOver()
+    {
+        var rig = new BattleRig(bystanders: false);
+        rig.Ally(new Vector3(-40f, 0f, 0f));
+        var last = rig.Enemy(new Vector3(40f, 0f, 0f), lives: 1f);
+        rig.Frame();
+        var shell = Fire(rig, new Vector3(0f, 10f, 0f), Quaternion.Identity, p => p.speed = 1f, lifetime: 1.5f);
+        last.Damage(10f, last.Position, 0f, 0f, 0f, null);
+        var frames = 0;
+        while (!rig.Manager.BattleEnded && frames++ < 100)
+        {
+            rig.Frame();
+        }
+
+        Assert.True(rig.Manager.BattleEnded);
+        Assert.True(shell.GameObject.ActiveSelf, "still out when the battle ends");
+        rig.Frames(100);
+        Assert.False(shell.GameObject.ActiveSelf, "back in its pool once its time is up");
     }
 
     [Fact]

@@ -54,8 +54,8 @@ public sealed class RosterBattleTests
 
     private static Battle Fight(int seed)
     {
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
         var catalog = GameContent.Open(world);
         BattleScenes.Register(world, catalog);
         world.Scenes.LoadScene("Desert");

@@ -117,7 +117,7 @@ internal sealed class BodySimulation
         }
 
         RefreshProxies(deltaTime);
-        var threads = Math.Min(_physics.MaxThreads, 1 + (_bodies.Count / BodiesPerExtraThread));
+        var threads = Math.Min(Math.Min(_physics.MaxThreads, _physics.World.Helpers + 1), 1 + (_bodies.Count / BodiesPerExtraThread));
         if (threads > 1)
         {
             lock (ThreadPoolLock)

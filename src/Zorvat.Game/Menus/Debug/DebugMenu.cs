@@ -28,6 +28,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
     public Slider? _framerate;
     public Slider? _resolution;
     public GameObject? _fps;
+    public Toggle? _status;
     public GameSetup? _setup;
 
     [NonSerialized]
@@ -36,7 +37,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
     [NonSerialized]
     private bool _sliding;
 
-    public static DebugMenu? Instance { get; private set; }
+    public static DebugMenu? Instance => SoleInstance<DebugMenu>.OfCurrent;
 
     /// <summary>The overrides in force; made by the first debug menu.</summary>
     public static DebugOptions? Options => DebugOptions.Current;
@@ -78,6 +79,9 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     public void DisplayFPS(bool show) => _fps?.SetActive(show);
 
+    /// <summary>Shows or hides the window's developer status chip, as F3 does.</summary>
+    public void DisplayStatus(bool show) => DeveloperStatus.Of(World).Shown = show;
+
     /// <summary>Moves the panel sideways by <paramref name="direction"/> canvas units, kept between its limits.</summary>
     public void Open(float direction)
     {
@@ -112,16 +116,16 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } first && first.World == World && first != this)
+        if (SoleInstance<DebugMenu>.Of(World) is { } first && first != this)
         {
             World.Destroy(Transform.Root.GameObject);
             return;
         }
 
-        Instance = this;
+        SoleInstance<DebugMenu>.Claim(this);
         var setup = _setup ?? throw new InvalidOperationException($"Debug menu '{Name}' has no global setup.");
         var options = DebugOptions.From(setup);
-        DebugOptions.Current = options;
+        DebugOptions.Keep(World, options);
         _unitControlling?.SetIsOnWithoutNotify(options.UnitControl);
         _areaMode?.SetIsOnWithoutNotify(options.AreaMode);
         _shadows?.SetIsOnWithoutNotify(options.Shadows);
@@ -137,6 +141,8 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void Update()
     {
+        // F3 in the window changes it too.
+        _status?.SetIsOnWithoutNotify(DeveloperStatus.Of(World).Shown);
         if (_sliding)
         {
             Open(_autoSpeed * Time.UnscaledDeltaTime);
@@ -145,10 +151,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SoleInstance<DebugMenu>.Release(this);
     }
 
     private static DebugOptions Require() =>

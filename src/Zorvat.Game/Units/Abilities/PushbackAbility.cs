@@ -1,5 +1,3 @@
-using Zorvat.Engine.Mathematics;
-
 namespace Zorvat.Game.Units;
 
 /// <summary>
@@ -15,11 +13,14 @@ public sealed class PushbackAbility : Ability
     public float _radius;
     public float _UP;
 
-    protected override void OnKillEffect(Character killer, Character target) =>
+    protected override void OnKillEffect(Character killer, Character target)
+    {
+        var random = EffectRandom.Of(Owner.World);
         target.Ragdoll(
             Owner.Position,
-            EngineRandom.Range(_minPushForce, _maxPushForce),
+            random.Range(_minPushForce, _maxPushForce),
             _radius,
             _UP,
-            EngineRandom.Range(_minTorqueForce, _maxTorqueForce));
+            random.Range(_minTorqueForce, _maxTorqueForce));
+    }
 }
