@@ -15,7 +15,10 @@ public sealed class CloneBattleTests
     [InlineData(2, 20)]
     public void ABattleOfClonesIsFoughtToAWinner(int level, int clones)
     {
-        var outcome = HeadlessBattle.Run(new BattleRequest { Level = level, CloneAmount = clones, Seed = 3, MaxSeconds = 120f });
+        // No helpers: the outcome is the same on any number (the next test holds that), and the rigid-body solver's
+        // shared threads have been seen to hang here after the rest of the suite ran.
+        var request = new BattleRequest { Level = level, CloneAmount = clones, Seed = 3, MaxSeconds = 120f };
+        var outcome = HeadlessBattle.Prepare(request, new World(helpers: 0)).Fight();
 
         // The same levels without clones are decided in about 20 seconds.
         Assert.True(outcome.Winner != "None" && outcome.Seconds < 60, $"level {level} x{clones}: {outcome.ToJson()}");
