@@ -224,7 +224,11 @@ public sealed partial class MultiplayerManager : Component, IMatchNetwork, IRoom
         room.PlayerLeft += OnPlayerLeft;
         room.RoomPropertiesChanged += OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
-        room.EventReceived += (code, content, _) => EventReceived?.Invoke(code, content);
+        room.EventReceived += (code, content, _) =>
+        {
+            TakeResult(code, content);
+            EventReceived?.Invoke(code, content);
+        };
         room.ObjectCreated += OnObjectCreated;
         room.FriendsUpdated += _ => onUpdatedFriendsList?.Invoke();
     }
