@@ -138,7 +138,7 @@ public static class OnlineBattle
             Until(host, () => manager.IsDestroyed || manager.Client?.State == Engine.Services.RoomConnectionState.Disconnected || !battle.Manager.BattleEnded,
                 TimeSpan.FromSeconds(MultiplayerManager.ResultWaitSeconds + 5), "leaving the match");
             Settle(host, request.StepWait);
-            return new OnlineBattleOutcome(outcome, manager.OpponentWinner, save.Data.MultiplayerXP, save.Data.Gold);
+            return new OnlineBattleOutcome(outcome, manager.OpponentWinner, backend.BackendId, save.Data.MultiplayerXP, save.Data.Gold);
         }
         finally
         {

@@ -2,9 +2,9 @@ namespace Zorvat.Game.Headless;
 
 /// <summary>
 /// How an online match went on this machine, whether the other machine named the same winner (its
-/// Player is this one's Enemy; null when its result never came), and what the backend holds after it.
+/// Player is this one's Enemy; null when its result never came), and what the save holds after it (and, once stored, the backend under the account).
 /// </summary>
-public sealed record OnlineBattleOutcome(BattleOutcome Battle, string? OpponentWinner, int MultiplayerXP, int Gold)
+public sealed record OnlineBattleOutcome(BattleOutcome Battle, string? OpponentWinner, string AccountId, int MultiplayerXP, int Gold)
 {
     public bool Agreed => OpponentWinner is { } other && Mirror(other) == Battle.Winner;
 

@@ -1,0 +1,82 @@
+using Microsoft.Extensions.DependencyInjection;
+using Zorvat.Backend;
+using Zorvat.Backend.Statistics;
+using Zorvat.Engine.Services;
+using Zorvat.Game.Backend;
+using Zorvat.Game.Headless;
+using Zorvat.Game.Tests.Backend;
+using Zorvat.Rooms.Client;
+using Zorvat.Rooms.Server;
+
+namespace Zorvat.Game.Tests.Multiplayer;
+
+/// <summary>Two headless machines, each logged in to the real backend, playing one ranked match through the real room service on loopback.</summary>
+public sealed class RankedMatchTests : IAsyncLifetime
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("zorvat-ranked-").FullName;
+    private BackendHost? _backend;
+    private RoomServer? _rooms;
+    private BackendOptions _options = null!;
+
+    public async Task InitializeAsync()
+    {
+        _options = ServiceFixture.Options("http://127.0.0.1:0", Path.Combine(_folder, "backend.db"));
+        _backend = await BackendHost.StartAsync(_options);
+        _rooms = RoomServer.Start(new RoomServerOptions { Port = 0, ApplicationId = _options.RoomServiceApplicationId, TokenKey = _options.RoomTokenKey });
+    }
+
+    public async Task DisposeAsync()
+    {
+        _rooms?.Dispose();
+        if (_backend is not null)
+        {
+            await _backend.DisposeAsync();
+        }
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private OnlineBattleRequest Side(string name, FormationFile formation) => new()
+    {
+        Player = formation,
+        DataFolder = Path.Combine(_folder, name),
+        Backend = new BackendSettings(_backend!.BaseAddress, BackendSettings.DefaultTitleId, TimeSpan.FromSeconds(15)),
+        Rooms = new RoomServiceAddress("127.0.0.1", _rooms!.Port, _options.RoomServiceApplicationId, Embedded: false),
+        Connect = address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host)),
+        Scene = "Desert",
+        Seed = 7,
+        OpponentWait = TimeSpan.FromSeconds(30),
+        MaxSeconds = 240,
+    };
+
+    private async Task<long?> Points(string accountId) =>
+        (await _backend!.Services.GetRequiredService<PlayerStatistics>().GetAsync(accountId, [UserDataKeys.Points])).SingleOrDefault()?.Value;
+
+    private Task<long> Gold(string accountId) => ServiceFixture.BalanceOf(_backend!, accountId);
+
+    [Fact]
+    public async Task BothMachinesMeetFightAgreeAndTheBackendKeepsBothResults()
+    {
+        var strong = Task.Run(() => OnlineBattle.Run(Side("alice", FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer")]))));
+        var weak = Task.Run(() => OnlineBattle.Run(Side("bob", FormationFile.Of([(0, "Peasant")]))));
+        var a = await strong;
+        var b = await weak;
+
+        Assert.True(a.Agreed && b.Agreed, $"{a.ToJson()} / {b.ToJson()}");
+        Assert.Equal("Player", a.Battle.Winner);
+        Assert.Equal("Enemy", b.Battle.Winner);
+        // Each fought the other's formation as the other placed it.
+        Assert.Equal((3, 1), (a.Battle.Players, a.Battle.Enemies));
+        Assert.Equal((1, 3), (b.Battle.Players, b.Battle.Enemies));
+        Assert.NotEqual(a.AccountId, b.AccountId);
+
+        // Recruits: 100 gold and 25 points for the win, 25 gold and -25 points (floored at 0) for the loss.
+        Assert.Equal((100, 25), (a.Battle.Gold, b.Battle.Gold));
+        Assert.Equal((25L, 0L), (await Points(a.AccountId), await Points(b.AccountId)));
+        Assert.Equal((25, 0), (a.MultiplayerXP, b.MultiplayerXP));
+        Assert.Equal((long)a.Gold, await Gold(a.AccountId));
+        Assert.Equal((long)b.Gold, await Gold(b.AccountId));
+        Assert.Equal(100 - 25, await Gold(a.AccountId) - await Gold(b.AccountId));
+    }
+}
