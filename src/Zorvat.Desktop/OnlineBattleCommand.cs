@@ -43,6 +43,14 @@ internal static class OnlineBattleCommand
                 return 2;
             }
 
+            // The match pays into this folder's save, which a game open on the same folder would overwrite.
+            using var folder = DataFolderLock.TryAcquire(StoragePaths.UserDataFolder, out var folderProblem);
+            if (folder is null)
+            {
+                errors.WriteLine($"zorvat online-battle: {folderProblem}");
+                return 1;
+            }
+
             var runtime = UserRuntimeFolder.Resolve(out var problem);
             var found = OnlineStart.Find(settings, StoragePaths.UserDataFolder, runtime, problem);
             services = found.Running;
