@@ -4,7 +4,7 @@ using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
-using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Persistence;
 
