@@ -79,4 +79,23 @@ public sealed class RankedMatchTests : IAsyncLifetime
         Assert.Equal((long)b.Gold, await Gold(b.AccountId));
         Assert.Equal(100 - 25, await Gold(a.AccountId) - await Gold(b.AccountId));
     }
+
+    [Fact]
+    public async Task WhenOneLeavesMidBattleTheOtherFinishesAloneAndIsPaid()
+    {
+        var army = FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer"), (3, "Archer")]);
+        var stays = Task.Run(() => OnlineBattle.Run(Side("alice", army)));
+        // Its battle is called off two game seconds in, long before either army could fall, and it leaves.
+        var leaves = Task.Run(() => OnlineBattle.Run(Side("bob", FormationFile.Of([(0, "Peasant"), (1, "Peasant")])) with { MaxSeconds = 2 }));
+        var (a, b) = (await stays, await leaves);
+
+        Assert.Equal("None", b.Battle.Winner);
+        Assert.Equal("Player", a.Battle.Winner);
+        Assert.Equal((4, 2), (a.Battle.Players, a.Battle.Enemies));
+        Assert.False(a.Agreed);
+        Assert.Null(a.OpponentWinner);
+        Assert.Equal(25L, await Points(a.AccountId));
+        Assert.Null(await Points(b.AccountId));
+        Assert.Equal((long)a.Gold, await Gold(a.AccountId));
+    }
 }
