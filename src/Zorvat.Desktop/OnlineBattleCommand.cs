@@ -4,6 +4,7 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Headless;
 using Zorvat.Rooms.Client;
+using Zorvat.Rooms.Server;
 
 namespace Zorvat.Desktop;
 
@@ -79,6 +80,12 @@ internal static class OnlineBattleCommand
             }
 
             output.WriteLine(outcome.ToJson());
+            if (found.HostedRooms is { } rooms)
+            {
+                // Stopping the services this process started would cut the other side off before it has left and stored its result.
+                LingerWhileConnected(rooms);
+            }
+
             return 0;
         }
         catch (BattleInputException e)
@@ -101,6 +108,18 @@ internal static class OnlineBattleCommand
         {
             services?.Dispose();
         }
+    }
+
+    /// <summary>Until the room service has no client left (at most 15 s), then a second for the backend calls that follow a client's leaving.</summary>
+    private static void LingerWhileConnected(RoomServer rooms)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (rooms.ClientCount > 0 && clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            Thread.Sleep(50);
+        }
+
+        Thread.Sleep(1000);
     }
 
     /// <summary>The battle verb's options it shares, and how long to wait for an opponent (60 s unless given).</summary>

@@ -5,6 +5,7 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Services;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Backend;
+using Zorvat.Rooms.Server;
 
 namespace Zorvat.Desktop;
 
@@ -82,7 +83,8 @@ internal static class OnlineStart
         return new Found(
             backendAddress is null ? null : new BackendSettings(backendAddress, settings.TitleId, settings.Timeout),
             roomsAddress is null ? null : new RoomServiceAddress(roomsAddress.Address.ToString(), roomsAddress.Port, settings.EmbeddedRooms.ApplicationId, rooms is not null),
-            backend is null && rooms is null ? null : new Services(backend, rooms));
+            backend is null && rooms is null ? null : new Services(backend, rooms),
+            rooms?.Hosted<RoomServer>());
     }
 
     /// <summary>
@@ -114,7 +116,7 @@ internal static class OnlineStart
     }
 
     /// <summary>The backend and room service found, and the embedded ones this game runs.</summary>
-    public sealed record Found(BackendSettings? Backend, RoomServiceAddress? Rooms, IDisposable? Running);
+    public sealed record Found(BackendSettings? Backend, RoomServiceAddress? Rooms, IDisposable? Running, RoomServer? HostedRooms = null);
 
     private sealed class Services(EmbeddedService? backend, EmbeddedService? rooms) : IDisposable
     {

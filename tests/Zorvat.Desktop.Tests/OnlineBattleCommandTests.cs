@@ -29,8 +29,15 @@ public sealed class OnlineBattleCommandTests : IDisposable
         Assert.True(lineA.Success && lineB.Success, runA.Output + runB.Output);
         Assert.Equal(("Player", "3", "1"), (lineA.Groups[1].Value, lineA.Groups[2].Value, lineA.Groups[3].Value));
         Assert.Equal(("Enemy", "1", "3"), (lineB.Groups[1].Value, lineB.Groups[2].Value, lineB.Groups[3].Value));
-        // Each paid its result into its own save.
-        Assert.True(File.Exists(Path.Combine(_folder, "a", "zorvat.dat")) && File.Exists(Path.Combine(_folder, "b", "zorvat.dat")));
+        // Each paid its result into its own save, and the backend confirmed the gold: none waits there to be sent.
+        Assert.Equal((25, 0), (SaveEntry("a", "MultiplayerXP"), SaveEntry("a", "PFcurrencyChange")));
+        Assert.Equal((0, 0), (SaveEntry("b", "MultiplayerXP"), SaveEntry("b", "PFcurrencyChange")));
+    }
+
+    private int SaveEntry(string side, string entry)
+    {
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, side, "zorvat.dat")));
+        return save.RootElement.GetProperty("entries").GetProperty(entry).GetProperty("value").GetInt32();
     }
 
     [Fact]
