@@ -44,6 +44,11 @@ public static class OnlineBattle
             throw new BattleInputException("the player formation has no units");
         }
 
+        if (request.Bet is { } bet && (bet < 1 || bet > settings.maxBettingGold))
+        {
+            throw new BattleInputException($"a bet must be 1 to {settings.maxBettingGold} gold, not {bet}");
+        }
+
         var folder = Path.GetFullPath(request.DataFolder);
         Directory.CreateDirectory(folder);
         var world = new World(Preferences.OpenOrStartAfresh(Path.Combine(folder, "preferences.json"), out _));
@@ -78,7 +83,7 @@ public static class OnlineBattle
         manager.Save = save.Data;
         manager.Formation = formation;
         manager.SetRankData(rank);
-        manager.rewardSetup = RewardSetup.Ranked(rank, settings);
+        manager.rewardSetup = request.Bet is { } stake ? RewardSetup.Betting(stake) : RewardSetup.Ranked(rank, settings);
         manager.ChosenScene = request.Scene;
         manager.ChosenSeed = request.Seed;
         int? seed = null;
@@ -98,7 +103,7 @@ public static class OnlineBattle
             Until(host, () => seen.Contains("connected") || seen.Contains("failed"), request.StepWait, $"connecting to the room service at {request.Rooms.Host}:{request.Rooms.Port}");
             Fail(seen.Contains("failed"), $"could not connect to the room service at {request.Rooms.Host}:{request.Rooms.Port}");
 
-            manager.ConnectToGame(GameType.Ranked);
+            manager.ConnectToGame(request.Bet is null ? GameType.Ranked : GameType.Betting);
             if (!Within(host, () => seen.Contains("met") || seen.Contains("failed"), request.OpponentWait) || seen.Contains("failed"))
             {
                 throw new OnlineMatchException($"no opponent came within {request.OpponentWait.TotalSeconds:0} s", noOpponent: true);

@@ -4,7 +4,7 @@ using Zorvat.Game.Backend;
 namespace Zorvat.Game.Headless;
 
 /// <summary>
-/// One ranked match played with no window: this machine's formation and data folder, the backend and
+/// One ranked (or betting) match played with no window: this machine's formation and data folder, the backend and
 /// room service to meet the opponent through, and, should this machine be the match's master, the
 /// scene and seed it publishes instead of random ones.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed record OnlineBattleRequest
 
     /// <summary>Makes the connection to the room service at that address.</summary>
     public required Func<RoomServiceAddress, IRoomClient> Connect { get; init; }
+
+    /// <summary>A betting search for this much gold (won or lost, no points) instead of a ranked one.</summary>
+    public int? Bet { get; init; }
 
     public string? Scene { get; init; }
 

@@ -6,4 +6,7 @@ public sealed record RewardSetup(int winGold, int winXP, int loseGold, int loseX
     /// <summary>A ranked match: the gold of the player's rank, the points of the settings.</summary>
     public static RewardSetup Ranked(MultiplayerSettings.Rank rank, MultiplayerSettings settings) =>
         new(rank.winReward, settings.xpPointsOnWin, rank.loseReward, settings.xpPointsOnLoss, rank.drawReward, settings.xpPointsOnDraw);
+
+    /// <summary>A betting match: the bet won or lost, nothing on a draw, no points.</summary>
+    public static RewardSetup Betting(int bet) => new(bet, 0, -bet, 0, 0, 0);
 }

@@ -98,4 +98,21 @@ public sealed class RankedMatchTests : IAsyncLifetime
         Assert.Null(await Points(b.AccountId));
         Assert.Equal((long)a.Gold, await Gold(a.AccountId));
     }
+
+    [Fact]
+    public async Task ABettingSearchMeetsARankedOneAndEachPaysByItsOwnRewards()
+    {
+        var bettor = Task.Run(() => OnlineBattle.Run(Side("alice", FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer")])) with { Bet = 40 }));
+        var ranked = Task.Run(() => OnlineBattle.Run(Side("bob", FormationFile.Of([(0, "Peasant")]))));
+        var (a, b) = (await bettor, await ranked);
+
+        Assert.True(a.Agreed && b.Agreed);
+        Assert.Equal(("Player", "Enemy"), (a.Battle.Winner, b.Battle.Winner));
+        // The bet won and no points for the bettor; the ranked loser's 25 gold and its points floored at 0.
+        Assert.Equal((40, 25), (a.Battle.Gold, b.Battle.Gold));
+        Assert.Null(await Points(a.AccountId));
+        Assert.Equal(0L, await Points(b.AccountId));
+        Assert.Equal((long)a.Gold, await Gold(a.AccountId));
+        Assert.Equal(40 - 25, await Gold(a.AccountId) - await Gold(b.AccountId));
+    }
 }
