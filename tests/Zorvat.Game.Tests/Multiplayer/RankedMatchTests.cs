@@ -115,4 +115,27 @@ public sealed class RankedMatchTests : IAsyncLifetime
         Assert.Equal((long)a.Gold, await Gold(a.AccountId));
         Assert.Equal(40 - 25, await Gold(a.AccountId) - await Gold(b.AccountId));
     }
+
+    [Fact]
+    public async Task WhenTheRoomServiceIsLostMidBattleBothFinishAloneAndArePaid()
+    {
+        var army = FormationFile.Of([(0, "Swordsman"), (1, "Swordsman"), (2, "Archer"), (3, "Archer")]);
+        var a = Task.Run(() => OnlineBattle.Run(Side("alice", army)));
+        var b = Task.Run(() => OnlineBattle.Run(Side("bob", FormationFile.Of([(0, "Peasant"), (1, "Peasant")]))));
+        // Once both armies stand in the match's room, the service goes, and both connections with it.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!_rooms!.DescribeAll().Any(room => room.Objects >= 6) && !a.IsCompleted && !b.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(1);
+        }
+
+        Assert.False(a.IsCompleted || b.IsCompleted);
+        _rooms!.Dispose();
+        var (outA, outB) = (await a, await b);
+
+        Assert.Equal(("Player", "Enemy"), (outA.Battle.Winner, outB.Battle.Winner));
+        Assert.False(outA.Agreed || outB.Agreed);
+        Assert.Equal((25L, 0L), (await Points(outA.AccountId), await Points(outB.AccountId)));
+        Assert.Equal((long)outB.Gold, await Gold(outB.AccountId));
+    }
 }
