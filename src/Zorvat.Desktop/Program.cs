@@ -6,6 +6,11 @@ if (args.Length > 0 && args[0] == BattleCommand.Verb)
     return BattleCommand.Run(args[1..], Console.Out, Console.Error);
 }
 
+if (args.Length > 0 && args[0] == OnlineBattleCommand.Verb)
+{
+    return OnlineBattleCommand.Run(args[1..], Console.Out, Console.Error);
+}
+
 if (args.Length > 0 && args[0] == ReplayCommand.Verb)
 {
     return ReplayCommand.Run(args[1..], Console.Out, Console.Error);

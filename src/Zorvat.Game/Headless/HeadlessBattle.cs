@@ -105,7 +105,8 @@ public sealed class HeadlessBattle
             world.Local<SyncedDraws>().SetSeed(seed);
         }
 
-        if (request.SavePath is { } savePath)
+        // An online match's machine has kept its save since the login, before the match was found.
+        if (request.SavePath is { } savePath && SaveManager.Of(world) is null)
         {
             KeepSave(world, setup, savePath);
         }
@@ -309,7 +310,7 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>The player's save, kept across the scene load the way the menu scene's is.</summary>
-    private static void KeepSave(World world, GameSetup setup, string path)
+    internal static void KeepSave(World world, GameSetup setup, string path)
     {
         var holder = new GameObject(world, "Save");
         holder.SetActive(false);
