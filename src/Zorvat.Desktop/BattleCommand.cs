@@ -12,7 +12,7 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person] [--report FILE]";
+        + "[--seed S] [--clone N] [--clone-spacing M] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person] [--report FILE]";
 
     /// <summary>
     /// Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files, 1 with
@@ -84,6 +84,7 @@ internal static class BattleCommand
                 "--enemy" => request with { Enemy = FormationFile.Read(value) },
                 "--seed" => request with { Seed = Whole(option, value, int.MinValue) },
                 "--clone" => request with { CloneAmount = Whole(option, value, 0) },
+                "--clone-spacing" => request with { CloneSpacing = Number(option, value) },
                 "--fps" => request with { FramesPerSecond = Number(option, value) },
                 "--max-seconds" => request with { MaxSeconds = Number(option, value) },
                 "--save" => request with { SavePath = value.Length > 0 ? value : throw new BattleInputException("--save needs a file name") },

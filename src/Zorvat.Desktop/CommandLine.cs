@@ -10,7 +10,7 @@ internal static class CommandLine
 
     public const string ReplayOption = "--replay";
 
-    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS | --replay FILE] [--size WxH] [--speed S] [--screenshot PATH.png] [--frames N] [--frame-times] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
+    public const string Usage = "usage: zorvat [--scene NAME | --battle BATTLE-OPTIONS | --replay FILE] [--size WxH] [--speed S] [--screenshot PATH.png] [--frames N] [--frame-times] [--startup-time] [--no-smoothing] [--no-overlap] [--debug-menu] [--help]";
 
     /// <summary>Smaller than this a screen has no room for the interface.</summary>
     public const int MinimumWindowSide = 320;
@@ -25,6 +25,7 @@ internal static class CommandLine
           --screenshot PATH.png  draw the frames, write the last one to PATH.png and exit
           --frames N             draw N frames and exit (1 with --screenshot unless given)
           --frame-times          at the end, print the frame rate and the median cost of a frame's parts
+          --startup-time         print the time from launch to the first frame of the menu with a button to click, and exit
           --no-smoothing         draw shapes without smoothed edges (much faster on software graphics)
           --no-overlap           simulate each frame and then draw it, instead of simulating the next frame while drawing
           --debug-menu           show the in-game debug panel of tuning switches (dragged in from the left edge)
@@ -40,6 +41,7 @@ internal static class CommandLine
           --scene NAME           a custom battle in scene NAME between --player FILE and --enemy FILE
           --seed S               seed of the battle's synchronized random draws
           --clone N              units made at each occupied grid position
+          --clone-spacing M      clones on a disc around their position, M metres apart (default 0: all on it)
           --fps F                fixed frame rate of the simulation (default 30)
           --max-seconds T        game seconds before the battle is called off (default 600)
           --save FILE            a save file to read and write (none is touched without it)
@@ -159,6 +161,9 @@ internal static class CommandLine
                 case "--frame-times":
                     options = options with { ReportFrameTimes = true };
                     break;
+                case "--startup-time":
+                    options = options with { ReportStartup = true };
+                    break;
                 case "--no-smoothing":
                     options = options with { SmoothEdges = false };
                     break;
@@ -189,9 +194,9 @@ internal static class CommandLine
                 continue;
             }
 
-            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--speed" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
+            var target = args[i] is "--screenshot" or "--frames" or "--size" or "--speed" or "--frame-times" or "--startup-time" or "--no-smoothing" or "--no-overlap" or "--debug-menu" or "--help" or "-h" ? window : battle;
             target.Add(args[i]);
-            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--no-smoothing" or "--no-overlap" or "--debug-menu") && i + 1 < args.Count)
+            if (args[i] is not ("--help" or "-h" or "--frame-times" or "--startup-time" or "--no-smoothing" or "--no-overlap" or "--debug-menu") && i + 1 < args.Count)
             {
                 target.Add(args[++i]);
             }

@@ -30,6 +30,7 @@ public sealed class BattleCommandTests : IDisposable
     [InlineData(new[] { "battle", "--level", "1", "--area-mode", "yes" }, "zorvat battle: --area-mode needs on or off, got 'yes'")]
     [InlineData(new[] { "battle", "--level", "1", "--waves", "Unicorn" }, "zorvat battle: waves: there is no unit type 'Unicorn'")]
     [InlineData(new[] { "battle", "--level", "1", "--special", "Nuke" }, "zorvat battle: special: there is no special 'Nuke' (there are Air Strike, Meteor")]
+    [InlineData(new[] { "battle", "--level", "1", "--clone-spacing", "-1" }, "zorvat battle: --clone-spacing needs a number above 0, got '-1'")]
     [InlineData(new[] { "battle", "--level", "1", "--view", "sideways" }, "zorvat battle: --view needs overhead, first-person or third-person, got 'sideways'")]
     public void BadArgumentsGetOneErrorAndExit2(string[] args, string error)
     {

@@ -66,12 +66,12 @@ public sealed class CommandLineTests
     [Fact]
     public void ABattleTakesTheBattleOptionsAndLeavesTheWindowItsOwn()
     {
-        var options = CommandLine.Parse(["--battle", "--level", "3", "--frame-times", "--no-overlap", "--seed", "7", "--screenshot", "b.png", "--no-smoothing", "--frames", "90", "--size", "800x600"], out var error);
+        var options = CommandLine.Parse(["--battle", "--level", "3", "--frame-times", "--startup-time", "--no-overlap", "--seed", "7", "--screenshot", "b.png", "--no-smoothing", "--frames", "90", "--size", "800x600"], out var error);
 
         Assert.Equal("", error);
         Assert.Equal((3, 7), (options!.Battle!.Level, options.Battle.Seed));
         Assert.Equal(("b.png", 90, (800, 600)), (options.ScreenshotPath, options.FrameLimit, options.WindowSize));
-        Assert.Equal((true, false, false), (options.ReportFrameTimes, options.SmoothEdges, options.Overlap));
+        Assert.Equal((true, true, false, false), (options.ReportFrameTimes, options.ReportStartup, options.SmoothEdges, options.Overlap));
         Assert.Null(options.Scene);
     }
 }

@@ -84,6 +84,16 @@ public sealed class HeadlessBattle
             setup._cloneAmount = request.CloneAmount;
         }
 
+        if (request.CloneSpacing is < 0f or float.NaN or float.PositiveInfinity)
+        {
+            throw new BattleInputException($"the clone spacing must be 0 metres or more, not {request.CloneSpacing}");
+        }
+
+        if (request.CloneSpacing > 0f)
+        {
+            setup._cloneSpacing = request.CloneSpacing;
+        }
+
         if (request.AreaMode is { } areaMode)
         {
             setup._useAreaMode = areaMode;
