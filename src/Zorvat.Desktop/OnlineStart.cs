@@ -5,6 +5,8 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Services;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Backend;
+using Zorvat.Game.Multiplayer;
+using Zorvat.Rooms.Client;
 
 namespace Zorvat.Desktop;
 
@@ -67,6 +69,7 @@ internal static class OnlineStart
         if (roomsAddress is not null)
         {
             world.AddSystem(new RoomServiceAddress(roomsAddress.Address.ToString(), roomsAddress.Port, settings.EmbeddedRooms.ApplicationId, rooms is not null));
+            world.AddSystem(new RoomClientMaker(address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host))));
         }
 
         return backend is null && rooms is null ? null : new Services(backend, rooms);
