@@ -121,6 +121,11 @@ public sealed class MultiplayerRightPanel : Component
         }
 
         countdownStart = Time.UnscaledTime;
+        if (countdownText is not null)
+        {
+            countdownText.Value = multiplayerSettings.gridSetupTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         opponentReadyCheckmark?.SetActive(false);
         sentFinal = false;
         if (readyButton is not null)
