@@ -41,6 +41,7 @@ public sealed class MultiplayerMenu : Component
     public Text? displayNameText;
     public Text? rankDescription;
     public Image? rankImage;
+    public Text? rankNumber;
     public Text? pointsText;
     public Text? winLossText;
     public Image? statusImage;
@@ -379,10 +380,7 @@ public sealed class MultiplayerMenu : Component
         {
             managerInstance?.SetRankData(rankData);
             SetText(rankDescription, rankData.description);
-            if (rankImage is not null)
-            {
-                rankImage.Sprite = rankData.icon;
-            }
+            SetText(rankNumber, (rankData.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         SetText(winLossText, "W:" + data._wins + " / L:" + data._losses);

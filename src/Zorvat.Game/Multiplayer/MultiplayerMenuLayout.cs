@@ -18,7 +18,7 @@ public static class MultiplayerMenuLayout
         panels.Register(MainMenu.MultiplayerPanelName, parent => BuildMenu(parent, settings));
     }
 
-    private static void BuildMenu(RectTransform panel, MultiplayerSettings settings)
+    public static MultiplayerMenu BuildMenu(RectTransform panel, MultiplayerSettings settings)
     {
         var theme = UiTheme.Of(panel.World);
         MenuStyle.ScreenTitle(panel, "Online", "Ranked battles against players of your rank: win to climb, lose and you drop.");
@@ -41,7 +41,11 @@ public static class MultiplayerMenuLayout
 
         menu.displayNameText = UiBuilder.Text(profile, "Display name", "", theme.HeadingFontSize).Bold().Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-60f, 80f).Position(0f, 120f).Component;
-        menu.rankImage = UiBuilder.Image(profile, "Rank icon").Anchor(AnchorPreset.TopLeft).Size(150f, 150f).Position(30f, 220f).Component;
+        // The rank's badge: its place in the rank table, in gold.
+        var badge = UiBuilder.Image(profile, "Rank icon").Anchor(AnchorPreset.TopLeft).Size(150f, 150f).Position(30f, 220f)
+            .Color(MenuStyle.Gold).Style(new BoxStyle(BoxStyle.Round, theme.OutlineWidth, theme.Edge));
+        menu.rankImage = badge.Component;
+        menu.rankNumber = UiBuilder.Text(badge, "Number", "", 72).Bold().Color(theme.Panel).Align(TextAnchor.MiddleCenter).Stretch().Component;
         menu.rankDescription = UiBuilder.Text(profile, "Rank", "", theme.HeadingFontSize - 6).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-240f, 60f).Position(100f, 226f).Component;
         menu.pointsText = UiBuilder.Text(profile, "Points", "", theme.FontSize).Align(TextAnchor.MiddleLeft)
@@ -75,6 +79,7 @@ public static class MultiplayerMenuLayout
         var cancel = UiBuilder.Button(card, "Cancel", "Cancel").Anchor(AnchorPreset.Bottom).Size(300f, 84f).Position(0f, -40f);
         cancel.OnClick(menu.OnCancel);
         menu.loadingCloseButton = cancel.GameObject;
+        return menu;
     }
 
     private static Toggle Region(RectTransform parent, ToggleGroup? group, string label, float x, Action<bool> chosen)
@@ -86,18 +91,27 @@ public static class MultiplayerMenuLayout
 
     private static void BuildGrid(RectTransform panel, MultiplayerSettings settings)
     {
-        var theme = UiTheme.Of(panel.World);
         panel.GameObject.AddComponent<FullScreenPanel>();
         panel.GameObject.AddComponent<MatchMenuPanel>();
+        BuildSide(panel, settings);
+    }
+
+    /// <summary>The side panel over the grid screen, inactive until a match opens it.</summary>
+    public static MultiplayerRightPanel BuildSide(RectTransform panel, MultiplayerSettings settings)
+    {
+        var theme = UiTheme.Of(panel.World);
         var side = UiBuilder.Node(panel, "Online side").Stretch();
         side.GameObject.SetActive(false);
         var right = side.Add<MultiplayerRightPanel>().GameObject.GetComponent<MultiplayerRightPanel>()!;
         right.multiplayerSettings = settings;
 
-        var strip = UiBuilder.Panel(side, "Opponent").Anchor(AnchorPreset.Top).Size(900f, 84f).Position(-10f, 6f);
+        var strip = UiBuilder.Panel(side, "Opponent").Anchor(AnchorPreset.Top).Size(900f, 76f).Position(-10f, 2f);
         UiBuilder.Text(strip, "Caption", "VS", theme.SmallFontSize).Bold().Color(theme.MutedText).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchLeft).Width(60f).Position(24f, 0f);
-        right.opponentRankImage = UiBuilder.Image(strip, "Rank icon").Anchor(AnchorPreset.Left).Size(60f, 60f).Position(80f, 0f).Component;
+        var badge = UiBuilder.Image(strip, "Rank icon").Anchor(AnchorPreset.Left).Size(60f, 60f).Position(80f, 0f)
+            .Color(MenuStyle.Gold).Style(new BoxStyle(BoxStyle.Round, theme.OutlineWidth, theme.Edge));
+        right.opponentRankImage = badge.Component;
+        right.opponentRankNumber = UiBuilder.Text(badge, "Number", "", theme.FontSize + 2).Bold().Color(theme.Panel).Align(TextAnchor.MiddleCenter).Stretch().Component;
         right.opponentName = UiBuilder.Text(strip, "Name", "", theme.FontSize + 2).Bold().Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchLeft).Width(330f).Position(156f, -14f).Component;
         right.opponentRankDescription = UiBuilder.Text(strip, "Rank", "", theme.SmallFontSize - 2).Color(MenuStyle.Gold).Align(TextAnchor.MiddleLeft)
@@ -109,7 +123,7 @@ public static class MultiplayerMenuLayout
         right.countdownText = UiBuilder.Text(strip, "Countdown", "", theme.HeadingFontSize).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleCenter)
             .Anchor(AnchorPreset.StretchRight).Width(100f).Position(-14f, 0f).Component;
 
-        var ready = UiBuilder.Button(side, "Ready", "\u2714  Ready").Primary().Anchor(AnchorPreset.BottomRight).Size(420f, 84f).Position(-80f, -50f);
+        var ready = UiBuilder.Button(side, "Ready", "\u2714  Ready").Primary().Anchor(AnchorPreset.BottomRight).Size(412f, 84f).Position(-94f, -90f);
         ready.OnClick(right.OnReadyPressed);
         right.readyButton = ready.GameObject.GetComponent<Image>();
         UiBuilder.Button(side, "Leave", "\u2190  Leave").Anchor(AnchorPreset.TopRight).Size(200f, 64f).Position(-24f, 28f).Add<PanelButton>(b =>
@@ -118,5 +132,6 @@ public static class MultiplayerMenuLayout
         var overlay = UiBuilder.Image(side, "Overlay").Stretch().Color(MenuStyle.Shade);
         UiBuilder.Text(overlay, "Text", "Army sent. Waiting for the opponent's...", theme.HeadingFontSize - 4).Bold().Align(TextAnchor.MiddleCenter).Stretch();
         right.overlay = overlay.GameObject;
+        return right;
     }
 }

@@ -30,6 +30,7 @@ public sealed class MultiplayerRightPanel : Component
     public Text? opponentName;
     public Text? opponentRankDescription;
     public Image? opponentRankImage;
+    public Text? opponentRankNumber;
     public Text? countdownText;
     public GridWarning? _gridWarning;
     public GameObject? opponentReadyCheckmark;
@@ -115,9 +116,9 @@ public sealed class MultiplayerRightPanel : Component
             opponentRankDescription.Value = rank?.description ?? "";
         }
 
-        if (opponentRankImage is not null)
+        if (opponentRankNumber is not null)
         {
-            opponentRankImage.Sprite = rank?.icon;
+            opponentRankNumber.Value = rank is null ? "" : (rank.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         countdownStart = Time.UnscaledTime;
