@@ -85,6 +85,32 @@ public sealed class OnlineRoadTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyGridSendsNothingOnReadyAndTheCountdownsEndRefusesTheMatchOnBothSides()
+    {
+        var alice = Player("alice");
+        var bob = Player("bob");
+        Until(() => Status(alice) == "CONNECTED" && Status(bob) == "CONNECTED");
+        foreach (var rig in _rigs)
+        {
+            Side(rig).multiplayerSettings.gridSetupTime = 3;
+        }
+
+        alice.Click("Ranked");
+        Until(() => Panel(alice).Manager!.PlayerCount == 1);
+        bob.Click("Ranked");
+        Until(() => OnGrid(alice) && OnGrid(bob));
+
+        // Alice's Ready with nothing placed warns her and tells Bob nothing; his army goes out at the countdown's end.
+        alice.Click("Ready");
+        Place(bob, "Peasant", 4);
+        Assert.False(Side(bob).opponentReadyCheckmark!.ActiveSelf);
+        Assert.False(Side(alice).SentFinal);
+        Until(() => Side(alice).SentFinal && Side(bob).SentFinal);
+        Until(() => alice.Menu.CurrentPanel?.Name == MainMenu.MultiplayerPanelName && bob.Menu.CurrentPanel?.Name == MainMenu.MultiplayerPanelName);
+        Assert.Equal((MultiplayerRightPanel.NoOwnUnits, MultiplayerRightPanel.NoOpponentUnits), (MessageOf(alice), MessageOf(bob)));
+    }
+
+    [Fact]
     public void RankedWithNoRoomServiceToReachEndsTheSearchWithWordWhy()
     {
         var lonely = Player("carol", port: FreeUdpPort());
