@@ -14,9 +14,12 @@ public sealed class MatchMenuPanel : Component
 {
     public const string StartButtonName = "Start";
 
+    /// <summary>What the offline screens hang on the placement screen: its start, its way out (the side panel has its own, which leaves the room) and the campaign level's line.</summary>
+    private static readonly string[] Offline = [StartButtonName, "Home", "Back", "Level", "Enemy caption", "Enemies"];
+
     public bool isCustom;
 
-    private GameObject? _start;
+    private GameObject[] _hidden = [];
 
     protected override void Awake()
     {
@@ -26,7 +29,15 @@ public sealed class MatchMenuPanel : Component
         }
     }
 
-    protected override void OnDisable() => _start?.SetActive(true);
+    protected override void OnDisable()
+    {
+        foreach (var part in _hidden)
+        {
+            part.SetActive(true);
+        }
+
+        _hidden = [];
+    }
 
     private void Show()
     {
@@ -42,7 +53,11 @@ public sealed class MatchMenuPanel : Component
         screen.Show();
         screen.ShowFormations();
         screen.RefreshUnitListByCategory(0);
-        _start = screen.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Name == StartButtonName)?.GameObject;
-        _start?.SetActive(false);
+        _hidden = [.. screen.GetComponentsInChildren<RectTransform>().Where(r => r.Transform.Parent == screen.Transform || r.Name == StartButtonName)
+            .Where(r => Offline.Contains(r.Name)).Select(r => r.GameObject)];
+        foreach (var part in _hidden)
+        {
+            part.SetActive(false);
+        }
     }
 }

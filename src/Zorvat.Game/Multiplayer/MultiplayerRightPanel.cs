@@ -22,6 +22,7 @@ public sealed class MultiplayerRightPanel : Component
     public const string NoOpponentUnits = "Your opponent did not set up his grid";
     public const string LeftSide = "LEFT SIDE";
     public const string RightSide = "RIGHT SIDE";
+    public const string UnnamedOpponent = "Unnamed commander";
 
     /// <summary>Seconds after the countdown's end that the opponent's final grid may take.</summary>
     private const float WatchdogSeconds = 5f;
@@ -107,7 +108,8 @@ public sealed class MultiplayerRightPanel : Component
         manager.onReadyFinalized += OnReadyFinalized;
         if (opponentName is not null)
         {
-            opponentName.Value = manager.GetOpponentNickname();
+            var nickname = manager.GetOpponentNickname();
+            opponentName.Value = nickname.Length == 0 ? UnnamedOpponent : nickname;
         }
 
         var rank = multiplayerSettings.GetRankData(manager.GetOpponentXP());

@@ -56,6 +56,8 @@ public sealed class OnlineRoadTests : IDisposable
         bob.Click("Ranked");
         Until(() => OnGrid(alice) && OnGrid(bob));
 
+        // The offline screens' start and ways out are off the online grid: its own Leave gives up the room.
+        Assert.All(new[] { "Start", "Back", "Home" }, name => Assert.Throws<InvalidOperationException>(() => alice.Find(name)));
         var aliceSide = Side(alice);
         var bobSide = Side(bob);
         Assert.Equal(("bob the bold", "alice the bold"), (aliceSide.opponentName!.Value, bobSide.opponentName!.Value));
