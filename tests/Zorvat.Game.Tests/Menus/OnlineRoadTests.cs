@@ -113,6 +113,29 @@ public sealed class OnlineRoadTests : IDisposable
     }
 
     [Fact]
+    public void ACancelledSearchLeavesItsRoomAndAPlayerWhoLeavesTheGridSendsBothBack()
+    {
+        var alice = Player("alice");
+        var bob = Player("bob");
+        Until(() => Status(alice) == "CONNECTED" && Status(bob) == "CONNECTED");
+        alice.Click("Ranked");
+        Until(() => Panel(alice).Manager!.PlayerCount == 1);
+        alice.Click("Cancel");
+        Assert.False(Panel(alice).IsSearching);
+        Until(() => Panel(alice).Manager!.Client!.State == RoomConnectionState.InLobby);
+
+        // Bob's search finds no one waiting; Alice's next one finds him.
+        bob.Click("Ranked");
+        Until(() => Panel(bob).Manager!.PlayerCount == 1);
+        alice.Click("Ranked");
+        Until(() => OnGrid(alice) && OnGrid(bob));
+        bob.Click("Leave");
+        Until(() => alice.Menu.CurrentPanel?.Name == MainMenu.MultiplayerPanelName);
+        Assert.Equal(MultiplayerRightPanel.OpponentLeft, MessageOf(alice));
+        Assert.Equal(MainMenu.MultiplayerPanelName, bob.Menu.CurrentPanel?.Name);
+    }
+
+    [Fact]
     public void RankedWithNoRoomServiceToReachEndsTheSearchWithWordWhy()
     {
         var lonely = Player("carol", port: FreeUdpPort());
