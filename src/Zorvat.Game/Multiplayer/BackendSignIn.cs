@@ -26,6 +26,8 @@ public sealed class BackendSignIn : IRoomSignIn
 
     public void LogIn() => _backend.LogIn();
 
+    public void SetDisplayName(string name, Action<string?> answer) => _backend.SetDisplayName(name, answer);
+
     public void RequestRoomToken(string applicationId, Action<string> ok, Action<string> fail) =>
         _backend.RequestRoomToken(applicationId, ok, error => fail(error.ToString()));
 }

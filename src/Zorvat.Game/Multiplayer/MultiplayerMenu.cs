@@ -26,6 +26,8 @@ public sealed class MultiplayerMenu : Component
     public const string Disconnected = "You were disconnected from the server. Please try again later";
     public const string Finding = "Finding opponent...";
     public const string ManagerName = "Multiplayer Manager";
+    public const string NameWhileLoggedOut = "Cannot change nickname without being logged in";
+    public const string NameFailed = "Could not change nickname. Please try again later";
 
     private static readonly Color Yellow = new(0.95f, 0.78f, 0.2f);
     private static readonly Color Green = new(0.3f, 0.75f, 0.4f);
@@ -39,6 +41,10 @@ public sealed class MultiplayerMenu : Component
     public MultiplayerRightPanel? multiplayerRightPanel;
     public GameObject? loadingCloseButton;
     public Text? displayNameText;
+    public GameObject? displayNamePanel;
+    public Text? displayNameErrorText;
+    public InputField? displayNameInputField;
+    public GameObject? displayNameOKButton;
     public Text? rankDescription;
     public Image? rankImage;
     public Text? rankNumber;
@@ -121,6 +127,51 @@ public sealed class MultiplayerMenu : Component
 
     public void Disconnect() => managerInstance?.Disconnect();
 
+    public void ChangeNickname()
+    {
+        if (SignIn is { IsLoggedIn: true })
+        {
+            OpenNamePanel();
+        }
+        else
+        {
+            MainMenu.Of(World)?.ShowMessage(NameWhileLoggedOut);
+        }
+    }
+
+    public void OnNicknameEntered()
+    {
+        if (SignIn is not { } signIn || displayNameInputField is null)
+        {
+            return;
+        }
+
+        displayNameOKButton?.SetActive(false);
+        displayNameErrorText?.GameObject.SetActive(false);
+        signIn.SetDisplayName(displayNameInputField.Text, answer =>
+        {
+            displayNameOKButton?.SetActive(true);
+            if (answer is null)
+            {
+                displayNamePanel?.SetActive(false);
+                ShowStatistics();
+            }
+            else if (answer == "Unknown")
+            {
+                displayNamePanel?.SetActive(false);
+                MainMenu.Of(World)?.ShowMessage(NameFailed);
+            }
+            else if (displayNameErrorText is not null)
+            {
+                displayNameErrorText.Value = answer;
+                displayNameErrorText.GameObject.SetActive(true);
+            }
+        });
+    }
+
+    /// <summary>Closes the display-name panel without a change.</summary>
+    public void CloseNamePanel() => displayNamePanel?.SetActive(false);
+
     public void RegionBest(bool on) => Region(on, 4);
 
     public void RegionEU(bool on) => Region(on, 0);
@@ -162,6 +213,10 @@ public sealed class MultiplayerMenu : Component
         Save.OnDataChange += ShowStatistics;
         ShowStatistics();
         HideSearching();
+        if (!RoomConnected)
+        {
+            displayNamePanel?.SetActive(false);
+        }
     }
 
     protected override void OnDisable()
@@ -186,6 +241,7 @@ public sealed class MultiplayerMenu : Component
         StopCoroutine(_search);
         _search = null;
         HideSearching();
+        displayNamePanel?.SetActive(false);
     }
 
     protected override void Update()
@@ -319,7 +375,22 @@ public sealed class MultiplayerMenu : Component
         ShowDisconnected();
     }
 
-    private void OnProgressConnected() => ShowConnected();
+    private void OnProgressConnected()
+    {
+        if (Data._displayName.Length == 0)
+        {
+            OpenNamePanel();
+        }
+
+        ShowConnected();
+    }
+
+    private void OpenNamePanel()
+    {
+        displayNameErrorText?.GameObject.SetActive(false);
+        displayNameOKButton?.SetActive(true);
+        displayNamePanel?.SetActive(true);
+    }
 
     private void OnProgressFailedToConnect()
     {
@@ -374,6 +445,11 @@ public sealed class MultiplayerMenu : Component
     {
         var data = Data;
         SetText(displayNameText, data._displayName.Length == 0 ? "No display name yet" : data._displayName);
+        if (data._displayName.Length > 0 && displayNameInputField is not null)
+        {
+            displayNameInputField.Text = data._displayName;
+        }
+
         SetText(pointsText, "POINTS: " + data._multiplayerXP);
         rankData = multiplayerSettings.GetRankData(data._multiplayerXP);
         if (rankData is not null)

@@ -45,6 +45,7 @@ public static class MultiplayerMenuLayout
         var badge = UiBuilder.Image(profile, "Rank icon").Anchor(AnchorPreset.TopLeft).Size(150f, 150f).Position(30f, 220f)
             .Color(MenuStyle.Gold).Style(new BoxStyle(BoxStyle.Round, theme.OutlineWidth, theme.Edge));
         menu.rankImage = badge.Component;
+        UiBuilder.Button(profile, "Change name", "Change name").Anchor(AnchorPreset.TopRight).Size(240f, 60f).Position(-30f, 130f).OnClick(menu.ChangeNickname);
         menu.rankNumber = UiBuilder.Text(badge, "Number", "", 72).Bold().Color(theme.Panel).Align(TextAnchor.MiddleCenter).Stretch().Component;
         menu.rankDescription = UiBuilder.Text(profile, "Rank", "", theme.HeadingFontSize - 6).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-240f, 60f).Position(100f, 226f).Component;
@@ -68,6 +69,20 @@ public static class MultiplayerMenuLayout
             theme.FontSize - 2).Align(TextAnchor.UpperLeft).Stretch(40f, 90f, 40f, 260f);
         UiBuilder.Button(play, "Ranked", "\u2694  Find a ranked match").Primary().Anchor(AnchorPreset.StretchBottom).Size(-80f, 110f).Position(0f, -50f)
             .OnClick(menu.OnRankedPressed);
+
+        var naming = MenuStyle.Popup(panel, "Display name", 900f, 460f, out var nameCard);
+        menu.displayNamePanel = naming.GameObject;
+        UiBuilder.Text(nameCard, "Title", "Your name in online battles", theme.FontSize + 4).Bold().Align(TextAnchor.MiddleCenter)
+            .Anchor(AnchorPreset.StretchTop).Size(-60f, 70f).Position(0f, 30f);
+        menu.displayNameInputField = UiBuilder.InputField(nameCard, "Name", "Display name").Anchor(AnchorPreset.StretchTop).Size(-120f, 80f).Position(0f, 120f)
+            .With(f => f.CharacterLimit = 25).Component;
+        menu.displayNameErrorText = UiBuilder.Text(nameCard, "Error", "", theme.SmallFontSize).Color(new Color(0.95f, 0.45f, 0.4f)).Align(TextAnchor.MiddleCenter)
+            .Anchor(AnchorPreset.StretchTop).Size(-60f, 50f).Position(0f, 214f).Component;
+        var ok = UiBuilder.Button(nameCard, "Name OK", "OK").Primary().Anchor(AnchorPreset.Bottom).Size(300f, 84f).Position(-170f, -40f);
+        ok.OnClick(menu.OnNicknameEntered);
+        menu.displayNameOKButton = ok.GameObject;
+        UiBuilder.Button(nameCard, "Name later", "Later").Anchor(AnchorPreset.Bottom).Size(300f, 84f).Position(170f, -40f).OnClick(menu.CloseNamePanel);
+        naming.GameObject.SetActive(false);
 
         var loading = MenuStyle.Popup(panel, "Searching", 820f, 440f, out var card);
         menu.loadingPanel = loading.GameObject;

@@ -11,7 +11,7 @@ namespace Zorvat.Game.Multiplayer;
 /// <summary>
 /// Visual tests of the online screens over the menu's backdrop, with a made-up player and opponent and no
 /// connection: <c>zorvat --scene OnlineMenu</c> (signed in), <c>OnlineSearching</c> (the search overlay),
-/// <c>OnlineGrid</c> (the grid screen with the opponent and countdown, opponent ready), <c>OnlineFinal</c> (army sent).
+/// <c>OnlineGrid</c> (the grid screen with the opponent and countdown, opponent ready), <c>OnlineFinal</c> (army sent), <c>OnlineName</c> (the display-name panel with a refused name).
 /// </summary>
 public static class OnlineScreens
 {
@@ -19,11 +19,13 @@ public static class OnlineScreens
     public const string SearchingName = "OnlineSearching";
     public const string GridName = "OnlineGrid";
     public const string FinalName = "OnlineFinal";
+    public const string NameName = "OnlineName";
 
     public static void Register(World world)
     {
         world.Scenes.Register(MenuName, _ => Menu(world, searching: false));
         world.Scenes.Register(SearchingName, _ => Menu(world, searching: true));
+        world.Scenes.Register(NameName, _ => Menu(world, searching: false, naming: true));
         world.Scenes.Register(GridName, _ => Grid(world, final: false));
         world.Scenes.Register(FinalName, _ => Grid(world, final: true));
     }
@@ -39,12 +41,14 @@ public static class OnlineScreens
         return (canvas.Rect, setup, catalog.Load<MultiplayerSettings>(MultiplayerSettings.Path));
     }
 
-    private static void Menu(World world, bool searching)
+    private static void Menu(World world, bool searching, bool naming = false)
     {
         var (canvas, _, settings) = Stage(world);
         var panel = UiBuilder.Node(canvas, MainMenu.MultiplayerPanelName).Stretch();
         var menu = MultiplayerMenuLayout.BuildMenu(panel.Rect, settings);
-        menu.GameObject.AddComponent<SceneStatus>()._searching = searching;
+        var status = menu.GameObject.AddComponent<SceneStatus>();
+        status._searching = searching;
+        status._naming = naming;
     }
 
     private static void Grid(World world, bool final)
@@ -75,6 +79,7 @@ public static class OnlineScreens
     private sealed class SceneStatus : Component
     {
         public bool _searching;
+        public bool _naming;
 
         protected override void Start()
         {
@@ -92,6 +97,13 @@ public static class OnlineScreens
             menu.statusText!.Value = "CONNECTED";
             menu.reconnect!.SetActive(false);
             menu.signInButton!.SetActive(false);
+            if (_naming)
+            {
+                menu.displayNameInputField!.Text = "Ir";
+                menu.displayNameErrorText!.Value = "Nickname too short!";
+                menu.displayNamePanel!.SetActive(true);
+            }
+
             if (_searching)
             {
                 menu.infoText!.Value = MultiplayerMenu.Finding;

@@ -136,6 +136,22 @@ public sealed class OnlineRoadTests : IDisposable
     }
 
     [Fact]
+    public void ANewPlayerIsAskedForANameOnConnectingAndARefusedOneStaysOpenWithTheReason()
+    {
+        var dana = Player("dana", named: false);
+        var panel = Panel(dana);
+        Until(() => Status(dana) == "CONNECTED");
+        Assert.True(panel.displayNamePanel!.ActiveSelf);
+        panel.displayNameInputField!.Text = "Di";
+        dana.Click("Name OK");
+        Assert.Equal((true, "Nickname too short!"), (panel.displayNamePanel.ActiveSelf, panel.displayNameErrorText!.Value));
+        panel.displayNameInputField.Text = "Dana";
+        dana.Click("Name OK");
+        Assert.False(panel.displayNamePanel.ActiveSelf);
+        Assert.Equal(("Dana", "Dana"), (panel.displayNameText!.Value, Zorvat.Engine.Storage.SaveStore.Open(dana.SavePath).Load<string>(Zorvat.Game.Persistence.SaveTags.DisplayName)));
+    }
+
+    [Fact]
     public void RankedWithNoRoomServiceToReachEndsTheSearchWithWordWhy()
     {
         var lonely = Player("carol", port: FreeUdpPort());
@@ -156,19 +172,23 @@ public sealed class OnlineRoadTests : IDisposable
     public void TheCountdownShowsWholeSecondsRoundedUp(float elapsed, int shown) =>
         Assert.Equal(shown, MultiplayerRightPanel.Remaining(10f, 90f, 10f + elapsed));
 
-    private MenuRig Player(string user, int? port = null)
+    private MenuRig Player(string user, int? port = null, bool named = true)
     {
         var rig = new MenuRig(before: world =>
         {
             world.AddSystem(new RoomServiceAddress("127.0.0.1", port ?? _server.Port, _applicationId, Embedded: false));
             world.AddSystem(new RoomClientMaker(address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host))));
-            world.AddSystem(new RoomSignInDouble(user, new RoomTokens(_key, _applicationId, TimeSpan.FromMinutes(2), TimeProvider.System)));
+            world.AddSystem(new RoomSignInDouble(user, new RoomTokens(_key, _applicationId, TimeSpan.FromMinutes(2), TimeProvider.System), world));
         });
         _rigs.Add(rig);
         // The first menu is the new player's flag choice; the second is the home screen.
         rig.OpenMenu();
         rig.OpenMenu();
-        SaveOf(rig)._displayName = user + " the bold";
+        if (named)
+        {
+            SaveOf(rig)._displayName = user + " the bold";
+        }
+
         rig.Click("Online");
         return rig;
     }
@@ -235,7 +255,7 @@ public sealed class OnlineRoadTests : IDisposable
     }
 
     /// <summary>A test double of the backend sign-in: logged in at once, issuing room tokens for one user.</summary>
-    private sealed class RoomSignInDouble(string user, RoomTokens tokens) : IRoomSignIn
+    private sealed class RoomSignInDouble(string user, RoomTokens tokens, World world) : IRoomSignIn
     {
         public event Action? LoggedIn;
 
@@ -254,5 +274,20 @@ public sealed class OnlineRoadTests : IDisposable
         public void LogIn() => LoggedIn?.Invoke();
 
         public void RequestRoomToken(string applicationId, Action<string> ok, Action<string> fail) => ok(tokens.Issue(user).Token);
+
+        /// <summary>Refuses names under 3 characters as the backend does; stores any other in the save.</summary>
+        public void SetDisplayName(string name, Action<string?> answer)
+        {
+            if (name.Length < 3)
+            {
+                answer("Nickname too short!");
+                return;
+            }
+
+            var save = Zorvat.Game.Persistence.SaveManager.Of(world)!;
+            save.Data._displayName = name;
+            save.Save();
+            answer(null);
+        }
     }
 }
