@@ -40,12 +40,12 @@ public static class MultiplayerMenuLayout
         menu.signInButton = signIn.GameObject;
 
         menu.displayNameText = UiBuilder.Text(profile, "Display name", "", theme.HeadingFontSize).Bold().Align(TextAnchor.MiddleLeft)
-            .Anchor(AnchorPreset.StretchTop).Size(-60f, 80f).Position(0f, 120f).Component;
+            .Anchor(AnchorPreset.StretchTop).Size(-290f, 80f).Position(-115f, 120f).Component;
         // The rank's badge: its place in the rank table, in gold.
         var badge = UiBuilder.Image(profile, "Rank icon").Anchor(AnchorPreset.TopLeft).Size(150f, 150f).Position(30f, 220f)
             .Color(MenuStyle.Gold).Style(new BoxStyle(BoxStyle.Round, theme.OutlineWidth, theme.Edge));
         menu.rankImage = badge.Component;
-        UiBuilder.Button(profile, "Change name", "Change name").Anchor(AnchorPreset.TopRight).Size(240f, 60f).Position(-30f, 130f).OnClick(menu.ChangeNickname);
+        UiBuilder.Button(profile, "Change name", "Rename").Anchor(AnchorPreset.TopRight).Size(200f, 60f).Position(-30f, 130f).OnClick(menu.ChangeNickname);
         menu.rankNumber = UiBuilder.Text(badge, "Number", "", 72).Bold().Color(theme.Panel).Align(TextAnchor.MiddleCenter).Stretch().Component;
         menu.rankDescription = UiBuilder.Text(profile, "Rank", "", theme.HeadingFontSize - 6).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchTop).Size(-240f, 60f).Position(100f, 226f).Component;
