@@ -88,6 +88,7 @@ internal sealed class GameWindow
         AdScreens.Register(world);
         SettingsScreen.Register(world);
         GridScreen.Register(world);
+        OnlineScreens.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
         UnitLineup.Register(world);

@@ -5,6 +5,8 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Services;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Backend;
+using Zorvat.Game.Multiplayer;
+using Zorvat.Rooms.Client;
 using Zorvat.Rooms.Server;
 
 namespace Zorvat.Desktop;
@@ -42,6 +44,7 @@ internal static class OnlineStart
         if (found.Rooms is not null)
         {
             world.AddSystem(found.Rooms);
+            world.AddSystem(new RoomClientMaker(address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host))));
         }
 
         return found.Running;
