@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Headless;
@@ -41,6 +42,12 @@ internal static class BattleCommand
         {
             errors.WriteLine($"zorvat battle: {e.Message}");
             errors.WriteLine(Usage);
+            return 2;
+        }
+        catch (ContentException e)
+        {
+            // A broken content file is no fault of the arguments: its name and place, without the usage.
+            errors.WriteLine($"zorvat battle: {e.Message}");
             return 2;
         }
     }

@@ -66,6 +66,12 @@ internal sealed class GameWindow
             catalog = SceneFlow.Register(world);
             catalog.Load<GameSetup>(GameContent.SetupPath)._enableIngameDebugMenu = options.DebugMenu;
             multiplayer = catalog.Load<MultiplayerSettings>(MultiplayerSettings.Path);
+
+            // Data files only check that the templates they name exist; a broken unit template stops the start here, by its name.
+            foreach (var unit in catalog.Load<GameDatabase>(GameContent.DatabasePath).Units)
+            {
+                world.Templates.Load(unit.UnitPath);
+            }
         }
         catch (ContentException e)
         {
@@ -151,7 +157,9 @@ internal sealed class GameWindow
             // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
             var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
             using var online = playing ? OnlineStart.Install(world, multiplayer) : null;
-            return new GameWindow(options, world, fonts, catalog, scene).Loop();
+            // Registered after the backend's host, whose own handlers would otherwise be all a signal reaches.
+            using var signals = new StopSignals();
+            return new GameWindow(options, world, fonts, catalog, scene).Loop(signals);
         }
         finally
         {
@@ -171,7 +179,7 @@ internal sealed class GameWindow
         return preferences;
     }
 
-    private int Loop()
+    private int Loop(StopSignals signals)
     {
         using var audio = new AudioDevice();
         audio.Connect(_world);
@@ -191,7 +199,7 @@ internal sealed class GameWindow
         var frame = new WindowFrame(_options, _world, renderer, interfaceRenderer, new StatusOverlay(_fonts), events.Input, _capture);
         using (var loop = new FrameLoop(_world, frame, _options.Overlap, profile))
         {
-            while (!Raylib.WindowShouldClose() && !frame.Ending)
+            while (!Raylib.WindowShouldClose() && !frame.Ending && !signals.Requested)
             {
                 loop.Run();
             }

@@ -6,8 +6,8 @@ namespace Zorvat.Desktop;
 
 /// <summary>
 /// The window's own status chip over the picture: the game's name, the scene and the frame rate,
-/// built with the interface kit in a little world of its own, so the game never sees it. F3 shows
-/// and hides it; it starts shown.
+/// built with the interface kit in a little world of its own, so the game never sees it. It shows
+/// only while the world's <see cref="Zorvat.Game.Menus.Debug.DeveloperStatus"/> says so (F3, the debug menu).
 /// </summary>
 internal sealed class StatusOverlay
 {
@@ -53,9 +53,7 @@ internal sealed class StatusOverlay
     /// <summary>The overlay's own world, which the interface renderer draws after the game's.</summary>
     public World World { get; }
 
-    public bool Visible { get; private set; } = true;
-
-    public void Toggle() => Visible = !Visible;
+    public bool Visible { get; set; }
 
     /// <summary>Brings the chip up to date for a window of <paramref name="screenSize"/> pixels.</summary>
     public void Update(Vector2 screenSize, string sceneName, int framesPerSecond)

@@ -28,8 +28,12 @@ internal static class ValidateContentCommand
             output.WriteLine(check.ToLine());
         }
 
-        var failed = checks.Count(c => !c.Passed);
-        output.WriteLine(failed == 0 ? $"content: all {checks.Count} checks passed" : $"content: {failed} of {checks.Count} checks failed");
-        return failed == 0 ? 0 : 1;
+        var failed = checks.Count(c => c.Failed);
+        var skipped = checks.Count(c => c.Skipped);
+        var passed = failed == 0 && skipped == 0;
+        output.WriteLine(passed
+            ? $"content: all {checks.Count} checks passed"
+            : $"content: {failed} of {checks.Count} checks failed" + (skipped == 0 ? "" : $", {skipped} not checked because they need a broken file"));
+        return passed ? 0 : 1;
     }
 }

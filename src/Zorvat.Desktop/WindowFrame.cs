@@ -3,6 +3,7 @@ using Zorvat.Desktop.UI;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
 using Zorvat.Engine.Rendering;
+using Zorvat.Game.Menus.Debug;
 
 namespace Zorvat.Desktop;
 
@@ -72,10 +73,13 @@ internal sealed class WindowFrame(LaunchOptions options, World world, SceneRende
         _graphics.Apply(GraphicsSettings.Of(world), options.FrameLimit is not null);
         _frame.Collect(world);
         scene.Prepare(_frame);
+        var status = DeveloperStatus.Of(world);
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            overlay.Toggle();
+            status.Toggle();
         }
+
+        overlay.Visible = status.Shown;
 
         overlay.Update(input.ScreenSize, world.Scenes.ActiveScene.Name, Raylib.GetFPS());
         interfaceRenderer.Collect(world);

@@ -6,12 +6,17 @@ namespace Zorvat.Desktop.Tests;
 public sealed class StatusOverlayTests
 {
     [Fact]
-    public void TheChipShowsNameSceneAndRateFitsItsLineAndHidesOnToggle()
+    public void TheChipStartsHiddenAndOnceShownFitsNameSceneAndRateOnItsLine()
     {
         var overlay = new StatusOverlay(new ApproximateTextMeasurer());
         var drawn = new List<UiDrawItem>();
         var events = overlay.World.GetSystem<EventSystem>()!;
 
+        overlay.Update(new Vector2(1280f, 720f), "MatchScene", 60);
+        events.CollectDrawList(drawn);
+        Assert.Empty(drawn);
+
+        overlay.Visible = true;
         overlay.Update(new Vector2(1280f, 720f), "MatchScene", 60);
         events.CollectDrawList(drawn);
 
@@ -21,7 +26,7 @@ public sealed class StatusOverlayTests
         Assert.True(chip.ScreenRect.Width > line.Layout.Width && chip.ScreenRect.Height > line.Layout.Height);
         Assert.True(chip.ScreenRect.Y + chip.ScreenRect.Height < 720f && chip.ScreenRect.Y > 600f, $"{chip.ScreenRect} is not at the bottom");
 
-        overlay.Toggle();
+        overlay.Visible = false;
         overlay.Update(new Vector2(1280f, 720f), "MatchScene", 60);
         drawn.Clear();
         events.CollectDrawList(drawn);

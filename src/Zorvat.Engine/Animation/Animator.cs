@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 
@@ -13,10 +14,15 @@ namespace Zorvat.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    [Data(nameof(Controller))]
     private AnimatorController? _controller;
+    [Data(nameof(Controller))]
     private ControllerLayout? _layout;
+    [Data(nameof(Controller))]
     private double[] _values = [];
+    [Data(nameof(Controller))]
     private LayerPlayback[] _layers = [];
+    [Data(nameof(Speed))]
     private float _speed = 1f;
     private bool _reportedNoController;
 

@@ -14,3 +14,14 @@ public sealed class AssetAttribute : Attribute
 public sealed class TemplatePathAttribute : Attribute
 {
 }
+
+/// <summary>The values a number field may hold in a data file, both ends included; the reader refuses others by the field's name.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+
+    public double Max { get; } = max;
+
+    public bool Holds(double value) => value >= Min && value <= Max;
+}

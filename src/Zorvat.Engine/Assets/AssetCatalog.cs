@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Templates;
@@ -15,6 +16,8 @@ public sealed class AssetCatalog
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
@@ -100,11 +103,36 @@ public sealed class AssetCatalog
         return Templates.Load(path) ?? throw ctx.Fail($"there is no object template '{TemplateLibrary.NormalizePath(path)}'");
     }
 
+    /// <summary>
+    /// A path to a template that must exist. Its file is not read here: a fault inside it is that
+    /// file's own, reported once against it, and does not also break every file that names it.
+    /// </summary>
+    internal void RequireTemplatePath(string path, ReadContext ctx)
+    {
+        if (Templates is not null && (Templates.IsRegistered(path) || File.Exists(Path.Combine(Root, TemplateReader.Folder, TemplateLibrary.NormalizePath(path) + ".json"))))
+        {
+            return;
+        }
+
+        RequireTemplate(path, ctx);
+    }
+
     internal static JsonDocument Parse(string fullPath, string shownAs)
     {
+        var bytes = File.ReadAllBytes(fullPath);
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(fullPath), JsonOptions);
+            // The JSON reader checks the encoding of a text only when it is read, long after the file passed as valid.
+            StrictUtf8.GetCharCount(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new ContentException(shownAs, string.Empty, string.Empty, "not UTF-8 text", e);
+        }
+
+        try
+        {
+            return JsonDocument.Parse(bytes, JsonOptions);
         }
         catch (JsonException e)
         {

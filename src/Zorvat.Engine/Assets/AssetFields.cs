@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Zorvat.Engine.Assets;
 
 /// <summary>
-/// What a data file may set on a type: its fields by their declared names (base classes first) and
-/// its public properties that have a public setter.
+/// What a data file may set on a type: its public fields and the fields marked <see cref="DataAttribute"/>
+/// by their declared names (base classes first), and its public properties that have a public setter.
+/// Any other field is run-time state, which no file may set.
 /// </summary>
 internal static class AssetFields
 {
@@ -28,7 +29,8 @@ internal static class AssetFields
             const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             foreach (var f in t.GetFields(declared))
             {
-                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.Name.Contains('<') && !f.IsInitOnly)
+                var authored = f.IsPublic || f.GetCustomAttribute<DataAttribute>() is { Through: null };
+                if (authored && !f.IsDefined(typeof(NonSerializedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.IsInitOnly)
                 {
                     members[f.Name] = new AssetMember(f);
                 }

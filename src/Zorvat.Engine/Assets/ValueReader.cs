@@ -47,8 +47,8 @@ internal sealed class ValueReader(AssetCatalog catalog)
             _ when type == typeof(int) => Whole(e, ctx, type, long.MinValue) is var i && i is >= int.MinValue and <= int.MaxValue ? (int)i : throw ctx.Fail($"{e} is out of range for a 32-bit whole number"),
             _ when type == typeof(uint) => Whole(e, ctx, type, 0) is var u && u <= uint.MaxValue ? (uint)u : throw ctx.Fail($"{e} is out of range"),
             _ when type == typeof(long) => Whole(e, ctx, type, long.MinValue),
-            _ when type == typeof(float) => (float)Expect(e, JsonValueKind.Number, type, ctx).GetDouble(),
-            _ when type == typeof(double) => Expect(e, JsonValueKind.Number, type, ctx).GetDouble(),
+            _ when type == typeof(float) => Finite((float)Expect(e, JsonValueKind.Number, type, ctx).GetDouble(), e, ctx),
+            _ when type == typeof(double) => Expect(e, JsonValueKind.Number, type, ctx).GetDouble() is var d && double.IsFinite(d) ? d : throw ctx.Fail($"{e.GetRawText()} is too large for a number field"),
             _ when type.IsEnum => ReadEnum(e, type, ctx),
             _ when type == typeof(Vector2) => Floats(e, 2, ctx) is var v2 ? new Vector2(v2[0], v2[1]) : default,
             _ when type == typeof(Vector3) => Floats(e, 3, ctx) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default,
@@ -129,9 +129,10 @@ internal sealed class ValueReader(AssetCatalog catalog)
             }
 
             var value = Read(property.Value, member.Type, fieldCtx, nodeReference);
+            CheckRange(member, value, fieldCtx);
             if (value is string path && member.Attributes.IsDefined(typeof(TemplatePathAttribute), false))
             {
-                catalog.RequireTemplate(path, fieldCtx);
+                catalog.RequireTemplatePath(path, fieldCtx);
             }
 
             try
@@ -172,6 +173,31 @@ internal sealed class ValueReader(AssetCatalog catalog)
         _ => type.Name,
     };
 
+    /// <summary>JSON numbers beyond a float's reach turn into infinity, which no field means.</summary>
+    private static float Finite(float value, JsonElement e, ReadContext ctx) =>
+        float.IsFinite(value) ? value : throw ctx.Fail($"{e.GetRawText()} is too large for a number field");
+
+    private static void CheckRange(AssetMember member, object? value, ReadContext ctx)
+    {
+        if (member.Attributes.GetCustomAttributes(typeof(RangeAttribute), false) is not [RangeAttribute range])
+        {
+            return;
+        }
+
+        var number = value switch
+        {
+            int i => i,
+            long l => l,
+            float f => f,
+            double d => d,
+            _ => throw new InvalidOperationException($"{member.Name} has a range but holds {member.Type.Name}, not a number"),
+        };
+        if (!range.Holds(number))
+        {
+            throw ctx.Fail($"{number.ToString(CultureInfo.InvariantCulture)} is outside {range.Min.ToString(CultureInfo.InvariantCulture)}..{range.Max.ToString(CultureInfo.InvariantCulture)}");
+        }
+    }
+
     private static long Whole(JsonElement e, ReadContext ctx, Type type, long min)
     {
         Expect(e, JsonValueKind.Number, type, ctx);
@@ -209,7 +235,7 @@ internal sealed class ValueReader(AssetCatalog catalog)
             throw ctx.Fail($"expected a list of {count} numbers, found {Kind(e)} {Shorten(e.GetRawText())}");
         }
 
-        return e.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
+        return e.EnumerateArray().Select((x, i) => Finite((float)x.GetDouble(), x, ctx.AtIndex(i))).ToArray();
     }
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or a list of 3 or 4 numbers 0..1.</summary>

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 
@@ -10,11 +11,17 @@ namespace Zorvat.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    [Data(nameof(Clip))]
     private AudioClip? _clip;
+    [Data(nameof(Volume))]
     private float _volume = 1f;
+    [Data(nameof(Pitch))]
     private float _pitch = 1f;
+    [Data(nameof(SpatialBlend))]
     private float _spatialBlend;
+    [Data(nameof(MinDistance))]
     private float _minDistance = 1f;
+    [Data(nameof(MaxDistance))]
     private float _maxDistance = 500f;
 
     [NonSerialized]

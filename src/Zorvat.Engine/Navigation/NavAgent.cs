@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -15,12 +16,19 @@ public sealed class NavAgent : Component
     /// <summary>Within this of its stopping distance an agent counts as arrived; braking would otherwise creep for ever.</summary>
     private const float ArrivalSlack = 0.01f;
 
+    [Data(nameof(Speed))]
     private float _speed = 3.5f;
+    [Data(nameof(Acceleration))]
     private float _acceleration = 8f;
+    [Data(nameof(AngularSpeed))]
     private float _angularSpeed = 120f;
+    [Data(nameof(StoppingDistance))]
     private float _stoppingDistance;
+    [Data(nameof(Radius))]
     private float _radius = 0.5f;
+    [Data(nameof(BaseOffset))]
     private float _baseOffset;
+    [Data(nameof(AvoidancePriority))]
     private int _avoidancePriority = 50;
 
     [NonSerialized]

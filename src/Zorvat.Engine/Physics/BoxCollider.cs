@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Physics.Geometry;
 
 namespace Zorvat.Engine.Physics;
@@ -6,6 +7,7 @@ namespace Zorvat.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> (full edge lengths, in local units) turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+    [Data(nameof(Size))]
     private Vector3 _size = Vector3.One;
 
     public Vector3 Size

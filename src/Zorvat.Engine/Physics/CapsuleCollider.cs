@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Physics.Geometry;
 
 namespace Zorvat.Engine.Physics;
@@ -9,8 +10,11 @@ namespace Zorvat.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Data(nameof(Radius))]
     private float _radius = 0.5f;
+    [Data(nameof(Height))]
     private float _height = 2f;
+    [Data(nameof(Direction))]
     private Axis _direction = Axis.Y;
 
     public float Radius

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Physics.Geometry;
 
@@ -11,7 +12,9 @@ namespace Zorvat.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    [Data(nameof(Center))]
     private Vector3 _center;
+    [Data(nameof(IsTrigger))]
     private bool _isTrigger;
 
     /// <summary>Where the shape sits, in the object's local space.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SolverBody = Jitter2.Dynamics.RigidBody;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Physics.Bodies;
-using SolverBody = Jitter2.Dynamics.RigidBody;
 
 namespace Zorvat.Engine.Physics;
 
@@ -16,11 +17,17 @@ namespace Zorvat.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    [Data(nameof(Mass))]
     private float _mass = 1f;
+    [Data(nameof(Drag))]
     private float _drag;
+    [Data(nameof(AngularDrag))]
     private float _angularDrag = 0.05f;
+    [Data(nameof(MaxAngularVelocity))]
     private float _maxAngularVelocity = 7f;
+    [Data(nameof(IsKinematic))]
     private bool _isKinematic;
+    [Data(nameof(UseGravity))]
     private bool _useGravity = true;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;

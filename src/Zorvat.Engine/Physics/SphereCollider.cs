@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Physics.Geometry;
 
 namespace Zorvat.Engine.Physics;
@@ -6,6 +7,7 @@ namespace Zorvat.Engine.Physics;
 /// <summary>A ball; its radius grows with the largest scale axis of its object.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Data(nameof(Radius))]
     private float _radius = 0.5f;
 
     public float Radius

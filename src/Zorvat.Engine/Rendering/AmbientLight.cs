@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -12,6 +13,7 @@ public sealed class AmbientLight : Component
 {
     public override LookRole LookRole => LookRole.Moving;
 
+    [Data(nameof(Intensity))]
     private float _intensity = 1f;
 
     public Color SkyColor { get; set; } = RenderFrame.DefaultAmbient;

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.Rendering;
@@ -10,6 +11,7 @@ public sealed class BlobShadow : Component
 {
     public override LookRole LookRole => LookRole.Still;
 
+    [Data(nameof(Opacity))]
     private float _opacity = 0.45f;
 
     /// <summary>How dark the centre is, from 0 (no shadow) to 1 (black).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -13,8 +14,11 @@ public sealed class Camera : Component
 {
     public override LookRole LookRole => LookRole.Moving;
 
+    [Data(nameof(FieldOfView))]
     private float _fieldOfView = 60f;
+    [Data(nameof(NearClipPlane))]
     private float _nearClipPlane = 0.3f;
+    [Data(nameof(FarClipPlane))]
     private float _farClipPlane = 1000f;
 
     /// <summary>Vertical field of view in degrees; the horizontal one follows the window's shape.</summary>

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -8,6 +9,7 @@ public sealed class Light : Component
 {
     public override LookRole LookRole => LookRole.Moving;
 
+    [Data(nameof(Intensity))]
     private float _intensity = 1f;
 
     public Color Color { get; set; } = Color.White;

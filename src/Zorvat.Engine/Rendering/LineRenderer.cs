@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -13,7 +14,9 @@ public sealed class LineRenderer : Component
 {
     public override LookRole LookRole => LookRole.Moving;
 
+    [Data(nameof(SetPositions))]
     private Vector3[] _positions = [];
+    [Data(nameof(Width))]
     private float _width = 0.1f;
 
     public bool UseWorldSpace { get; set; } = true;

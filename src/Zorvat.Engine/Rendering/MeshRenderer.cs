@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -11,6 +12,7 @@ public sealed class MeshRenderer : Component
 {
     public override LookRole LookRole => LookRole.Still;
 
+    [Data(nameof(SharedMaterial))]
     private Material? _sharedMaterial;
 
     // A renderer copied from a template shares the template's material until it asks for its own.

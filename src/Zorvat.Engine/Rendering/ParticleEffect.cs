@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -32,11 +33,17 @@ public sealed class ParticleEffect : Component
     [NonSerialized]
     private bool _burstDue;
 
+    [Data(nameof(Count))]
     private int _count = 12;
+    [Data(nameof(Rate))]
     private float _rate;
+    [Data(nameof(Lifetime))]
     private float _lifetime = 0.6f;
+    [Data(nameof(Spread))]
     private float _spread = 1f;
+    [Data(nameof(StartSize))]
     private float _startSize = 0.25f;
+    [Data(nameof(EndSize))]
     private float _endSize = 0.1f;
 
     public Color StartColor { get; set; } = Color.White;

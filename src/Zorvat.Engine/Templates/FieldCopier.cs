@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.Templates;
@@ -24,19 +25,40 @@ internal sealed class FieldCopier
 
     public void Copy(object source, object target, Dictionary<object, object> map) => _copy(source, target, map);
 
-    /// <summary>Instance fields from the most derived type down to (not including) <see cref="Component"/>, minus [NonSerialized] and delegates.</summary>
+    /// <summary>
+    /// The data fields from the most derived type down to (not including) <see cref="Component"/>:
+    /// public ones, those marked <see cref="DataAttribute"/> and the stores of public settable
+    /// auto-properties, minus [NonSerialized] and delegates. Run-time state is never copied.
+    /// </summary>
     public static IEnumerable<FieldInfo> CopyableFields(Type type)
     {
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (IsData(t, f) && !f.IsDefined(typeof(NonSerializedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
                 {
                     yield return f;
                 }
             }
         }
+    }
+
+    private static bool IsData(Type declaring, FieldInfo field)
+    {
+        if (field.IsPublic || field.IsDefined(typeof(DataAttribute)))
+        {
+            return true;
+        }
+
+        const string backing = ">k__BackingField";
+        if (!field.Name.StartsWith('<') || !field.Name.EndsWith(backing, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var property = declaring.GetProperty(field.Name[1..^backing.Length], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return property?.SetMethod is { IsPublic: true };
     }
 
     /// <summary>A value of this declared type is always safe to share: a value type (copied by assignment), text, or a sealed class the cloner never duplicates.</summary>

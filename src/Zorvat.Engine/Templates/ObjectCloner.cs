@@ -9,10 +9,11 @@ using Zorvat.Engine.Scenes;
 namespace Zorvat.Engine.Templates;
 
 /// <summary>
-/// Deep-copies an object tree with its components and their field values. References into the copied
+/// Deep-copies an object tree with its components and their data fields. References into the copied
 /// tree are pointed at the copies; references outside it (shared data, other scene objects) are kept.
 /// Arrays, lists and [Serializable] records are copied; other objects (data assets, meshes, clips) are
-/// shared. Fields marked [NonSerialized] and delegates are left as the new component's constructor set them.
+/// shared. Run-time state (a non-public field not marked as data), fields marked [NonSerialized] and
+/// delegates are left as the new component's constructor set them.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -143,7 +144,10 @@ internal static class ObjectCloner
 
         if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false))
         {
-            var record = RuntimeHelpers.GetUninitializedObject(type);
+            // Made by its constructor where it has one, so the run-time state the copy skips starts as a new record's would.
+            var record = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                ? Activator.CreateInstance(type, nonPublic: true)!
+                : RuntimeHelpers.GetUninitializedObject(type);
             map[value] = record;
             FieldCopier.For(type, CopyValue).Copy(value, record, map);
             return record;

@@ -41,6 +41,9 @@ public sealed class TemplateLibrary
 
     public bool Contains(string path) => Load(path) is not null;
 
+    /// <summary>Whether the template is loaded or was made in code, without asking a source.</summary>
+    public bool IsRegistered(string path) => _templates.ContainsKey(NormalizePath(path));
+
     /// <summary>The template at the path, or null when neither the library nor a source has one.</summary>
     public GameObject? Load(string path)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Rendering;
 
@@ -13,6 +14,7 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    [Data(nameof(SortOrder))]
     private int _sortOrder;
 
     [NonSerialized]

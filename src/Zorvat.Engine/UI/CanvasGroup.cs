@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Tweens;
 
@@ -11,6 +12,7 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component, IFadeable
 {
+    [Data(nameof(Alpha))]
     private float _alpha = 1f;
 
     public float Alpha

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.UI;
@@ -11,9 +12,13 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
+    [Data(nameof(ScaleMode))]
     private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    [Data(nameof(ReferenceResolution))]
     private Vector2 _referenceResolution = new(1920f, 1080f);
+    [Data(nameof(MatchWidthOrHeight))]
     private float _matchWidthOrHeight;
+    [Data(nameof(ConstantScale))]
     private float _constantScale = 1f;
 
     public CanvasScaleMode ScaleMode

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.UI;
@@ -6,7 +7,9 @@ namespace Zorvat.Engine.UI;
 /// <summary>Sizes its element to its content, so that a scroll view's content grows with the rows a layout group stacks in it.</summary>
 public sealed class ContentSizeFitter : Component
 {
+    [Data(nameof(HorizontalFit))]
     private FitMode _horizontalFit;
+    [Data(nameof(VerticalFit))]
     private FitMode _verticalFit;
 
     public FitMode HorizontalFit

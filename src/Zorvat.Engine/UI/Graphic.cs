@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Tweens;
@@ -10,12 +11,14 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component, IFadeable
 {
+    [Data(nameof(Color))]
     private Color _color = Color.White;
 
     [NonSerialized]
     private RectTransform? _rectTransform;
 
     // The control whose state tints this graphic; copies of a template point at their own control.
+    [Data(nameof(TintSource))]
     private Selectable? _tintSource;
 
     public Color Color

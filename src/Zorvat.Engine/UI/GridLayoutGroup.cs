@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 
 namespace Zorvat.Engine.UI;
 
@@ -8,9 +9,13 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    [Data(nameof(CellSize))]
     private Vector2 _cellSize = new(100f);
+    [Data(nameof(Spacing))]
     private Vector2 _spacing;
+    [Data(nameof(Constraint))]
     private GridConstraint _constraint;
+    [Data(nameof(ConstraintCount))]
     private int _constraintCount = 2;
 
     public Vector2 CellSize

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 
@@ -9,8 +10,11 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    [Data(nameof(FillAmount))]
     private float _fillAmount = 1f;
+    [Data(nameof(FillOrigin))]
     private int _fillOrigin;
+    [Data(nameof(FillMethod))]
     private FillMethod _fillMethod;
 
     public Sprite? Sprite { get; set; }

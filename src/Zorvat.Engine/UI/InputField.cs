@@ -1,4 +1,5 @@
 using System.Text;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Input;
 
 namespace Zorvat.Engine.UI;
@@ -17,10 +18,15 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     /// <summary>Seconds of one caret blink: shown for the first half, hidden for the second.</summary>
     public const float CaretBlinkPeriod = 1f;
 
+    [Data(nameof(Text))]
     private string _text = "";
+    [Data(nameof(CharacterLimit))]
     private int _characterLimit;
+    [Data(nameof(ContentType))]
     private InputContentType _contentType;
+    [Data(nameof(TextComponent))]
     private Text? _textComponent;
+    [Data(nameof(Placeholder))]
     private Graphic? _placeholder;
 
     [NonSerialized]

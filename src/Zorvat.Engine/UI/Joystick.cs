@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
 
@@ -14,7 +15,9 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
+    [Data(nameof(HandleRange))]
     private float _handleRange = 1f;
+    [Data(nameof(DeadZone))]
     private float _deadZone;
 
     [NonSerialized]

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.UI;
@@ -9,12 +10,19 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class LayoutElement : Component
 {
+    [Data(nameof(IgnoreLayout))]
     private bool _ignoreLayout;
+    [Data(nameof(MinWidth))]
     private float _minWidth = -1f;
+    [Data(nameof(MinHeight))]
     private float _minHeight = -1f;
+    [Data(nameof(PreferredWidth))]
     private float _preferredWidth = -1f;
+    [Data(nameof(PreferredHeight))]
     private float _preferredHeight = -1f;
+    [Data(nameof(FlexibleWidth))]
     private float _flexibleWidth = -1f;
+    [Data(nameof(FlexibleHeight))]
     private float _flexibleHeight = -1f;
 
     /// <summary>The group leaves this element where its own anchors put it.</summary>

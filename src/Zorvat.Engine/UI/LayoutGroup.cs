@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 
 namespace Zorvat.Engine.UI;
@@ -10,7 +11,9 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    [Data(nameof(Padding))]
     private Padding _padding;
+    [Data(nameof(ChildAlignment))]
     private TextAnchor _childAlignment;
 
     [NonSerialized]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 
 namespace Zorvat.Engine.UI;
 
@@ -11,10 +12,15 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    [Data(nameof(Spacing))]
     private float _spacing;
+    [Data(nameof(ChildControlWidth))]
     private bool _childControlWidth;
+    [Data(nameof(ChildControlHeight))]
     private bool _childControlHeight;
+    [Data(nameof(ChildForceExpandWidth))]
     private bool _childForceExpandWidth;
+    [Data(nameof(ChildForceExpandHeight))]
     private bool _childForceExpandHeight;
 
     public float Spacing

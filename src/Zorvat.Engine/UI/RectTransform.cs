@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -17,10 +18,15 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    [Data(nameof(AnchorMin))]
     private Vector2 _anchorMin = new(0.5f);
+    [Data(nameof(AnchorMax))]
     private Vector2 _anchorMax = new(0.5f);
+    [Data(nameof(Pivot))]
     private Vector2 _pivot = new(0.5f);
+    [Data(nameof(AnchoredPosition))]
     private Vector2 _anchoredPosition;
+    [Data(nameof(SizeDelta))]
     private Vector2 _sizeDelta = new(100f);
 
     [NonSerialized]

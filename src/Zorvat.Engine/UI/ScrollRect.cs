@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -14,8 +15,11 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    [Data(nameof(Content))]
     private RectTransform? _content;
+    [Data(nameof(Viewport))]
     private RectTransform? _viewport;
+    [Data(nameof(DecelerationRate))]
     private float _decelerationRate = 0.135f;
 
     [NonSerialized]

@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 
@@ -10,6 +11,7 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
+    [Data(nameof(TargetGraphic))]
     private Graphic? _targetGraphic;
 
     [NonSerialized]

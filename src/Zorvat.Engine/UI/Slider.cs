@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Engine.UI;
@@ -11,12 +12,19 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    [Data(nameof(MinValue))]
     private float _minValue;
+    [Data(nameof(MaxValue))]
     private float _maxValue = 1f;
+    [Data(nameof(WholeNumbers))]
     private bool _wholeNumbers;
+    [Data(nameof(Value))]
     private float _value;
+    [Data(nameof(Direction))]
     private SliderDirection _direction;
+    [Data(nameof(FillRect))]
     private RectTransform? _fillRect;
+    [Data(nameof(HandleRect))]
     private RectTransform? _handleRect;
 
     [NonSerialized]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Mathematics;
 
 namespace Zorvat.Engine.UI;
@@ -13,15 +14,25 @@ public sealed class Text : Graphic
 {
     private static readonly ApproximateTextMeasurer HeadlessMeasurer = new();
 
+    [Data(nameof(Value))]
     private string _value = "";
+    [Data(nameof(FontSize))]
     private int _fontSize = 14;
+    [Data(nameof(Alignment))]
     private TextAnchor _alignment;
+    [Data(nameof(RichText))]
     private bool _richText = true;
+    [Data(nameof(Bold))]
     private bool _bold;
+    [Data(nameof(BestFit))]
     private bool _bestFit;
+    [Data(nameof(MinSize))]
     private int _minSize = 10;
+    [Data(nameof(MaxSize))]
     private int _maxSize = 40;
+    [Data(nameof(Wrap))]
     private HorizontalWrapMode _wrap;
+    [Data(nameof(LineSpacing))]
     private float _lineSpacing = 1f;
 
     [NonSerialized]

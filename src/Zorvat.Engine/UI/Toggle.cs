@@ -1,3 +1,5 @@
+using Zorvat.Engine.Assets;
+
 namespace Zorvat.Engine.UI;
 
 /// <summary>
@@ -7,8 +9,11 @@ namespace Zorvat.Engine.UI;
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
+    [Data(nameof(IsOn))]
     private bool _isOn;
+    [Data(nameof(Group))]
     private ToggleGroup? _group;
+    [Data(nameof(Checkmark))]
     private Graphic? _checkmark;
 
     public event Action<bool>? OnValueChanged;

@@ -107,11 +107,11 @@ public sealed class AdOverlay : Component
         }
 
         SetText(_networkText, $"Advertisement \u00B7 {creative.Network}");
-        SetText(_nameText, unit?.Name ?? "Zorvat");
+        SetText(_nameText, unit?.DisplayName ?? "Zorvat");
         SetText(_sloganText, creative.Slogan);
         SetText(_detailsText, unit is null
             ? ""
-            : string.Create(CultureInfo.InvariantCulture, $"\u2694 {unit.Cost} grid cost     \u25CF {(unit.Gold == 0 ? "free" : ShopFormats.Gold(unit.Gold) + " gold")}"));
+            : string.Create(CultureInfo.InvariantCulture, $"\u2694 {unit.Cost} grid cost     {ShopFormats.GoldSymbol} {(unit.Gold == 0 ? "free" : ShopFormats.Gold(unit.Gold) + " gold")}"));
     }
 
     private void Show()

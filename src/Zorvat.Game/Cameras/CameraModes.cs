@@ -216,6 +216,13 @@ public sealed class CameraModes : Component, ICameraModes
             _controlledUnit = null;
         }
 
+        var decided = Manager.Of(World) is { BattleEnded: true };
+        if (decided)
+        {
+            // The result panel needs the pointer: the end of the battle lets go of the unit.
+            Release();
+        }
+
         if (_input is null)
         {
             return;
@@ -236,7 +243,7 @@ public sealed class CameraModes : Component, ICameraModes
         }
 
         // Steering a unit or flying, the mouse turns the view: it is held in the window and hidden.
-        _input.PointerLocked = Flying || (_controlledUnit is not null && _cameraMode != Manager.cameraMode.Sky);
+        _input.PointerLocked = !decided && (Flying || (_controlledUnit is not null && _cameraMode != Manager.cameraMode.Sky));
     }
 
     protected override void OnDisable()

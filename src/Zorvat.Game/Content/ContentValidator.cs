@@ -34,57 +34,87 @@ public static class ContentValidator
 
     private const float DuelFramesPerSecond = 15f;
 
+    /// <summary>The files without which the game does not start.</summary>
+    public static readonly IReadOnlyList<string> RequiredFiles = [GameContent.DatabasePath + ".json", GameContent.SetupPath + ".json"];
+
     public static IReadOnlyList<ContentCheck> Validate(string? root = null)
     {
         root ??= GameContent.DefaultRoot;
         using var quiet = Log.Capture();
-        var checks = new List<ContentCheck>();
         var catalog = GameContent.Open(new World(), root);
-        foreach (var file in Directory.EnumerateFiles(catalog.Root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var path = TemplateLibrary.NormalizePath(Path.GetRelativePath(catalog.Root, file));
-            checks.Add(new ContentCheck("file", path + ".json", Attempt(() => LoadFile(catalog, path))));
-        }
+        var files = Directory.EnumerateFiles(catalog.Root, "*.json", SearchOption.AllDirectories)
+            .Select(file => TemplateLibrary.NormalizePath(Path.GetRelativePath(catalog.Root, file)))
+            .Order(StringComparer.Ordinal)
+            .Select(path => Run("file", path + ".json", path + ".json", () => LoadFile(catalog, path)))
+            .ToList();
+        files.AddRange(RequiredFiles.Where(f => !File.Exists(Path.Combine(catalog.Root, f)))
+            .Select(f => new Outcome("file", f, f, "missing: the game cannot start without it", null)));
+
+        // A file is broken when the fault lies in the file itself; a fault in a file it refers to is that file's.
+        var broken = files.Where(f => f.IsOwnFault).Select(f => f.Subject).ToHashSet(StringComparer.Ordinal);
+        var checks = files.Select(f => f.ToCheck(broken)).ToList();
+
+        // A card is checked against its template; both files were checked on their own above.
+        checks.AddRange(catalog.PathsUnder(UnitsFolder).Select(path => Run("shop", path + ".json", null, () => ShopCard(catalog, path)).ToCheck(broken)));
 
         GameDatabase database;
         try
         {
             database = catalog.Load<GameDatabase>(GameContent.DatabasePath);
         }
-        catch (ContentException)
+        catch (ContentException e)
         {
-            // Already reported against its file; without a database there are no units or levels to try.
+            // Already reported against its file; without a database no unit or level can be tried.
+            var needs = broken.Contains(e.File) ? e.File : RequiredFiles[0];
+            checks.AddRange(UncheckedRoster.Of(catalog.Root, RequiredFiles[0], needs));
             return checks;
         }
 
-        checks.AddRange(LoadedTypes(catalog).Select(t => new ContentCheck("shop", t.Path + ".json", ShopCard(catalog, t.Path, t.Type))));
-        checks.AddRange(database.Units.Select(unit => new ContentCheck("unit", unit.Name, Attempt(() => Duels(root, unit)))));
+        checks.AddRange(database.Units.Select(unit => Run("unit", unit.Name, null, () => Duels(catalog, root, database, unit)).ToCheck(broken)));
         for (var i = 0; i < database.Levels.Count; i++)
         {
             var level = database.Levels[i];
-            checks.Add(new ContentCheck("level", $"{i + 1} {level.Name}", Attempt(() => CheckLevel(catalog, database, level, i))));
+            var index = i;
+            checks.Add(Run("level", $"{i + 1} {level.Name}", LevelFile(i), () => CheckLevel(catalog, database, level, index)).ToCheck(broken));
         }
 
         return checks;
     }
 
-    private static string? Attempt(Func<string?> check)
+    private static string LevelFile(int index) => $"Levels/Level{index + 1}.json";
+
+    /// <summary>Runs one check to its end whatever it throws, so one fault never stops the checks after it.</summary>
+    private static Outcome Run(string kind, string subject, string? ownFile, Func<string?> check)
     {
         try
         {
-            return check();
+            return new Outcome(kind, subject, ownFile, check(), null);
         }
-        catch (Exception e) when (e is ContentException or BattleInputException)
+        catch (Exception e)
         {
-            return e.Message;
+            return new Outcome(kind, subject, ownFile, null, e);
         }
     }
 
-    private static string? Attempt(Action check) => Attempt(() =>
+    private static Outcome Run(string kind, string subject, string? ownFile, Action check) => Run(kind, subject, ownFile, () =>
     {
         check();
         return null;
     });
+
+    /// <summary>What one check found, before it is known which files are broken on their own.</summary>
+    private sealed record Outcome(string Kind, string Subject, string? OwnFile, string? Problem, Exception? Fault)
+    {
+        public bool IsOwnFault => Problem is not null || (Fault is not null && (Fault is not ContentException content || content.File == OwnFile));
+
+        public ContentCheck ToCheck(IReadOnlySet<string> broken) => Fault switch
+        {
+            null => new ContentCheck(Kind, Subject, Problem),
+            ContentException e when e.File != OwnFile && broken.Contains(e.File) => new ContentCheck(Kind, Subject, null, e.File),
+            ContentException or BattleInputException => new ContentCheck(Kind, Subject, Fault.Message),
+            _ => new ContentCheck(Kind, Subject, $"the check broke down ({Fault.GetType().Name}: {Fault.Message})"),
+        };
+    }
 
     /// <summary>Reads a file as what its folder holds; the reader names file, entry and field of a fault.</summary>
     private static void LoadFile(AssetCatalog catalog, string path)
@@ -125,34 +155,16 @@ public static class ContentValidator
         }
     }
 
-    /// <summary>The unit type files that load; the others were reported against their file.</summary>
-    private static IEnumerable<(string Path, GridSlot Type)> LoadedTypes(AssetCatalog catalog)
-    {
-        foreach (var path in catalog.PathsUnder(UnitsFolder))
-        {
-            GridSlot? type = null;
-            try
-            {
-                type = catalog.Load<GridSlot>(path);
-            }
-            catch (ContentException)
-            {
-            }
-
-            if (type is not null)
-            {
-                yield return (path, type);
-            }
-        }
-    }
-
     /// <summary>The figures of a unit type's card that its template does not make true, named by file, entry and field.</summary>
-    private static string? ShopCard(AssetCatalog catalog, string path, GridSlot type)
+    private static string? ShopCard(AssetCatalog catalog, string path)
     {
+        var type = catalog.Load<GridSlot>(path);
         var where = $"{path}.json, entry '{type.Name}', ";
         try
         {
-            var wrong = ShopFigures.Disagreements(type, catalog.Templates!.Load(type.UnitPath)!);
+            var template = catalog.Templates!.Load(type.UnitPath)
+                ?? throw new ContentException(path + ".json", type.Name, "_unitPath", $"there is no object template '{type.UnitPath}'");
+            var wrong = ShopFigures.Disagreements(type, template);
             return wrong.Count == 0 ? null : where + string.Join("; ", wrong);
         }
         catch (ArgumentException e)
@@ -161,14 +173,38 @@ public static class ContentValidator
         }
     }
 
-    private static string? Duels(string root, GridSlot unit) =>
-        DuelOpponents.Any(opponent => Duel(root, unit, opponent))
-            ? null
-            : $"no one was hurt in {DuelSeconds} seconds of a duel with a {string.Join(" or a ", DuelOpponents)}";
-
-    /// <summary>One of the unit type against one <paramref name="opponent"/>: true when someone got hurt before the time was up.</summary>
-    private static bool Duel(string root, GridSlot unit, string opponent)
+    private static string? Duels(AssetCatalog catalog, string root, GameDatabase database, GridSlot unit)
     {
+        RequireTemplate(catalog, unit);
+        foreach (var opponent in DuelOpponents)
+        {
+            if (database.Units.FirstOrDefault(u => u.Name == opponent) is { } type)
+            {
+                RequireTemplate(catalog, type);
+            }
+
+            var (hurt, error) = Duel(root, unit, opponent);
+            if (error is not null)
+            {
+                return $"the duel with a {opponent} went wrong: {error}";
+            }
+
+            if (hurt)
+            {
+                return null;
+            }
+        }
+
+        return $"no one was hurt in {DuelSeconds} seconds of a duel with a {string.Join(" or a ", DuelOpponents)}";
+    }
+
+    /// <summary>Reads the unit's template first, so a fault in it is charged to its file: inside the battle it would only be logged.</summary>
+    private static void RequireTemplate(AssetCatalog catalog, GridSlot type) => catalog.Templates!.Load(type.UnitPath);
+
+    /// <summary>One of the unit type against one <paramref name="opponent"/>: whether someone got hurt before the time was up, and the first error the battle logged.</summary>
+    private static (bool Hurt, string? Error) Duel(string root, GridSlot unit, string opponent)
+    {
+        using var log = Log.Capture();
         var battle = HeadlessBattle.Prepare(new BattleRequest
         {
             ContentRoot = root,
@@ -181,23 +217,23 @@ public static class ContentValidator
             MaxSeconds = DuelSeconds,
         });
         var maxFrames = (int)(DuelSeconds * DuelFramesPerSecond);
-        for (var frame = 0; frame < maxFrames; frame++)
+        var hurt = false;
+        for (var frame = 0; frame < maxFrames && !hurt; frame++)
         {
             battle.Step();
             var manager = battle.Manager;
-            if (manager.BattleEnded || manager.Allies.Concat(manager.Enemies).Any(c => c.lives < c.MaxLives)
-                || manager.Allies.Count < manager.AllPlayerUnits || manager.Enemies.Count < manager.AllEnemyUnits)
-            {
-                return true;
-            }
+            hurt = manager.BattleEnded || manager.Allies.Concat(manager.Enemies).Any(c => c.lives < c.MaxLives)
+                || manager.Allies.Count < manager.AllPlayerUnits || manager.Enemies.Count < manager.AllEnemyUnits;
         }
 
-        return false;
+        // A unit that fails to appear would pass for a casualty; the error it logged says what went wrong.
+        var error = log.Errors.FirstOrDefault();
+        return (hurt, error?.Split('\n')[0]);
     }
 
     private static string? CheckLevel(AssetCatalog catalog, GameDatabase database, LevelZorvatData level, int index)
     {
-        var file = $"Levels/Level{index + 1}.json";
+        var file = LevelFile(index);
         var scene = level.Scene.ToString();
         var map = $"{BattleScenes.MapsFolder}/{scene}";
         if (!File.Exists(Path.Combine(catalog.Root, map + ".json")))

@@ -96,6 +96,16 @@ public sealed class GameDatabase : IValidatedAsset
     /// <summary>Numbers the unit types by position, since saves index their arrays by these numbers; checks what the game relies on.</summary>
     public void Validate(ReadContext context)
     {
+        // Formations, saves and the shop find unit types by name: a second one of a name would never be found.
+        for (var i = 0; i < _units.Length; i++)
+        {
+            var first = Array.FindIndex(_units, u => u?._name == _units[i]?._name);
+            if (first < i)
+            {
+                throw context.InField("_units").AtIndex(i).Fail($"a second unit type named '{_units[i]?._name}' (the first is _units[{first}])");
+            }
+        }
+
         for (var i = 0; i < _units.Length; i++)
         {
             _units[i]._id = i;

@@ -18,12 +18,15 @@ public sealed class GameSetup : IValidatedAsset
     public int _allyDamageLayer;
     public int _enemyDamageLayer;
     public float _adsTimeLimit;
+    [Range(0, DataLimits.Gold)]
     public int _loseMatchGoldReward;
+    [Range(0, DataLimits.Gold)]
     public int _winReplayLevelReward;
     public PhysicsMaterial? _ragdollMaterial;
     public float _cameraMovementAcceleration = 1f;
     public float _cameraRotationAcceleration = 1f;
     public float _cameraRotationDelay = 1f;
+    [Range(0, 100)]
     public double _rentCostPercent;
     public bool _pooling = true;
     public bool _infiniteMoney;

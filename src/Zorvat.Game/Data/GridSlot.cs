@@ -12,9 +12,12 @@ public sealed class GridSlot
 
     public string _name = "";
     public Sprite? _icon;
+    [Range(0, DataLimits.Cost)]
     public int _cost;
+    [Range(0, DataLimits.Gold)]
     public int _gold;
     public bool _epic;
+    [Range(0, DataLimits.Count)]
     public int _maxAllowed = 100;
     public int _id;
     public upgrade _upgrade;
@@ -24,15 +27,25 @@ public sealed class GridSlot
     [TemplatePath]
     public string _unitPath = "";
 
+    [Range(0, DataLimits.Amount)]
     public float damage;
+    [Range(1, DataLimits.Amount)]
     public float lives;
+    [Range(0, DataLimits.Distance)]
     public float speed;
+    [Range(0, DataLimits.Distance)]
     public float range;
+    [Range(0, DataLimits.Rate)]
     public float shootRate;
+    [Range(0, 1)]
     public float accuracyMarginError;
+    [Range(0, DataLimits.Amount)]
     public float knockBackForce;
+    [Range(0, DataLimits.Amount)]
     public float areaDamage;
+    [Range(0, DataLimits.Amount)]
     public float totalDamage;
+    [Range(0, 1)]
     public float _lifeSteal;
 
     public enum upgrade
@@ -53,6 +66,9 @@ public sealed class GridSlot
     }
 
     public string Name => _name;
+
+    /// <summary>The name as the player reads it: "Swarm Drone" for the type named "SwarmDrone".</summary>
+    public string DisplayName => DisplayNames.Of(_name);
 
     public Sprite? Icon => _icon;
 

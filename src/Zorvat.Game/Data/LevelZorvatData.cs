@@ -10,7 +10,9 @@ public sealed class LevelZorvatData
     public string _name = "";
     public Sprite? _flag;
     public sceneNames _scene;
+    [Range(0, DataLimits.Gold)]
     public int _goldReward;
+    [Range(0, DataLimits.Cost * 50)]
     public int _playerCostLimit;
     public string _achievementId = "";
     public GridFormationData _gridFormation = new();

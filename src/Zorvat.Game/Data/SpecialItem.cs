@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Rendering;
 
@@ -11,6 +12,7 @@ public sealed class SpecialItem
     public Sprite? _icon;
     public SpecialIconDesign? _iconDesign;
     public GameObject? _special;
+    [Range(0, DataLimits.Gold)]
     public int _gold;
 
     public string Name => _name;

@@ -1,3 +1,5 @@
+using Zorvat.Engine.Assets;
+
 namespace Zorvat.Game.Data;
 
 /// <summary>
@@ -9,10 +11,13 @@ public sealed class UpgradeGroup
     public const int Levels = 3;
 
     public int _level1;
+    [Range(0, DataLimits.Gold)]
     public int _gold1;
     public int _level2;
+    [Range(0, DataLimits.Gold)]
     public int _gold2;
     public int _level3;
+    [Range(0, DataLimits.Gold)]
     public int _gold3;
 
     public int Level1 => _level1;

@@ -36,7 +36,7 @@ public sealed class RentPanel : Component
 
         _unit = unit;
         _shopButton = shopButton;
-        Set(_nameText, unit.Name);
+        Set(_nameText, unit.DisplayName);
         _icon?.Show(unit);
         Set(_descriptionText, unit.Description);
         Set(_rentPriceText, ShopFormats.Gold(ShopPrices.RentShown(RentPercent, unit.Gold)));

@@ -37,7 +37,7 @@ public sealed class ShopButton : Component, IPointerDownHandler, IPointerUpHandl
         _icon?.Show(unit);
         if (_nameText is not null)
         {
-            _nameText.Value = unit.Name;
+            _nameText.Value = unit.DisplayName;
         }
 
         if (_descriptionText is not null)

@@ -133,7 +133,7 @@ public static class ShopView
         buy.OnClick(button.Buy);
         button._buyButton = buy.Rect.Parent!.GameObject;
         button._priceText = PriceText(buy);
-        var equip = UiBuilder.Button(card, "Equip", "Equip").Anchor(AnchorPreset.Bottom).Size(290f, 64f).Position(0f, -24f);
+        var equip = UiBuilder.Button(card, "Equip", SpecialShopButton.EquipLabel).Anchor(AnchorPreset.Bottom).Size(290f, 64f).Position(0f, -24f);
         equip.OnClick(button.Equip);
         button._equipButton = equip.GameObject;
         button._currentSpecialIndicator = shop._currentSpecial;
@@ -144,7 +144,7 @@ public static class ShopView
     {
         var chip = UiBuilder.Image(root, "Gold").Anchor(AnchorPreset.TopRight).Size(300f, 72f).Position(-40f, 30f)
             .Color(theme.Surface).Style(theme.SurfaceStyle with { CornerRadius = BoxStyle.Round });
-        UiBuilder.Text(chip, "Coin", "\u25CF", 40).Color(theme.Accent).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Left).Size(60f, 60f).Position(14f, 0f);
+        UiBuilder.Text(chip, "Coin", ShopFormats.GoldSymbol, 40).Color(theme.Accent).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Left).Size(60f, 60f).Position(14f, 0f);
         return UiBuilder.Text(chip, "Amount", "0", theme.FontSize + 4).Bold().Align(TextAnchor.MiddleRight).Stretch(80f, 0f, 28f, 0f).Component;
     }
 
@@ -250,7 +250,7 @@ public static class ShopView
     {
         var row = UiBuilder.Node(card, name + " row").Anchor(AnchorPreset.StretchBottom).Size(-40f, 64f).Position(0f, -24f);
         var button = UiBuilder.Button(row, name, "").Primary().Anchor(AnchorPreset.Left).Size(width, 64f).Position(0f, 0f);
-        UiBuilder.Text(button, "Coin", "\u25CF", 28).Color(new Color(0.55f, 0.36f, 0.05f)).Align(TextAnchor.MiddleLeft).Stretch(left: 22f);
+        UiBuilder.Text(button, "Coin", ShopFormats.GoldSymbol, 28).Color(new Color(0.55f, 0.36f, 0.05f)).Align(TextAnchor.MiddleLeft).Stretch(left: 22f);
         UiBuilder.Text(button, "Price", "", theme.ButtonFontSize).Bold().Color(theme.AccentText).Align(TextAnchor.MiddleCenter).Stretch(left: 36f, right: 12f);
         return button;
     }
@@ -283,7 +283,7 @@ public static class ShopView
             .Color(theme.Surface).Style(theme.SurfaceStyle);
         UiBuilder.Text(box, "Caption", caption, theme.SmallFontSize - 2).Bold().Color(theme.MutedText).Align(TextAnchor.UpperCenter).Stretch(0f, 22f, 0f, 0f);
         UiBuilder.Text(box, "Hint", hint, theme.SmallFontSize - 4).Color(theme.MutedText).Align(TextAnchor.UpperCenter).Stretch(16f, 56f, 16f, 0f);
-        UiBuilder.Text(box, "Coin", "\u25CF", 40).Color(theme.Accent).Align(TextAnchor.MiddleRight).Anchor(AnchorPreset.Top).Size(60f, 60f).Position(-90f, 110f);
+        UiBuilder.Text(box, "Coin", ShopFormats.GoldSymbol, 40).Color(theme.Accent).Align(TextAnchor.MiddleRight).Anchor(AnchorPreset.Top).Size(60f, 60f).Position(-90f, 110f);
         var price = UiBuilder.Text(box, "Price", "", theme.HeadingFontSize + 4).Bold().Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.Top).Size(220f, 60f).Position(50f, 110f).Component;
         var button = UiBuilder.Button(box, name, name).Anchor(AnchorPreset.Bottom).Size(320f, 72f).Position(0f, -22f).OnClick(action);

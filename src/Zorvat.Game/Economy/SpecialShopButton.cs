@@ -9,6 +9,8 @@ namespace Zorvat.Game.Economy;
 public sealed class SpecialShopButton : Component
 {
     public const string NotEnoughGold = "You don't have enough money to buy this Special.";
+    public const string EquipLabel = "Equip";
+    public const string EquippedLabel = "Equipped";
 
     public int _id;
     public GameObject? _special;
@@ -27,6 +29,9 @@ public sealed class SpecialShopButton : Component
 
     public SpecialItem? Item => _specialItem;
 
+    /// <summary>This card's special is the next match's first special.</summary>
+    public bool Equipped => _unlocked && _special is not null && _special == GameDatabase.Match?.SpecialA;
+
     public void Setup(SpecialItem special, bool locked, int id)
     {
         _id = id;
@@ -44,6 +49,27 @@ public sealed class SpecialShopButton : Component
 
         _buyButton?.SetActive(locked);
         _equipButton?.SetActive(!locked);
+        ShowEquipped();
+    }
+
+    /// <summary>The equip button of the equipped special says so and takes no more clicks.</summary>
+    public void ShowEquipped()
+    {
+        if (_equipButton is null)
+        {
+            return;
+        }
+
+        var equipped = Equipped;
+        if (_equipButton.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = !equipped;
+        }
+
+        if (_equipButton.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.Value = equipped ? EquippedLabel : EquipLabel;
+        }
     }
 
     public void Buy()
@@ -73,6 +99,11 @@ public sealed class SpecialShopButton : Component
         {
             indicator.GameObject.SetActive(true);
             indicator.Setup(_specialItem, false, _id);
+        }
+
+        foreach (var card in World.FindObjectsOfType<SpecialShopButton>(includeInactive: true))
+        {
+            card.ShowEquipped();
         }
     }
 

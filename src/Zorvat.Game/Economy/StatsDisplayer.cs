@@ -45,7 +45,7 @@ public sealed class StatsDisplayer : Component, IPointerDownHandler, IPointerUpH
 
     public void Setup(GridSlot unit, float upgradeAmount, float previousUpgrade)
     {
-        SetText(_name, unit.Name);
+        SetText(_name, unit.DisplayName);
         _icon?.Show(unit);
         SetText(_cost, ShopFormats.Integer(unit.Cost));
         _epicIcon?.SetActive(unit.Epic);

@@ -94,7 +94,7 @@ public sealed class UnitBadge : Component
 
         if (_initials is not null)
         {
-            _initials.Value = unit is null || picture ? "" : InitialsOf(unit.Name);
+            _initials.Value = unit is null || picture ? "" : InitialsOf(unit.DisplayName);
         }
 
         _epicStar?.SetActive(unit is { Epic: true });

@@ -42,7 +42,7 @@ public sealed class UpgradeShopButton : Component
         var amount = group is null ? 0f : stat * bonusPercent / 100f;
 
         _icon?.Show(unit);
-        SetText(_nameText, unit.Name);
+        SetText(_nameText, unit.DisplayName);
         SetText(_levelText, "UPGRADE " + next);
         SetText(_amountText, unit.Upgrade + " + " + ShopFormats.Number(MathF.Ceiling(amount)));
         SetText(_priceText, ShopFormats.Gold(_price));

@@ -6,6 +6,7 @@ using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
+using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Specials;
@@ -113,10 +114,25 @@ public sealed class HeadlessBattle
         var playerFormation = Carry(world, BattleGrid.teamside.Player, flag: null);
         var enemyFormation = Carry(world, BattleGrid.teamside.Enemy, enemy.Flag);
         world.Scenes.LoadScene(match.Scene);
+        if (into is null)
+        {
+            // Nobody is there to read or tap the first battle's tour: it would hold the armies for good.
+            foreach (var tour in world.FindObjectsOfType<TutorialManager>())
+            {
+                tour.GameObject.SetActive(false);
+            }
+        }
 
         var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
         playerFormation.Slots = player.Resolve(database, positions, "player");
         enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
+
+        // Data files only check that the templates they name exist: the ones this battle fields are read
+        // now, so a broken one fails the preparation by its file instead of a unit missing from the field.
+        foreach (var type in playerFormation.Slots.Concat(enemyFormation.Slots).Append(waves).OfType<GridSlot>().Distinct())
+        {
+            world.Templates.Load(type.UnitPath);
+        }
 
         if (match.Level >= 0 && playerFormation.TotalCost > match.CostLimit)
         {

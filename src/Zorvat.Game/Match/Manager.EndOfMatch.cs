@@ -35,6 +35,9 @@ public sealed partial class Manager
 
         // Every kind of match has run its end-of-match work by now, whatever it paid.
         BattleEnded = true;
+
+        // The tour of the battle ends with it: its steps would point at a battle that is over, over the result panel.
+        Tutorials?.EndTutorial(0);
     }
 
     /// <summary>Rewards, saves and the result panels of the decided match, by the kind of match; the match end fills this in.</summary>

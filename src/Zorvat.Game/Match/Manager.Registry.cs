@@ -83,6 +83,8 @@ public sealed partial class Manager
             _enemies.Remove(unit);
         }
 
+        AimTutorialPastFallen(unit);
+
         RefreshHud();
     }
 

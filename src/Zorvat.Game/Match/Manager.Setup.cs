@@ -39,7 +39,7 @@ public sealed partial class Manager
         AllEnemyUnits = World.FindGameObjectsWithTag(EnemyUnitTag).Length;
         RefreshHud();
         _hud.GamePanel?.SetActive(true);
-        _paused = false;
+        _paused = _heldByTutorial;
         if (_tapOnUnit is not null && Tutorials is not null && _allies.Count > 0)
         {
             _tapOnUnit.SetNewTarget(_allies[0].Transform);

@@ -4,6 +4,7 @@ using Zorvat.Engine.Input;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
+using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
 
@@ -151,9 +152,25 @@ public sealed partial class Manager
         }
 
         LaunchSpecial(hit.Point);
-        if (CameraMode == cameraMode.Sky && GetClosestAlly(hit.Point, PickDistanceSquared) is { } ally)
+        // A tap on a unit's body picks it, head as well as feet; a tap beside one, the ally nearest the ground point.
+        if (CameraMode == cameraMode.Sky && (GetAllyOnRay(ray.Origin, ray.Direction) ?? GetClosestAlly(hit.Point, PickDistanceSquared)) is { } ally)
         {
             FPSMode(ally);
         }
+    }
+
+    /// <summary>The living ally whose body the ray meets first, if it meets one.</summary>
+    public Character? GetAllyOnRay(Vector3 origin, Vector3 direction)
+    {
+        var bodies = LayerMask.Of(GameSetup.AllyUnitLayer);
+        foreach (var hit in PhysicsWorld.Of(World).RaycastAll(origin, direction, TapRayLength, bodies, QueryTriggers.Ignore))
+        {
+            if (hit.Collider.GetComponentInParent<Character>() is { Dead: false } unit && _allies.Contains(unit))
+            {
+                return unit;
+            }
+        }
+
+        return null;
     }
 }

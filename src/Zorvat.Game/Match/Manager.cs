@@ -369,6 +369,9 @@ public sealed partial class Manager : Component
         _camera?.GameObject.SetActive(true);
         yield return new Engine.Routines.WaitForEndOfFrame();
         yield return new Engine.Routines.WaitForEndOfFrame();
-        Time.TimeScale = 1f;
+        if (!_heldByTutorial)
+        {
+            Time.TimeScale = 1f;
+        }
     }
 }

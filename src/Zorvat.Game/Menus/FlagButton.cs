@@ -17,7 +17,12 @@ public sealed class FlagButton : Component
     {
         _id = id;
         _icon = icon;
-        if (GetComponent<Image>() is { } image)
+        if (GetComponentInChildren<FlagSwatch>(includeInactive: true) is { } swatch)
+        {
+            // The painted flag sits inside the button, whose own image stays the frame around it.
+            swatch.Show(icon);
+        }
+        else if (GetComponent<Image>() is { } image)
         {
             image.Sprite = icon;
         }

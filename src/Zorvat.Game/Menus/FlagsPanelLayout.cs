@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvat.Engine.UI;
 
 namespace Zorvat.Game.Menus;
@@ -5,6 +6,11 @@ namespace Zorvat.Game.Menus;
 /// <summary>The flag choice: one button per flag, and the team colour the chosen flag gives.</summary>
 public static class FlagsPanelLayout
 {
+    public const int FlagsPerRow = 8;
+
+    /// <summary>A flag button's size: the flag itself with a frame around it that turns gold for the flag flown now.</summary>
+    public static readonly Vector2 FlagCell = new(160f, 110f);
+
     public static UIPanel Build(RectTransform canvas, MainMenu menu)
     {
         var theme = UiTheme.Of(canvas.World);
@@ -18,18 +24,20 @@ public static class FlagsPanelLayout
             .Color(theme.AccentText).Align(TextAnchor.MiddleCenter).Stretch(30f, 0f, 30f, 0f);
         menu._showOnFirstTime = [welcome.GameObject];
 
-        var row = UiBuilder.Node(card, "Flags").Anchor(AnchorPreset.Center).Size(1400f, 200f).Position(0f, -30f)
-            .Add<HorizontalLayoutGroup>(g =>
+        // Every flag in view at once: rows of eight fit the card without scrolling.
+        var row = UiBuilder.Node(card, "Flags").Anchor(AnchorPreset.Center).Size(1440f, 260f).Position(0f, -20f)
+            .Add<GridLayoutGroup>(g =>
             {
-                g.Spacing = 36f;
+                g.CellSize = FlagCell;
+                g.Spacing = new Vector2(20f, 20f);
+                g.Constraint = GridConstraint.FixedColumnCount;
+                g.ConstraintCount = FlagsPerRow;
                 g.ChildAlignment = TextAnchor.MiddleCenter;
-                g.ChildControlWidth = false;
-                g.ChildControlHeight = false;
             });
         menu._flagsParent = row.Rect;
         menu._flagTemplate = parent =>
         {
-            var button = UiBuilder.Button(parent, "Flag", "").Size(230f, 160f).Color(theme.Surface);
+            var button = UiBuilder.Button(parent, "Flag", "").Size(FlagCell.X, FlagCell.Y).Color(theme.Surface);
             FlagSwatch.Build(UiBuilder.Node(button, "Flag").Stretch(10f, 10f, 10f, 10f));
             button.OnClick(menu.PlayUI);
             return button.GameObject.AddComponent<FlagButton>();

@@ -3,6 +3,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
+using Zorvat.Game.Economy;
 
 namespace Zorvat.Game.Menus;
 
@@ -89,12 +90,19 @@ public static class LevelsPanelLayout
             .With(i => i.RaycastTarget = false);
         UiBuilder.Text(tick, "Tick", "\u2713", 38).Bold().Color(MenuStyle.Beaten).Align(TextAnchor.MiddleCenter).Stretch();
 
+        // One line, smaller where a long name needs it, so it never runs into the map's name below.
         UiBuilder.Text(card, "Name", level.Name, theme.FontSize + 2).Bold().Align(TextAnchor.MiddleCenter)
-            .Anchor(AnchorPreset.StretchTop).Size(-40f, 50f).Position(0f, 232f);
+            .Anchor(AnchorPreset.StretchTop).Size(-40f, 50f).Position(0f, 232f).With(t =>
+            {
+                t.Wrap = HorizontalWrapMode.Overflow;
+                t.BestFit = true;
+                t.MinSize = 14;
+                t.MaxSize = theme.FontSize + 2;
+            });
         UiBuilder.Text(card, "Map", level.Scene.ToString().ToUpperInvariant(), theme.SmallFontSize - 4).Bold().Color(theme.MutedText)
             .Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.StretchTop).Size(-40f, 30f).Position(0f, 282f);
         Fact(card, "Army limit", level.PlayerCostLimit.ToString("N0", CultureInfo.InvariantCulture), 330f, theme);
-        Fact(card, "Reward", $"<color=#{MenuStyle.Hex(MenuStyle.Gold)}>\u2605</color> {level.GoldReward.ToString("N0", CultureInfo.InvariantCulture)}", 372f, theme);
+        Fact(card, "Reward", $"<color=#{MenuStyle.Hex(MenuStyle.Gold)}>{ShopFormats.GoldSymbol}</color> {level.GoldReward.ToString("N0", CultureInfo.InvariantCulture)}", 372f, theme);
         var state = UiBuilder.Text(card, "State", "", theme.FontSize).Bold().Align(TextAnchor.MiddleCenter)
             .Anchor(AnchorPreset.StretchBottom).Size(-40f, 50f).Position(0f, -24f);
 

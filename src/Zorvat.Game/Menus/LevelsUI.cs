@@ -211,7 +211,10 @@ public sealed class LevelsUI : Component, IScrollHandler
         }
 
         _tutorialStep.SetNewTarget(_levels[Math.Clamp(ReachedLevel, 0, _levels.Count - 1)].Transform);
-        World.FindObjectOfType<ITutorialDriver>(includeInactive: true)?.AddStepAt(_tutorialId, _tutorialStep, 0);
+        if (World.FindObjectOfType<ITutorialDriver>(includeInactive: true) is { } driver && driver.IndexOf(_tutorialId) is >= 0 and var index)
+        {
+            driver.AddStepAt(index, _tutorialStep, 0);
+        }
     }
 
     private void RefreshPageControls()

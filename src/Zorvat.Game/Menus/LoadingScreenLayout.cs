@@ -51,7 +51,9 @@ public static class LoadingScreenLayout
         track.GetComponent<RectTransform>()!.Stretch();
         track.GetComponent<Image>()!.Color = theme.Surface;
         bar.Component.FillRect!.Parent!.Stretch();
-        var fill = bar.Component.FillRect!.GameObject.GetComponent<Image>()!;
+        // The fill's width is its share of the track alone: the knob's allowance would carry it past both ends.
+        bar.Component.FillRect.SizeDelta = Vector2.Zero;
+        var fill = bar.Component.FillRect.GameObject.GetComponent<Image>()!;
         // A gauge, not a control: taps go through it to the screen behind.
         foreach (var graphic in bar.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
         {

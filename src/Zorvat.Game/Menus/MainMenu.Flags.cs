@@ -21,6 +21,12 @@ public sealed partial class MainMenu
     [NonSerialized]
     private readonly List<FlagButton> _flagButtons = [];
 
+    /// <summary>A new player chooses a flag first; the tour starts once they leave the flag choice.</summary>
+    [NonSerialized]
+    private bool _tourAfterFlagChoice;
+
+    public bool WaitingForFlagChoice => _tourAfterFlagChoice;
+
     public void SetFlag(int flag)
     {
         var flags = Database.Flags;
@@ -37,6 +43,12 @@ public sealed partial class MainMenu
         }
 
         SetTeamColor(FlagColour.Average(flags[flag]) ?? Color.White);
+        if (_tourAfterFlagChoice)
+        {
+            // The first choice made, the new player moves on.
+            PreviousPanel();
+            OpenNextPanel();
+        }
     }
 
     public void SetTeamColor(Color color)
@@ -66,7 +78,6 @@ public sealed partial class MainMenu
         {
             var button = _flagTemplate(_flagsParent);
             button.Setup(i, flags[i]);
-            button.GetComponentInChildren<FlagSwatch>(includeInactive: true)?.Show(flags[i]);
 
             _flagButtons.Add(button);
         }
@@ -95,12 +106,23 @@ public sealed partial class MainMenu
         }
 
         _currentFlag?.Press();
+        _tourAfterFlagChoice = CurrentPanel?.Name == FlagsPanelName;
         save.SetMusic(0.8f);
         save.SetSfx(0.8f);
         save.UpdateUI();
         ShowFirstTimeObjects(true);
         data.NoFirstTime = true;
         save.SetFirstTime();
+    }
+
+    /// <summary>Starts the tour once the new player has left the flag choice, by a pick, Back or Home.</summary>
+    private void StartTourAfterFlagChoice()
+    {
+        if (_tourAfterFlagChoice && CurrentPanel?.Name != FlagsPanelName)
+        {
+            _tourAfterFlagChoice = false;
+            StartTutorial(forced: false);
+        }
     }
 
     private void ShowFirstTimeObjects(bool show)

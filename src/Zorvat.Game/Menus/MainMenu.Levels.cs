@@ -33,14 +33,15 @@ public sealed partial class MainMenu
                     continue;
                 }
 
-                var i = counts.FindIndex(c => c.Name == slot.Name);
+                var name = slot.DisplayName;
+                var i = counts.FindIndex(c => c.Name == name);
                 if (i < 0)
                 {
-                    counts.Add((slot.Name, 1));
+                    counts.Add((name, 1));
                 }
                 else
                 {
-                    counts[i] = (slot.Name, counts[i].Count + 1);
+                    counts[i] = (name, counts[i].Count + 1);
                 }
             }
         }

@@ -203,11 +203,15 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
             save.OnDataChange += ShowSavedFlag;
         }
 
-        StartTutorial(forced: false);
+        if (!_tourAfterFlagChoice)
+        {
+            StartTutorial(forced: false);
+        }
     }
 
     protected override void Update()
     {
+        StartTourAfterFlagChoice();
         if (World.GetSystem<EventSystem>() is not { } events || events.IsEditingText || !events.Input.GetKeyDown(Key.Escape))
         {
             return;
@@ -252,7 +256,8 @@ public sealed partial class MainMenu : Component, IFlagChoice, IMainMenu, IMenuS
         var nextLevel = _levelsUI is { } grid && reached < grid.Levels.Count ? grid.Levels[reached] : null;
         Log.Info("Setup match");
         var old = GameDatabase.Match;
-        GameDatabase.Match = new MatchSetup();
+        // The equipped specials stay equipped from one battle to the next.
+        GameDatabase.Match = new MatchSetup { SpecialA = old?.SpecialA, SpecialB = old?.SpecialB };
         if (old is null || old.MenuMode is < MatchSetup.menuMode.Levels or > MatchSetup.menuMode.Multiplayer)
         {
             return;

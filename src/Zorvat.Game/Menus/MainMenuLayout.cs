@@ -4,6 +4,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
+using Zorvat.Game.Economy;
 using Zorvat.Game.Menus.Debug;
 using Zorvat.Game.Menus.Tutorials;
 
@@ -67,7 +68,7 @@ public static class MainMenuLayout
 
         var gold = UiBuilder.Image(bar, "Gold").Anchor(AnchorPreset.Right).Size(300f, 76f).Position(-330f, 0f)
             .Color(theme.Panel).Style(theme.PanelStyle with { CornerRadius = BoxStyle.Round });
-        UiBuilder.Text(gold, "Icon", "\u2605", theme.HeadingFontSize).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleCenter)
+        UiBuilder.Text(gold, "Icon", ShopFormats.GoldSymbol, theme.HeadingFontSize).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleCenter)
             .Anchor(AnchorPreset.StretchLeft).Width(70f).Position(14f, 0f);
         var amount = UiBuilder.Text(gold, "Amount", "0", theme.FontSize + 4).Bold().Align(TextAnchor.MiddleRight).Stretch(80f, 0f, 30f, 0f);
         gold.Add<DataDisplayer>(d => d._elements = [amount.Component]);
@@ -115,7 +116,7 @@ public static class MainMenuLayout
         });
         MenuStyle.NavigationButton(buttons, "Campaign", "\u2694  Campaign", PanelButton.buttonFuntion.OpenPanel, levels).Primary().Height(90f);
         RegisteredButton(buttons, "Custom Battle", "Custom Battle", registered.GetValueOrDefault(MainMenu.CustomMatchPanelName), menu, custom: true);
-        RegisteredButton(buttons, "Shop", "\u2605  Shop", registered.GetValueOrDefault(MainMenu.ShopPanelName), menu, custom: false);
+        RegisteredButton(buttons, "Shop", $"{ShopFormats.GoldSymbol}  Shop", registered.GetValueOrDefault(MainMenu.ShopPanelName), menu, custom: false);
         UiBuilder.Button(buttons, "Online", "Online").Height(76f).OnClick(() =>
         {
             menu.PlayUI();

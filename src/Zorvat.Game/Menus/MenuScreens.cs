@@ -24,7 +24,7 @@ public static class MenuScreens
             var grid = GridUI.Build(parent, setup);
             Host(parent.GameObject, custom: false);
             Navigation(parent, grid.GetComponent<RectTransform>()!, right: 24f);
-            LevelLine(parent, grid.GetComponent<RectTransform>()!);
+            LevelLine(parent, grid);
         });
         panels.Register(MainMenu.CustomMatchPanelName, parent =>
         {
@@ -35,8 +35,9 @@ public static class MenuScreens
     }
 
     /// <summary>Under the placement grid: the chosen level and the army it fields, as the level buttons write them.</summary>
-    private static void LevelLine(RectTransform panel, RectTransform screen)
+    private static void LevelLine(RectTransform panel, GridUI grid)
     {
+        var screen = grid.GetComponent<RectTransform>()!;
         if (panel.GetComponentInParent<MainMenu>() is not { } menu)
         {
             return;
@@ -45,10 +46,12 @@ public static class MenuScreens
         var theme = UiTheme.Of(panel.World);
         var level = UiBuilder.Text(screen, "Level", "", theme.SmallFontSize).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.TopLeft).Size(800f, 40f).Position(500f, 740f);
-        UiBuilder.Text(screen, "Enemy caption", "ENEMY ARMY", theme.SmallFontSize - 4).Bold().Color(theme.MutedText).Align(TextAnchor.MiddleRight)
+        var caption = UiBuilder.Text(screen, "Enemy caption", "ENEMY ARMY", theme.SmallFontSize - 4).Bold().Color(theme.MutedText).Align(TextAnchor.MiddleRight)
             .Anchor(AnchorPreset.TopLeft).Size(300f, 40f).Position(1000f, 740f);
         var enemies = UiBuilder.Text(screen, "Enemies", "", theme.SmallFontSize).Color(theme.Text).Align(TextAnchor.UpperLeft)
             .Anchor(AnchorPreset.TopLeft).Size(800f, 80f).Position(500f, 784f).Add<TypedText>();
+        // A campaign level's line: the custom battle's pair of grids stands where it would.
+        grid._singleLayout = [.. grid._singleLayout, level.GameObject, caption.GameObject, enemies.GameObject];
         menu._levelNameTexts = [.. menu._levelNameTexts, level.Component];
         menu._enemyNames = enemies.GameObject.GetComponent<TypedText>();
     }

@@ -9,7 +9,7 @@ namespace Zorvat.Game.Menus;
 /// <summary>
 /// A visual test of the shop over the menu's backdrop, with a fresh save holding gold and a few units:
 /// <c>zorvat --scene ShopScreen</c>; <c>--scene ShopRent</c> opens the rent panel of the first unit for sale,
-/// <c>--scene ShopUpgrades</c> shows the upgrade page, <c>--scene ShopSpecials</c> the specials page.
+/// <c>--scene ShopUpgrades</c> shows the upgrade page, <c>--scene ShopSpecials</c> the specials page with the owned special equipped.
 /// </summary>
 public static class ShopScreen
 {
@@ -28,7 +28,12 @@ public static class ShopScreen
             shop.CardsBuilt += () => shop.UnitCards.First(c => !c.Unlocked && c.Unit!.Gold > 0).Options();
         });
         world.Scenes.Register(UpgradesName, _ => Build(world).ShowPage(2));
-        world.Scenes.Register(SpecialsName, _ => Build(world).ShowPage(3));
+        world.Scenes.Register(SpecialsName, _ =>
+        {
+            var shop = Build(world);
+            shop.CardsBuilt += () => shop.SpecialCards.First(c => c.Unlocked).Equip();
+            shop.ShowPage(3);
+        });
     }
 
     private static Shop Build(World world)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Economy;
 
 namespace Zorvat.Game.Menus;
 
@@ -66,7 +67,7 @@ public static class UiGallery
             g.ChildControlWidth = true;
             g.ChildControlHeight = false;
         });
-        Chip(chips, "Gold", "\u2605", "12,450", theme.Accent, theme);
+        Chip(chips, "Gold", ShopFormats.GoldSymbol, "12,450", theme.Accent, theme);
         Chip(chips, "Level", "\u2694", "Level 7", Blue, theme);
     }
 

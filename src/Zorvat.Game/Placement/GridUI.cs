@@ -45,6 +45,7 @@ public sealed class GridUI : Component
     public Slider? _teamBCostSlider;
     public Text? _teamBCostText;
     public GridZoom? _zoom;
+    public Toggle? _zoomToggle;
     public GridZoom? _teamAZoom;
     public GridZoom? _teamBZoom;
     public string _customScene = "Desert";
@@ -125,6 +126,9 @@ public sealed class GridUI : Component
 
     public string CustomScene => _customScene;
 
+    /// <summary>The formations were last shown for a campaign level: the level's army, the player's answer to it.</summary>
+    public bool HoldsCampaignArmies { get; set; }
+
     /// <summary>
     /// Builds the screen under <paramref name="parent"/>, filling it, with grids of
     /// <paramref name="columns"/> x <paramref name="rows"/> positions and the two formations they fill.
@@ -191,6 +195,18 @@ public sealed class GridUI : Component
 
     public void ZoomGrid(int command) => _zoom?.Zoom(command);
 
+    /// <summary>A zoom button: a quarter pressed while grid zoom is off turns the setting on, so the press is never lost.</summary>
+    public void ZoomGridFromButton(int command)
+    {
+        if (command is >= 1 and <= 4 && _save is { Data.ZoomGrid: false } save)
+        {
+            save.SetGridZoom(true);
+            save.UpdateUI();
+        }
+
+        ZoomGrid(command);
+    }
+
     public void ZoomCustomGridA(int command) => _teamAZoom?.Zoom(command);
 
     public void ZoomCustomGridB(int command) => _teamBZoom?.Zoom(command);
@@ -253,6 +269,7 @@ public sealed class GridUI : Component
             EmptyBoth();
         }
 
+        HoldsCampaignArmies = false;
         var match = Match;
         match.Level = MatchSetup.CustomLevel;
         match.CostLimit = MatchSetup.CustomCostLimit;
@@ -287,6 +304,15 @@ public sealed class GridUI : Component
         Match.Scene = scene;
     }
 
+    /// <summary>The battlefield <paramref name="step"/> places on from the chosen one, round the list of every battle scene.</summary>
+    public void StepSceneCustom(int step)
+    {
+        var scenes = Enum.GetNames<LevelZorvatData.sceneNames>();
+        var at = Array.IndexOf(scenes, _customScene);
+        var next = at < 0 ? 0 : (((at + step) % scenes.Length) + scenes.Length) % scenes.Length;
+        SetSceneCustom(scenes[next]);
+    }
+
     /// <summary>A campaign battle: both sides need units; otherwise the warning shows and nothing else happens.</summary>
     public void StartBattle()
     {
@@ -316,6 +342,14 @@ public sealed class GridUI : Component
     protected override void Start()
     {
         _save = MenuLinks.Save(World);
+        if (_zoomToggle is not null)
+        {
+            // The screen's switch is the save's grid-zoom control.
+            _save._gridZoomToggle = _zoomToggle;
+            _zoomToggle.OnValueChanged += _save.SetGridZoom;
+            _save.UpdateUI();
+        }
+
         _save.OnDataChange += RefreshFirstCategory;
         RefreshFirstCategory();
         Refresh();
@@ -383,7 +417,10 @@ public sealed class GridUI : Component
             if (!MenuLinks.Save(World).TutorialIsFinished(_tutorialId))
             {
                 _tutorialStep.SetNewTarget(button.Transform);
-                World.FindObjectOfType<ITutorialDriver>()?.AddStepAt(_tutorialId, _tutorialStep, _stepNumber);
+                if (World.FindObjectOfType<ITutorialDriver>() is { } driver && driver.IndexOf(_tutorialId) is >= 0 and var index)
+                {
+                    driver.AddStepAt(index, _tutorialStep, _stepNumber);
+                }
             }
         }
 

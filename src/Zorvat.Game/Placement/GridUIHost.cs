@@ -36,11 +36,13 @@ public sealed class GridUIHost : Component
         screen.ShowFormations();
         if (_custom)
         {
-            screen.SetupCustom(false);
+            // A custom battle after a campaign level starts empty; one carried back by a rematch keeps its armies.
+            screen.SetupCustom(clear: screen.HoldsCampaignArmies);
             screen.RefreshUnitListByCategory(0);
         }
         else
         {
+            screen.HoldsCampaignArmies = true;
             screen.Refresh();
         }
     }

@@ -19,6 +19,10 @@ public static class GridUIView
     public static readonly Color TeamAColor = new(0.30f, 0.52f, 0.94f);
     public static readonly Color TeamBColor = new(0.90f, 0.30f, 0.26f);
 
+    /// <summary>The custom battle's sides by the names its result gives them ("LEFT WON!").</summary>
+    public const string LeftArmyName = "Left army";
+    public const string RightArmyName = "Right army";
+
     public static GridUI Build(RectTransform parent, GameSetup setup, int columns, int rows)
     {
         if (columns <= 0 || rows <= 0)
@@ -64,8 +68,16 @@ public static class GridUIView
 
         var badge = UnitBadge.Build(row, "Icon", 68f);
         new UiNode<RectTransform>(badge.GetComponent<RectTransform>()!).Anchor(AnchorPreset.Left).Size(68f, 68f).Position(12f, 0f);
-        var name = UiBuilder.Text(row, "Name", "", theme.FontSize - 2).Bold().Align(TextAnchor.MiddleLeft).Stretch(94f, 10f, 96f, 44f);
-        var cost = UiBuilder.Image(row, "Cost").Anchor(AnchorPreset.Right).Size(80f, 38f).Position(-12f, 0f).Color(theme.Track).Style(theme.PillStyle);
+        var name = UiBuilder.Text(row, "Name", "", theme.FontSize - 2).Bold().Align(TextAnchor.MiddleLeft).Stretch(94f, 10f, 116f, 44f)
+            .With(t =>
+            {
+                t.Wrap = HorizontalWrapMode.Overflow;
+                t.BestFit = true;
+                t.MinSize = 14;
+                t.MaxSize = theme.FontSize - 2;
+            });
+        // Room for a three-digit cost beside its mark.
+        var cost = UiBuilder.Image(row, "Cost").Anchor(AnchorPreset.Right).Size(100f, 38f).Position(-12f, 0f).Color(theme.Track).Style(theme.PillStyle);
         cost.Component.RaycastTarget = false;
         UiBuilder.Text(cost, "Glyph", "\u2694", 16).Color(theme.Accent).Align(TextAnchor.MiddleLeft).Stretch(left: 12f);
         var costText = UiBuilder.Text(cost, "Value", "", 20).Bold().Align(TextAnchor.MiddleRight).Stretch(right: 14f);
@@ -165,40 +177,79 @@ public static class GridUIView
             .Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.StretchTop).Height(30f).Position(0f, 10f);
         var (grid, zoom) = GridFrame(area, "Grid", theme, columns, rows, 72f);
         ui._zoom = zoom;
-        ui._gridIcons = SlotButtons(grid, ui, columns * rows, opponent: false, reversed: false);
+        ui._gridIcons = SlotButtons(grid, ui, columns * rows, opponent: false, n => n);
         var bar = UiBuilder.Node(panel, "Cost").Anchor(AnchorPreset.StretchBottom).Size(0f, 70f).Position(0f, 0f);
         UiBuilder.Text(bar, "Caption", "ARMY COST", theme.SmallFontSize - 4).Bold().Color(theme.MutedText).Align(TextAnchor.MiddleLeft)
             .Anchor(AnchorPreset.StretchLeft).Width(170f).Position(0f, 0f);
         ui._costSlider = ReadOut(bar, theme.Accent).Stretch(170f, 15f, 190f, 15f).Component;
         ui._costText = UiBuilder.Text(bar, "Spent", "0/0", theme.FontSize + 2).Bold().Align(TextAnchor.MiddleRight)
             .Anchor(AnchorPreset.StretchRight).Width(180f).Position(0f, 0f).Component;
-        ZoomButtons(panel, ui.ZoomGrid, theme);
+        ui._zoomToggle = ZoomButtons(panel, ui.ZoomGridFromButton, theme);
         ui._singleLayout = [.. ui._singleLayout, panel.GameObject];
     }
 
+    /// <summary>
+    /// The custom battle's two armies side by side, as the result names them: grid A on the left, grid B
+    /// on the right, each turned a quarter so that its front row faces the other across the middle.
+    /// </summary>
     private static void BuildCustom(RectTransform root, GridUI ui, UiTheme theme, int columns, int rows)
     {
         var panel = UiBuilder.Node(root, "Custom grids").Stretch(500f, 96f, 520f, 30f);
-        var half = Half(panel, "Team B", upper: true);
-        var (gridB, zoomB) = GridFrame(UiBuilder.Node(half, "Grid area").Stretch(0f, 0f, 0f, 56f), "Grid B", theme, columns, rows, 62f);
-        ui._teamBZoom = zoomB;
-        ui._gridIconsB = SlotButtons(gridB, ui, columns * rows, opponent: true, reversed: true);
-        (ui._teamBCostSlider, ui._teamBCostText) = TeamBar(half, "Team B", TeamBColor, theme, ui.ClearB);
-
-        var lower = Half(panel, "Team A", upper: false);
-        var (gridA, zoomA) = GridFrame(UiBuilder.Node(lower, "Grid area").Stretch(0f, 56f, 0f, 0f), "Grid A", theme, columns, rows, 62f);
+        var left = Half(panel, LeftArmyName, leftSide: true);
+        (ui._teamACostSlider, ui._teamACostText) = TeamBar(left, LeftArmyName, TeamAColor, theme, ui.ClearA);
+        var (gridA, zoomA) = GridFrame(SideArea(left), "Grid A", theme, rows, columns, 62f);
+        FrontMark(gridA, theme, TeamAColor, towardRight: true);
         ui._teamAZoom = zoomA;
-        ui._gridIconsA = SlotButtons(gridA, ui, columns * rows, opponent: false, reversed: false);
-        (ui._teamACostSlider, ui._teamACostText) = TeamBar(lower, "Team A", TeamAColor, theme, ui.ClearA, top: true);
+        ui._gridIconsA = SlotButtons(gridA, ui, columns * rows, opponent: false, n => FacingRight(n, columns, rows));
+
+        var right = Half(panel, RightArmyName, leftSide: false);
+        (ui._teamBCostSlider, ui._teamBCostText) = TeamBar(right, RightArmyName, TeamBColor, theme, ui.ClearB);
+        var (gridB, zoomB) = GridFrame(SideArea(right), "Grid B", theme, rows, columns, 62f);
+        FrontMark(gridB, theme, TeamBColor, towardRight: false);
+        ui._teamBZoom = zoomB;
+        ui._gridIconsB = SlotButtons(gridB, ui, columns * rows, opponent: true, n => FacingLeft(n, columns, rows));
         ui._customLayout = [.. ui._customLayout, panel.GameObject];
     }
 
-    private static RectTransform Half(RectTransform panel, string name, bool upper)
+    /// <summary>
+    /// The formation position shown at place <paramref name="n"/> (row by row) of a grid turned so that
+    /// its front faces right: its front row is the rightmost column, its first column the top row.
+    /// </summary>
+    public static int FacingRight(int n, int columns, int rows)
+    {
+        var (shownRow, shownColumn) = Math.DivRem(n, rows);
+        return ((rows - 1 - shownColumn) * columns) + shownRow;
+    }
+
+    /// <summary>The grid across from <see cref="FacingRight"/>, turned the other way: its front row is the leftmost column.</summary>
+    public static int FacingLeft(int n, int columns, int rows)
+    {
+        var (shownRow, shownColumn) = Math.DivRem(n, rows);
+        return (shownColumn * columns) + (columns - 1 - shownRow);
+    }
+
+    private static RectTransform Half(RectTransform panel, string name, bool leftSide)
     {
         var half = UiBuilder.Node(panel, name).Stretch();
-        half.Rect.AnchorMin = new Vector2(0f, upper ? 0f : 0.5f);
-        half.Rect.AnchorMax = new Vector2(1f, upper ? 0.5f : 1f);
+        half.Rect.AnchorMin = new Vector2(leftSide ? 0f : 0.5f, 0f);
+        half.Rect.AnchorMax = new Vector2(leftSide ? 0.5f : 1f, 1f);
+        half.Rect.OffsetMin = new Vector2(leftSide ? 0f : 10f, 0f);
+        half.Rect.OffsetMax = new Vector2(leftSide ? -10f : 0f, 0f);
         return half;
+    }
+
+    private static RectTransform SideArea(RectTransform half) => UiBuilder.Node(half, "Grid area").Stretch(0f, 110f, 0f, 0f);
+
+    /// <summary>A bright edge along the grid's front row and the word beside it, so each side's front shows at a glance.</summary>
+    private static void FrontMark(RectTransform grid, UiTheme theme, Color color, bool towardRight)
+    {
+        var frame = grid.Parent!.Parent!;
+        var edge = UiBuilder.Image(frame, "Front edge").Anchor(towardRight ? AnchorPreset.StretchRight : AnchorPreset.StretchLeft)
+            .Width(6f).Position(0f, 0f).Color(color).Style(new BoxStyle(3f));
+        edge.Component.RaycastTarget = false;
+        UiBuilder.Text(frame, "Front", towardRight ? "FRONT ▶" : "◀ FRONT", theme.SmallFontSize - 6).Bold().Color(color)
+            .Align(towardRight ? TextAnchor.LowerRight : TextAnchor.LowerLeft).Anchor(AnchorPreset.StretchTop).Height(30f).Position(0f, -34f)
+            .With(t => t.RaycastTarget = false);
     }
 
     /// <summary>A sunken frame just big enough for the grid's cells, centred in its area; it clips the grid when zoomed.</summary>
@@ -221,12 +272,13 @@ public static class GridUIView
         return (grid, zoom);
     }
 
-    private static GridSlotButton[] SlotButtons(RectTransform grid, GridUI ui, int count, bool opponent, bool reversed)
+    /// <summary>One button per formation position; <paramref name="shown"/> gives the position shown at each place of the grid, row by row.</summary>
+    private static GridSlotButton[] SlotButtons(RectTransform grid, GridUI ui, int count, bool opponent, Func<int, int> shown)
     {
         var buttons = new GridSlotButton[count];
         for (var n = 0; n < count; n++)
         {
-            var i = reversed ? count - 1 - n : n;
+            var i = shown(n);
             var cell = UiBuilder.Node(grid, $"Position {i:D2}");
             var badge = UnitBadge.Build(cell, "Icon", 96f);
             new UiNode<RectTransform>(badge.GetComponent<RectTransform>()!).Stretch();
@@ -260,21 +312,24 @@ public static class GridUIView
         return slider;
     }
 
-    private static (Slider, Text) TeamBar(RectTransform half, string team, Color color, UiTheme theme, Action clear, bool top = false)
+    /// <summary>Above a side's grid: its name, its clear button, and its share of both armies' cost.</summary>
+    private static (Slider, Text) TeamBar(RectTransform half, string team, Color color, UiTheme theme, Action clear)
     {
-        var bar = UiBuilder.Node(half, team + " cost").Anchor(top ? AnchorPreset.StretchTop : AnchorPreset.StretchBottom).Size(0f, 48f).Position(0f, 0f);
+        var bar = UiBuilder.Node(half, team + " cost").Anchor(AnchorPreset.StretchTop).Size(0f, 100f).Position(0f, 0f);
         UiBuilder.Text(bar, "Caption", team.ToUpperInvariant(), theme.SmallFontSize - 2).Bold().Color(color).Align(TextAnchor.MiddleLeft)
-            .Anchor(AnchorPreset.StretchLeft).Width(120f).Position(0f, 0f);
-        var slider = ReadOut(bar, color).Stretch(130f, 6f, 290f, 6f).Component;
+            .Anchor(AnchorPreset.StretchTop).Height(48f).Position(0f, 0f);
+        UiBuilder.Button(bar, "Clear", "Clear").Anchor(AnchorPreset.TopRight).Size(130f, 48f).Position(0f, 0f).OnClick(clear);
+        var slider = ReadOut(bar, color).Anchor(AnchorPreset.StretchTop).Size(-130f, 30f).Position(-65f, 62f).Component;
         var text = UiBuilder.Text(bar, "Spent", "0", theme.FontSize).Bold().Align(TextAnchor.MiddleRight)
-            .Anchor(AnchorPreset.StretchRight).Width(120f).Position(-160f, 0f).Component;
-        UiBuilder.Button(bar, "Clear", "Clear").Anchor(AnchorPreset.Right).Size(140f, 48f).Position(0f, 0f).OnClick(clear);
+            .Anchor(AnchorPreset.TopRight).Size(120f, 40f).Position(0f, 57f).Component;
         return (slider, text);
     }
 
-    private static void ZoomButtons(RectTransform panel, Action<int> zoom, UiTheme theme)
+    /// <summary>The grid-zoom switch and the five views: the whole grid and its four quarters.</summary>
+    private static Toggle ZoomButtons(RectTransform panel, Action<int> zoom, UiTheme theme)
     {
         var row = UiBuilder.Node(panel, "Zoom").Anchor(AnchorPreset.TopRight).Size(300f, 52f).Position(0f, -62f);
+        var toggle = UiBuilder.Toggle(row, "Grid zoom", "Zoom").Anchor(AnchorPreset.Left).Size(150f, 52f).Position(-170f, 0f).Component;
         for (var command = 0; command <= 4; command++)
         {
             var c = command;
@@ -289,6 +344,8 @@ public static class GridUIView
                     .Color(lit ? theme.Accent : theme.MutedText.WithAlpha(0.35f)).Style(new BoxStyle(3f)).With(i => i.RaycastTarget = false);
             }
         }
+
+        return toggle;
     }
 
     private static void BuildDetails(RectTransform root, GridUI ui, UiTheme theme)
@@ -326,12 +383,20 @@ public static class GridUIView
         ui._noSpecials = UiBuilder.Text(column, "No specials", "Specials you buy in the shop wait here", theme.SmallFontSize - 4).Color(theme.MutedText)
             .Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchBottom).Size(-48f, 96f).Position(0f, -186f).GameObject;
 
+        // Every battlefield can be chosen, one step at a time either way, or left to chance.
         var scene = UiBuilder.Node(column, "Scene").Anchor(AnchorPreset.StretchBottom).Size(-48f, 64f).Position(0f, -110f);
-        UiBuilder.Button(scene, "Desert", "Desert").Anchor(AnchorPreset.Left).Size(200f, 64f).Position(0f, 0f).OnClick(() => ui.SetSceneCustom("Desert"));
-        UiBuilder.Button(scene, "Random", "Random").Anchor(AnchorPreset.Right).Size(200f, 64f).Position(0f, 0f).OnClick(() => ui.SetSceneCustom(GridUI.RandomScene));
-        ui._customSceneText = UiBuilder.Text(column, "Scene name", ui.CustomScene, theme.SmallFontSize).Color(theme.MutedText).Align(TextAnchor.MiddleCenter)
-            .Anchor(AnchorPreset.StretchBottom).Size(-48f, 30f).Position(0f, -178f).Component;
-        ui._customLayout = [.. ui._customLayout, scene.GameObject, ui._customSceneText.GameObject];
+        UiBuilder.Button(scene, "Previous scene", "\u25C0").Anchor(AnchorPreset.Left).Size(56f, 64f).Position(0f, 0f).OnClick(() => ui.StepSceneCustom(-1));
+        ui._customSceneText = UiBuilder.Text(scene, "Scene name", ui.CustomScene, theme.FontSize).Bold().Align(TextAnchor.MiddleCenter)
+            .Stretch(62f, 0f, 232f, 0f).With(t =>
+            {
+                t.Wrap = HorizontalWrapMode.Overflow;
+                t.BestFit = true;
+                t.MinSize = 14;
+                t.MaxSize = theme.FontSize;
+            }).Component;
+        UiBuilder.Button(scene, "Next scene", "\u25B6").Anchor(AnchorPreset.Right).Size(56f, 64f).Position(-170f, 0f).OnClick(() => ui.StepSceneCustom(1));
+        UiBuilder.Button(scene, "Random", "Random").Anchor(AnchorPreset.Right).Size(162f, 64f).Position(0f, 0f).OnClick(() => ui.SetSceneCustom(GridUI.RandomScene));
+        ui._customLayout = [.. ui._customLayout, scene.GameObject];
 
         var start = UiBuilder.Button(column, "Start", "\u2694  Battle!").Primary().Anchor(AnchorPreset.StretchBottom).Size(-48f, 84f).Position(0f, -18f);
         start.OnClick(() =>

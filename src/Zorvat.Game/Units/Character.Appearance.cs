@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 
@@ -86,10 +87,13 @@ public partial class Character
     /// <summary>A unit template's recolouring: texels near <see cref="TargetColor"/> move towards <see cref="NewColor"/>.</summary>
     public sealed record ColorGroup
     {
+        [Data]
         private Color32 _targetColor;
+        [Data]
         private Color32 _newColor;
 
         // On the 0..1 channel scale; 0 or less switches recolouring off.
+        [Data]
         private float _threshold;
 
         public ColorGroup()

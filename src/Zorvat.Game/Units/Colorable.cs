@@ -1,3 +1,4 @@
+using Zorvat.Engine.Assets;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 
@@ -11,9 +12,13 @@ namespace Zorvat.Game.Units;
 [Serializable]
 public sealed class Colorable
 {
+    [Data]
     private MeshRenderer? _renderer;
+    [Data]
     private SpriteRenderer? _target;
+    [Data]
     private TrailRenderer? _targetTrail;
+    [Data]
     private ParticleEffect? _particles;
     private Color _originalRendererColor;
     private Color _originalColor;
@@ -22,6 +27,7 @@ public sealed class Colorable
     private Color _originalParticleColor;
 
     // 0 keeps the authored colours, 1 paints the side colour over them.
+    [Data]
     private float _blendAmount = 1f;
     private bool _setup;
 

@@ -14,6 +14,34 @@ public sealed class TemplateReaderTests
         public Longbow? _partner;
     }
 
+    /// <summary>Data of every kind beside run-time state.</summary>
+    public sealed class Gauge : Component
+    {
+        public float _shown;
+
+        [Data]
+        private float _tint = 1f;
+
+        [Data(nameof(Level))]
+        private int _level;
+
+        private int _readings;
+
+        public int Level
+        {
+            get => _level;
+            set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A level is 0 or more.");
+        }
+
+        public string Label { get; set; } = "";
+
+        public float Tint => _tint;
+
+        public int Readings => _readings;
+
+        public void Read() => _readings++;
+    }
+
     private const string Archer = """
         {
           "name": "Archer", "tag": "Knight", "layer": 8,
@@ -65,6 +93,11 @@ public sealed class TemplateReaderTests
     [InlineData("""{ "components": [ { "type": "MeshRenderer", "SharedMaterial": { "Shader": "Lit" } } ] }""", "entry 'Bad (MeshRenderer).SharedMaterial': fields of type Material cannot be written in data files")]
     [InlineData("""{ "layer": 40 }""", "field 'layer': layer 40 is not 0..31")]
     [InlineData("""{ "colour": "red" }""", "field 'colour': a template node has no such key")]
+    [InlineData("""{ "components": [ { "type": "Gauge", "_readings": 3 } ] }""", "entry 'Bad (Gauge)', field '_readings': Gauge has no such field")]
+    [InlineData("""{ "components": [ { "type": "Gauge", "_level": -5 } ] }""", "entry 'Bad (Gauge)', field '_level': Gauge has no such field")]
+    [InlineData("""{ "components": [ { "type": "Gauge", "Level": -5 } ] }""", "entry 'Bad (Gauge)', field 'Level': A level is 0 or more.")]
+    [InlineData("""{ "children": [ { "include": "Parts/Nope" } ] }""", "field 'children[0].include': there is no template 'Parts/Nope' to include")]
+    [InlineData("""{ "children": [ { "include": "Units/Bad" } ] }""", "field 'children[0].include': 'Units/Bad' includes itself")]
     public void ABrokenTemplateNamesFileEntryAndFieldAndRegistersNothing(string json, string expected)
     {
         var (world, _, folder) = Fixture("Units/Bad", json);
@@ -74,5 +107,42 @@ public sealed class TemplateReaderTests
 
         Assert.Contains(expected, error.Message);
         Assert.DoesNotContain("Units/Bad", world.Templates.Paths);
+    }
+
+    [Fact]
+    public void AnIncludedNodeTakesTheKeysWrittenBesideTheIncludeAndNamesItsOwnFileInFaults()
+    {
+        var (world, _, folder) = Fixture("Units/Pair", """
+            { "name": "Pair", "children": [ { "include": "Parts/Arm", "name": "Left arm", "position": [-1, 0, 0] }, { "include": "Parts/Arm" } ] }
+            """);
+        using var _ = folder;
+        const string arm = """{ "name": "Arm", "position": [1, 2, 0], "components": [ { "type": "Longbow", "_damage": 3 } ], "children": [ { "name": "Hand" } ] }""";
+        Directory.CreateDirectory(folder.File("Templates/Parts"));
+        File.WriteAllText(folder.File("Templates/Parts/Arm.json"), arm);
+
+        var pair = world.Templates.Load("Units/Pair")!.Transform;
+
+        var (left, plain) = (pair.GetChild(0), pair.GetChild(1));
+        Assert.Equal(("Left arm", new Vector3(-1, 0, 0)), (left.GameObject.Name, left.LocalPosition));
+        Assert.Equal(("Arm", new Vector3(1, 2, 0)), (plain.GameObject.Name, plain.LocalPosition));
+        Assert.All(new[] { left, plain }, a => Assert.Equal((3f, "Hand"), (a.GameObject.GetComponent<Longbow>()!._damage, a.GetChild(0).GameObject.Name)));
+
+        File.WriteAllText(folder.File("Templates/Parts/Arm.json"), arm.Replace("3 }", "\"three\" }", StringComparison.Ordinal));
+        File.WriteAllText(folder.File("Templates/Units/Other.json"), """{ "children": [ { "include": "Parts/Arm" } ] }""");
+        var error = Assert.Throws<ContentException>(() => world.Templates.Load("Units/Other"));
+        Assert.StartsWith("Templates/Parts/Arm.json, entry 'Other/Arm (Longbow)', field '_damage'", error.Message);
+    }
+
+    [Fact]
+    public void OnlyDataIsReadAndCopiedNeverRunTimeState()
+    {
+        var (world, _, folder) = Fixture("Units/Gauge", """{ "components": [ { "type": "Gauge", "_shown": 3, "_tint": 0.5, "Level": 4, "Label": "x" } ] }""");
+        using var _ = folder;
+        var template = world.Templates.Load("Units/Gauge")!;
+        template.GetComponent<Gauge>()!.Read();
+
+        var copy = world.Instantiate(template).GetComponent<Gauge>()!;
+
+        Assert.Equal((3f, 0.5f, 4, "x", 0), (copy._shown, copy.Tint, copy.Level, copy.Label, copy.Readings));
     }
 }

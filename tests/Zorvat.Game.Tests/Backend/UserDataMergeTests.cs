@@ -10,6 +10,8 @@ public sealed class UserDataMergeTests
     [InlineData("Level", "7", null, "Level", 7)]            // the backend's higher level wins and needs no write
     [InlineData("Level", "2", "4", "Level", 4)]             // the device's higher level is written
     [InlineData("Wins", "9", null, "Wins", 9)]
+    [InlineData("Losses", "5", null, "Losses", 5)]
+    [InlineData("Losses", "1", "2", "Losses", 2)]          // counted apart from the wins: the device's 2 losses stand
     [InlineData("Units", "t,f,t,f", "t,t,t,f", "Units", 3)]  // union: any device's unlock counts
     [InlineData("Units", "t,t", "t,t,f,f", "Units", 2)]      // a shorter list is merged where both have entries and written back in full
     [InlineData("Upgrades", "3,0,0,1", "3,2,0,1", "Upgrades", 6)]
@@ -26,6 +28,7 @@ public sealed class UserDataMergeTests
         {
             "Level" => record.Level,
             "Wins" => record.Wins,
+            "Losses" => record.Losses,
             "Units" => record.Units.Count(u => u),
             "Upgrades" => record.Upgrades.Sum(),
             _ => record.Flag,
@@ -63,6 +66,7 @@ public sealed class UserDataMergeTests
         Specials = [true, false],
         Flag = 1,
         Wins = 0,
+        Losses = 2,
         TeamColor = new Color(0.25f, 0.5f, 1f),
     };
 }

@@ -119,6 +119,41 @@ public sealed class CameraModesTests
         Assert.False(rig.Battle.Input.PointerLocked);
     }
 
+    [Theory]
+    [InlineData(false)] // steering a unit
+    [InlineData(true)]  // flying over the field
+    public void TheEndOfTheBattleLetsGoOfThePointerSoTheResultPanelCanBeClicked(bool flying)
+    {
+        var rig = new CameraRig();
+        var unit = rig.Unit();
+        if (flying)
+        {
+            rig.Cameras.FlyMode(true);
+        }
+        else
+        {
+            rig.InFirstPerson(unit);
+            rig.Cameras.ControlUnit();
+        }
+
+        rig.Battle.Frame();
+        Assert.True(rig.Battle.Input.PointerLocked);
+
+        foreach (var enemy in rig.Battle.World.FindObjectsOfType<Zorvat.Game.Units.Character>().Where(c => c._team == Zorvat.Game.Units.Character.teaming.Enemy))
+        {
+            enemy.Die();
+        }
+
+        for (var i = 0; i < 200 && !rig.Battle.Manager.BattleEnded; i++)
+        {
+            rig.Battle.Frame();
+        }
+
+        rig.Battle.Frame();
+        Assert.True(rig.Battle.Manager.BattleEnded);
+        Assert.Equal((false, null, false), (rig.Battle.Input.PointerLocked, rig.Cameras.ControlledUnit, unit.Controlled));
+    }
+
     [Fact]
     public void FreeFlightReleasesTheUnitAndBringsTheCameraHomeBeforeTheOverheadCameraStaysOff()
     {

@@ -5,7 +5,7 @@ using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Tests.Content;
 
-/// <summary>The shipped content copied aside with one file broken: loading names the file, the entry and the field.</summary>
+/// <summary>The shipped content copied aside with one file broken: loading it names the file, the entry and the field.</summary>
 public sealed class BrokenContentTests
 {
     [Theory]
@@ -31,7 +31,11 @@ public sealed class BrokenContentTests
         using var content = new ContentCopy();
         content.Edit(file, find, replace);
 
-        var error = Assert.Throws<ContentException>(() => content.Catalog.Load<GameSetup>(GameContent.SetupPath));
+        // A template is read when it is used; data files that name it only check that it is there.
+        const string templates = "Templates/";
+        var error = file.StartsWith(templates, StringComparison.Ordinal)
+            ? Assert.Throws<ContentException>(() => content.Catalog.Templates!.Load(file[templates.Length..]))
+            : Assert.Throws<ContentException>(() => content.Catalog.Load<GameSetup>(GameContent.SetupPath));
 
         Assert.Contains(expected, error.Message);
     }

@@ -232,24 +232,37 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void ABoughtSpecialCanBeEquippedForTheNextMatch()
+    public void ABoughtSpecialCanBeEquippedForTheNextMatchAndItsCardsSayItIsEquipped()
     {
-        var weapon = new GameObject(new World(), "Meteor special");
-        var special = new SpecialItem { _name = "Meteor", _gold = 500, _special = weapon };
-        var (rig, shop) = Open(gold: 500, specials: [special]);
+        var world = new World();
+        var weapons = new[] { new GameObject(world, "Meteor special"), new GameObject(world, "Frost special") };
+        var (rig, shop) = Open(gold: 1000, specials:
+        [
+            new SpecialItem { _name = "Meteor", _gold = 500, _special = weapons[0] },
+            new SpecialItem { _name = "Frost", _gold = 500, _special = weapons[1] },
+        ]);
         using var _ = rig;
-        var card = shop.SpecialCards.Single();
-        card.Equip();
+        var cards = shop.SpecialCards;
+        cards[0].Equip();
         Assert.Null(GameDatabase.Match!.SpecialA);
 
-        card.Buy();
-        card.Equip();
+        foreach (var (equip, other) in new[] { (0, 1), (1, 0) })
+        {
+            cards[equip].Buy();
+            cards[equip].Equip();
 
-        Assert.True(rig.Reload().Specials[0]);
-        Assert.Same(weapon, GameDatabase.Match!.SpecialA);
-        Assert.True(shop._currentSpecial!.GameObject.ActiveSelf);
-        Assert.Equal("Meteor", shop._currentSpecial._nameText!.Value);
+            Assert.True(rig.Reload().Specials[equip]);
+            Assert.Same(weapons[equip], GameDatabase.Match!.SpecialA);
+            Assert.True(shop._currentSpecial!.GameObject.ActiveSelf);
+            Assert.Equal(cards[equip]._nameText!.Value, shop._currentSpecial._nameText!.Value);
+            Assert.Equal(
+                (SpecialShopButton.EquippedLabel, SpecialShopButton.EquippedLabel, SpecialShopButton.EquipLabel),
+                (Label(shop._currentSpecial), Label(cards[equip]), Label(cards[other])));
+            Assert.False(ButtonAt(cards[equip], "Equip").Interactable);
+        }
     }
+
+    private static string Label(SpecialShopButton card) => card._equipButton!.GetComponentInChildren<Text>(includeInactive: true)!.Value;
 
     [Fact]
     public void AUnitOwnedWhileTheShopWasHiddenShowsAsOwnedWhenItReturns()

@@ -96,6 +96,37 @@ public sealed class SideRosterTests
         AskTwice();
     }
 
+    /// <summary>
+    /// Two bands of units with empty rows of cells between them: a search from the gap, or from the
+    /// far side of one band, crosses the empty rows to the nearest unit instead of stopping at them.
+    /// </summary>
+    [Fact]
+    public void EmptyRowsBetweenTheUnitsDoNotEndTheSearch()
+    {
+        var rig = new BattleRig(bystanders: false);
+        // Packed along two lines, the units make cells far smaller than the gap, which leaves rows empty.
+        for (var x = 0; x < 20; x++)
+        {
+            for (var copy = 0; copy < 3; copy++)
+            {
+                rig.Enemy(new Vector3(x * 2f, 0f, -12f));
+                rig.Enemy(new Vector3(10f + (x * 2f), 0f, 9f));
+            }
+        }
+
+        rig.Frame();
+        var roster = (SideRoster)rig.Manager.Enemies;
+        for (var z = -20; z <= 20; z += 2)
+        {
+            foreach (var x in new[] { -10f, 5f, 25f, 60f })
+            {
+                var from = new Vector3(x, 0f, z);
+                Assert.NotNull(roster.Nearest(from, targetType.Ground));
+                Assert.Same(Walk(roster, from, targetType.Ground), roster.Nearest(from, targetType.Ground));
+            }
+        }
+    }
+
     /// <summary>The search as it was before the grid: the whole list in order, the earliest of equals.</summary>
     private static Character? Walk(IReadOnlyList<Character> units, Vector3 from, targetType? targets)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
+using Zorvat.Engine.Mathematics;
+using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Data;
@@ -28,6 +30,26 @@ public sealed class TapTests
         rig.Tap(rig.PixelOf(new Vector3(x, 0f, z)));
 
         Assert.Equal(picked ? ally : null, cameras.ViewedUnit);
+    }
+
+    [Fact]
+    public void ATapOnATallUnitsHeadPicksItThoughItsFeetStandFarFromTheGroundBehind()
+    {
+        var (rig, cameras) = Rig();
+        // Looking down at 45 degrees from the south: the screen's centre meets the ground at the origin,
+        // six units behind the feet of a unit twelve units tall, after passing through its chest.
+        rig.Camera.Transform.SetPositionAndRotation(new Vector3(0f, 20f, -20f), Rotation.Euler(45f, 0f, 0f));
+        var giant = rig.Ally(new Vector3(0f, 0f, -6f), (go, _) =>
+        {
+            var body = go.GetComponent<CapsuleCollider>()!;
+            body.Center = new Vector3(0f, 6f, 0f);
+            body.Height = 12f;
+        });
+        rig.Frame();
+
+        rig.Tap(BattleRig.ScreenCentre);
+
+        Assert.Same(giant, cameras.ViewedUnit);
     }
 
     [Theory]

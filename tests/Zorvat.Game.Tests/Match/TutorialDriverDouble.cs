@@ -10,9 +10,15 @@ public sealed class TutorialDriverDouble : Component, ITutorialDriver
 
     public List<(int Tutorial, ITutorialStep Step, int Position)> Inserted { get; } = [];
 
+    public List<int> Ended { get; } = [];
+
     public void ContinueTutorial(int index) => Continued.Add(index);
 
+    public void EndTutorial(int index) => Ended.Add(index);
+
     public void AddStepAt(int tutorialIndex, ITutorialStep step, int position) => Inserted.Add((tutorialIndex, step, position));
+
+    public int IndexOf(int tutorialId) => tutorialId;
 
     /// <summary>A step that remembers where it was aimed.</summary>
     public sealed class Step : ITutorialStep

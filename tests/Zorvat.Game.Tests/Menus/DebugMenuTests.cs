@@ -59,6 +59,22 @@ public sealed class DebugMenuTests
         Assert.True(released > menu._maxLeft);
     }
 
+    [Fact]
+    public void TheStatusChipIsOffUntilTheDebugSwitchTurnsItOnAndTheSwitchFollowsAKeyToggle()
+    {
+        var (world, host, _) = Screen();
+        var menu = DebugMenuLayout.Build(world, new GameSetup { _enableIngameDebugMenu = true });
+        host.Frame();
+        Assert.False(DeveloperStatus.Of(world).Shown);
+
+        menu._status!.IsOn = true;
+        Assert.True(DeveloperStatus.Of(world).Shown);
+
+        DeveloperStatus.Of(world).Toggle();
+        host.Frame();
+        Assert.False(menu._status.IsOn);
+    }
+
     private static (World World, HeadlessHost Host, PlayerInput Input) Screen()
     {
         var world = new World();

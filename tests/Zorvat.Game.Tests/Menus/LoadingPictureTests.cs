@@ -34,4 +34,25 @@ public sealed class LoadingPictureTests : IDisposable
         Assert.Equal(drawn ? picture : null, background.Sprite.Texture);
         Assert.Equal(drawn, background.Color == Color.White);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void TheProgressFillStaysInsideItsTrack(float progress)
+    {
+        var world = new World();
+        Zorvat.Engine.UI.EventSystem.Install(world).Input.ScreenSize = new System.Numerics.Vector2(1920f, 1080f);
+        var screen = LoadingScreenLayout.Build(world, new GameDatabase { _loadingImages = ["Loading/Art"], _loadingHints = ["Hint"] });
+        var bar = screen._loadingSlider!;
+        // The gauge alone, held at the progress, without the screen easing it along.
+        screen.Enabled = false;
+        bar.SetValueWithoutNotify(progress);
+
+        new HeadlessHost(world).Frame();
+
+        var track = bar.Transform.Find("Background")!.GameObject.GetComponent<Zorvat.Engine.UI.RectTransform>()!.ScreenRect;
+        var fill = bar.FillRect!.ScreenRect;
+        Assert.Equal(track.X, fill.X, 2);
+        Assert.Equal(track.X + (track.Width * progress), fill.X + fill.Width, 2);
+    }
 }

@@ -39,6 +39,33 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void ANewPlayerSeesEveryFlagWithTheCurrentOneFramedInGoldAndTheTourWaitsForTheChoice()
+    {
+        using var rig = new MenuRig(tours: true);
+        var menu = rig.OpenMenu();
+
+        Assert.Equal(MainMenu.FlagsPanelName, menu.CurrentPanel?.Name);
+        Assert.False(menu.Tutorial!.Activated);
+        var card = rig.Find("Card").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(menu.Database.Flags.Count, menu.FlagButtons.Count);
+        Assert.All(menu.FlagButtons, b => Assert.True(Inside(card, b.GetComponent<RectTransform>()!.ScreenRect), $"flag {b.Id} lies outside the card"));
+        var frames = menu.FlagButtons.Select(b => b.GetComponent<Image>()!).ToList();
+        Assert.Equal([rig.Save.Flag], Enumerable.Range(0, frames.Count).Where(i => frames[i].Color == MenuStyle.Gold));
+        Assert.All(frames, f => Assert.Null(f.Sprite));
+
+        rig.Click(menu.FlagButtons[5].GameObject);
+        rig.Host.RunFrames(5);
+
+        Assert.Equal(5, rig.Save.Flag);
+        Assert.Equal(MenuStyle.Gold, frames[5].Color);
+        Assert.Equal(MainMenu.LevelsPanelName, menu.CurrentPanel?.Name);
+        Assert.True(menu.Tutorial.Activated);
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    [Fact]
     public void BackStepsThroughThePanelsTheWayTheyCameHomeEmptiesTheWayAndNeitherMovesFromTheFirstScreen()
     {
         using var rig = new MenuRig();
@@ -72,7 +99,7 @@ public sealed class MainMenuTests
     [InlineData(MatchSetup.menuMode.NextLevel, 1, MainMenu.LevelFormationPanelName, "Level 3")]
     [InlineData(MatchSetup.menuMode.RematchLevel, 1, MainMenu.LevelFormationPanelName, "Level 2")]
     [InlineData(MatchSetup.menuMode.RematchCustom, -1, MainMenu.CustomMatchPanelName, "")]
-    public void TheMenuReopensTheScreenTheBattleAskedFor(MatchSetup.menuMode mode, int level, string panel, string levelName)
+    public void TheMenuReopensTheScreenTheBattleAskedForWithTheSpecialStillEquipped(MatchSetup.menuMode mode, int level, string panel, string levelName)
     {
         using var rig = new MenuRig(before: world =>
         {
@@ -81,10 +108,14 @@ public sealed class MainMenuTests
         });
         rig.OpenMenu();
         rig.Save.Level = 2;
-        var menu = rig.OpenMenu(new MatchSetup { MenuMode = mode, Level = level, Scene = "Desert" });
+        var special = rig.World.Templates.Create("Specials/Probe", "Probe special");
+        var menu = rig.OpenMenu(new MatchSetup { MenuMode = mode, Level = level, Scene = "Desert", SpecialA = special });
 
         Assert.Equal(panel, menu.CurrentPanel?.Name);
         Assert.Equal(MatchSetup.menuMode.Main, GameDatabase.Match!.MenuMode);
+
+        // The special equipped before the battle is still equipped for the next one.
+        Assert.Same(special, GameDatabase.Match.SpecialA);
         if (levelName.Length > 0)
         {
             var index = int.Parse(levelName[6..], System.Globalization.CultureInfo.InvariantCulture) - 1;

@@ -78,9 +78,10 @@ public sealed class OfflineRoadTests
         grid = GridUI.Of(rig.World)!;
         Assert.True(grid.IsCustomMatchOpen);
 
-        // Grid B still shows the next level's army, chosen before; the player clears it and sets their own.
-        Assert.Equal(grid.EnemyFormation!.Slots.Select(s => s?.Name), grid.GridIconsB.Select(b => b.Unit?.Name));
-        rig.Click(At(grid, "Custom grids/Team B/Team B cost/Clear"));
+        // The next level's army, chosen before, stays behind with its name: both sides start empty.
+        Assert.All(grid.EnemyFormation!.Slots.Concat(grid.PlayerFormation!.Slots), Assert.Null);
+        Assert.All(grid.GridIconsB.Concat(grid.GridIconsA), b => Assert.Null(b.Unit));
+        Assert.DoesNotContain(rig.World.FindObjectsOfType<Zorvat.Engine.UI.Text>(), t => t.Value is "ENEMY ARMY" or "Level 2");
         Place(rig, grid, "Champion", grid.GridIconsA[4].GameObject, grid.GridIconsA[5].GameObject);
         Place(rig, grid, "Peasant", grid.GridIconsB[4].GameObject, grid.GridIconsB[5].GameObject);
         rig.Click("Start");

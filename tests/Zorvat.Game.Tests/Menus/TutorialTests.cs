@@ -73,6 +73,58 @@ public sealed class TutorialTests
         Assert.Equal((stepAfter, stepAfter), (tutorial.CurrentStep, clicks));
     }
 
+    [Theory]
+    [InlineData("hidden")]    // a screen closed under the highlight
+    [InlineData("destroyed")] // the object is gone
+    [InlineData("shown")]     // hidden for one frame and shown again by the step's own change: it stays
+    public void AStepWhoseTargetIsGoneOrStaysHiddenIsPassedOver(string fate)
+    {
+        var rig = new Rig();
+        var target = rig.Button("Target");
+        var (tutorial, _) = rig.Tutorial(Step(target, "tap it"), Step(rig.Button("Next"), "then this"));
+        rig.Driver.StartTutorial(0);
+        rig.Host.Frame();
+
+        if (fate == "destroyed")
+        {
+            rig.World.Destroy(target);
+        }
+        else
+        {
+            target.SetActive(false);
+        }
+
+        rig.Host.Frame();
+        if (fate == "shown")
+        {
+            target.SetActive(true);
+        }
+
+        rig.Host.RunFrames(3);
+        Assert.Equal(fate == "shown" ? 0 : 1, tutorial.CurrentStep);
+        Assert.True(rig.Driver.Activated);
+    }
+
+    [Fact]
+    public void ARunningTutorialEndedAtOnceFinishesAndAReAimedStepIsShownAgain()
+    {
+        var rig = new Rig();
+        var first = rig.Button("First");
+        var second = rig.Button("Second");
+        var step = Step(first, "tap it");
+        var (tutorial, heard) = rig.Tutorial(step, Step(null, "more"));
+        rig.Driver.StartTutorial(0);
+
+        step.SetNewTarget(second.Transform);
+        rig.Host.Frame();
+        Assert.Same(second.Transform, rig.Driver.Highlight!.Target);
+
+        heard.Clear();
+        rig.Driver.EndTutorial(0);
+        Assert.Equal(["continue 2", "finish 1"], heard);
+        Assert.False(rig.Driver.Activated);
+    }
+
     [Fact]
     public void ATapBeforeTheHighlightArrivesOrOnAStepThatPointsAtNothingOnlyMovesOn()
     {
@@ -111,6 +163,31 @@ public sealed class TutorialTests
         var expected = ScreenProjection.WorldToScreen(camera, Vector3.Zero, rig.Events.Input.ScreenSize)!.Value;
         Assert.True(expected.X > 960f && expected.Y > 540f);
         Assert.Equal(expected, rig.Driver.Position, new Vector2Comparer());
+    }
+
+    [Theory]
+    [InlineData(DescriptionPosition.Top, 700f, true)]
+    [InlineData(DescriptionPosition.Top, 330f, false)] // no room above under the headers: below it
+    [InlineData(DescriptionPosition.Bottom, 500f, false)]
+    [InlineData(DescriptionPosition.Bottom, 960f, true)] // no room below: above it
+    public void TheWordsStandBesideTheirTargetClearOfItAndOfTheHeaders(DescriptionPosition side, float targetY, bool above)
+    {
+        var rig = new Rig();
+        var target = UiBuilder.Button(rig.Canvas, "Target", "Target").Anchor(AnchorPreset.TopLeft).Size(300f, 100f).Position(800f, targetY).GameObject;
+        var step = Step(target, "Welcome, commander! This is your first battle. Tap it to plan your army.");
+        step._textPosition = side;
+        rig.Tutorial(step);
+
+        rig.Driver.StartTutorial(0);
+        rig.Host.Frame();
+
+        var words = rig.Driver.Description!;
+        var box = words.RectTransform.ScreenRect;
+        var drawnTop = box.Y + words.Layout.Lines[0].Y;
+        var drawnBottom = box.Y + words.Layout.Lines[^1].Y + words.Layout.Lines[^1].Height;
+        var aim = target.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(drawnTop >= DescriptionBand.HeaderHeight, $"the words start at {drawnTop}, among the headers");
+        Assert.True(above ? drawnBottom <= aim.Y : drawnTop >= aim.Y + aim.Height, $"words {drawnTop}..{drawnBottom}, target {aim.Y}..{aim.Y + aim.Height}");
     }
 
     private static TutorialStepTarget Step(GameObject? target, string description) =>

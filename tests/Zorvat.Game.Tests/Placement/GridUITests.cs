@@ -36,6 +36,8 @@ public sealed class GridUITests
     private static void Select(MenuRig rig, GridUI ui, string unit) =>
         rig.Click(ui.CreatedUnits.Select(b => b.GetComponent<GridUIUnitButton>()!).First(b => b.Unit!.Name == unit && b.GameObject.ActiveInHierarchy));
 
+    private static Zorvat.Engine.UI.Rect Rect(Component c) => c.GetComponent<Zorvat.Engine.UI.RectTransform>()!.ScreenRect;
+
     private static string[] Placed(GridFormation formation) => formation.Slots.Select(s => s?.Name ?? "-").ToArray();
 
     [Theory]
@@ -127,6 +129,54 @@ public sealed class GridUITests
         Assert.Equal(20, ui.EnemyFormation!.TotalCost);
         Assert.Equal(("0", "20", 1f), (ui._teamACostText!.Value, ui._teamBCostText!.Value, ui._teamBCostSlider!.Value));
         Assert.Equal("Footman", ui.GridIconsB[1].Unit?.Name);
+    }
+
+    [Fact]
+    public void TheCustomGridsStandLeftAndRightWithTheirFrontRowsFacingEachOther()
+    {
+        var (rig, ui) = Open();
+        using var _ = rig;
+        ui.IsCustomMatchOpen = true;
+        rig.Frame();
+
+        // Shown row by row, five places a row: grid A's front row (positions 0 to 9) is its rightmost
+        // column, grid B's its leftmost, and each grid shows every position once.
+        var shownA = ui.GridIconsA.OrderBy(b => b.Transform.GetSiblingIndex()).Select(b => b.Index).ToArray();
+        var shownB = ui.GridIconsB.OrderBy(b => b.Transform.GetSiblingIndex()).Select(b => b.Index).ToArray();
+        Assert.Equal(Enumerable.Range(0, 10), shownA.Where((_, n) => n % 5 == 4));
+        Assert.Equal(Enumerable.Range(0, 10).Reverse(), shownB.Where((_, n) => n % 5 == 0));
+        Assert.Equal(Enumerable.Range(0, 50), shownA.Order());
+        Assert.Equal(Enumerable.Range(0, 50), shownB.Order());
+        Assert.True(Rect(ui.GridIconsA[0]).X < Rect(ui.GridIconsB[0]).X);
+
+        Assert.True(MenuRig.ChildAt(ui, "Custom grids/Left army/Grid area/Grid A frame/Front").ActiveInHierarchy);
+        Assert.True(MenuRig.ChildAt(ui, "Custom grids/Right army/Grid area/Grid B frame/Front").ActiveInHierarchy);
+
+        // The sides are named as the custom result names them.
+        var captions = ui.GetComponentsInChildren<Zorvat.Engine.UI.Text>().Where(t => t.Name == "Caption" && t.GameObject.ActiveInHierarchy).Select(t => t.Value);
+        Assert.Contains("LEFT ARMY", captions);
+        Assert.Contains("RIGHT ARMY", captions);
+    }
+
+    [Fact]
+    public void TheSceneButtonsOfferEveryBattlefieldRoundTheList()
+    {
+        var (rig, ui) = Open();
+        using var _ = rig;
+        ui.IsCustomMatchOpen = true;
+        ui.SetupCustom(clear: true);
+        var next = MenuRig.ChildAt(ui, "Details/Scene/Next scene").GetComponent<Zorvat.Engine.UI.RectTransform>()!;
+
+        var seen = new List<string>();
+        foreach (var scene in Enum.GetNames<LevelZorvatData.sceneNames>())
+        {
+            rig.Click(next);
+            seen.Add(ui.Match.Scene);
+        }
+
+        Assert.Equal(Enum.GetNames<LevelZorvatData.sceneNames>().Skip(1).Append("Desert"), seen);
+        rig.Click(MenuRig.ChildAt(ui, "Details/Scene/Previous scene").GetComponent<Zorvat.Engine.UI.RectTransform>()!);
+        Assert.Equal(("Space", "Space"), (ui.Match.Scene, ui._customSceneText!.Value));
     }
 
     [Fact]
@@ -234,6 +284,22 @@ public sealed class GridUITests
     }
 
     [Fact]
+    public void TheZoomButtonsZoomTheGridAndItsSwitchKeepsTheChoiceInTheSave()
+    {
+        var (rig, ui) = Open();
+        using var _ = rig;
+        Engine.UI.RectTransform At(string path) => MenuRig.ChildAt(ui, path).GetComponent<Engine.UI.RectTransform>()!;
+
+        rig.Click(At("Single grid/Zoom/Zoom 2"));
+        rig.Frame();
+        Assert.Equal((2, true, true), (ui._zoom!.Quarter, ui._zoomToggle!.IsOn, rig.Reload().ZoomGrid));
+
+        rig.Click(At("Single grid/Zoom/Grid zoom"));
+        rig.Frame();
+        Assert.Equal((0, false), (ui._zoom.Quarter, rig.Reload().ZoomGrid));
+    }
+
+    [Fact]
     public void StartingWithAnEmptySideShowsTheWarningAndStaysInTheMenu()
     {
         var (rig, ui) = Open();
@@ -276,7 +342,7 @@ public sealed class GridUITests
     }
 
     [Fact]
-    public void TheFirstListBuildPutsTheTutorialStepOnTheFirstUnitTypeOnce()
+    public void TheFirstListBuildPutsTheTutorialStepOnTheFirstUnitTypeOnceIntoTheTutorialOfItsId()
     {
         var step = new StepProbe();
         TutorialProbe? driver = null;
@@ -294,7 +360,8 @@ public sealed class GridUITests
 
         var first = ui.CreatedUnits.First(b => b.GetComponent<GridUIUnitButton>()!.Unit!.Name == "Footman" && b.Transform.Parent == ui._unitList!.Transform);
         Assert.Same(first.Transform, step.Target);
-        Assert.Equal([(2, 3)], driver!.Added);
+        // The tutorial of id 2 stands at index 5 of the driver's list: the step goes there, not to index 2.
+        Assert.Equal([(5, 3)], driver!.Added);
     }
 
     [Fact]
@@ -343,5 +410,11 @@ public sealed class GridUITests
         }
 
         public void AddStepAt(int tutorialIndex, ITutorialStep step, int position) => Added.Add((tutorialIndex, position));
+
+        public int IndexOf(int tutorialId) => tutorialId + 3;
+
+        public void EndTutorial(int index)
+        {
+        }
     }
 }

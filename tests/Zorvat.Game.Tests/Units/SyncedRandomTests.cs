@@ -56,6 +56,24 @@ public sealed class SyncedRandomTests
         }
     }
 
+    /// <summary>
+    /// Shots land near the aim more often than at the edge of their spread: a point's length is an even
+    /// draw, so half the points lie within half the radius, where an even fill of the ball puts an eighth.
+    /// </summary>
+    [Fact]
+    public void TheBallIsDenserAtItsCentre()
+    {
+        SyncedRandom.SetSeed(11);
+        var points = Enumerable.Range(0, 20_000).Select(_ => SyncedRandom.insideUnitSphere).ToList();
+
+        Assert.InRange(points.Count(p => p.Length() < 0.5f) / (double)points.Count, 0.47, 0.53);
+        Assert.InRange(points.Count(p => p.Length() < 0.1f) / (double)points.Count, 0.08, 0.12);
+
+        // Every way out is as likely: no axis and no side is favoured.
+        Assert.All(new[] { points.Average(p => p.X), points.Average(p => p.Y), points.Average(p => p.Z) }, m => Assert.InRange(m, -0.02, 0.02));
+        Assert.All(new[] { points.Average(p => Math.Abs(p.X)), points.Average(p => Math.Abs(p.Y)), points.Average(p => Math.Abs(p.Z)) }, m => Assert.InRange(m, 0.23, 0.27));
+    }
+
     [Fact]
     public void EachWorldDrawsFromItsOwnSource()
     {

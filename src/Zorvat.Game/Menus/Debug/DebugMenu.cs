@@ -28,6 +28,7 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
     public Slider? _framerate;
     public Slider? _resolution;
     public GameObject? _fps;
+    public Toggle? _status;
     public GameSetup? _setup;
 
     [NonSerialized]
@@ -77,6 +78,9 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
     public void UnloadAssets() => GC.Collect();
 
     public void DisplayFPS(bool show) => _fps?.SetActive(show);
+
+    /// <summary>Shows or hides the window's developer status chip, as F3 does.</summary>
+    public void DisplayStatus(bool show) => DeveloperStatus.Of(World).Shown = show;
 
     /// <summary>Moves the panel sideways by <paramref name="direction"/> canvas units, kept between its limits.</summary>
     public void Open(float direction)
@@ -137,6 +141,8 @@ public sealed class DebugMenu : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void Update()
     {
+        // F3 in the window changes it too.
+        _status?.SetIsOnWithoutNotify(DeveloperStatus.Of(World).Shown);
         if (_sliding)
         {
             Open(_autoSpeed * Time.UnscaledDeltaTime);

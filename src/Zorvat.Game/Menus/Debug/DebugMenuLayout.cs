@@ -49,6 +49,7 @@ public static class DebugMenuLayout
         menu._framerate = Range(rows, "Frame rate", 15f, 144f, whole: true, menu.FrameRate);
         menu._resolution = Range(rows, "Resolution scale", 0.25f, 1f, whole: false, menu.SetResolution);
         Switch(rows, "Show FPS", menu.DisplayFPS);
+        menu._status = Switch(rows, "Status chip", menu.DisplayStatus);
         UiBuilder.Button(rows, "Reload scene", "Reload scene").Height(60f).OnClick(menu.ReloadScene);
         UiBuilder.Button(rows, "Unload assets", "Unload assets").Height(60f).OnClick(menu.UnloadAssets);
 

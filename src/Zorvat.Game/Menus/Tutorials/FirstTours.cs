@@ -32,14 +32,25 @@ public static class FirstTours
         _textPosition = DescriptionPosition.Top,
     };
 
-    /// <summary>The menu's tour; the level and the unit button steps are added by the screens that build them.</summary>
-    public static Tutorial MenuTour(Transform gridCell, Transform startButton) => new()
+    /// <summary>What the tour says at each square it has the player fill; the last words stand for any further squares.</summary>
+    private static readonly string[] SquareWords =
+    [
+        "Tap a square of your grid to place the unit there. The front line is at the top.",
+        "Place another one beside it: together they stand a better chance.",
+        "And another. Each unit takes its cost from the level's army limit.",
+        "Keep filling the front line.",
+        "Almost there.",
+        "The last one: your army is at its limit.",
+    ];
+
+    /// <summary>The menu's tour: a square for each unit to place, then the start; the level and the unit button steps are added by the screens that build them.</summary>
+    public static Tutorial MenuTour(IReadOnlyList<Transform> gridCells, Transform startButton) => new()
     {
         _name = "First run",
         _id = MenuTourId,
         _targets =
         [
-            Step(gridCell, "Tap a square of your grid to place the unit there. The front line is at the top.", DescriptionPosition.Bottom),
+            .. gridCells.Select((cell, i) => Step(cell, SquareWords[Math.Min(i, SquareWords.Length - 1)], DescriptionPosition.Bottom)),
             Step(startButton, "Your army is ready. Start the battle!", DescriptionPosition.Top),
         ],
     };

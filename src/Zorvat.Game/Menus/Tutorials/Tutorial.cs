@@ -84,6 +84,18 @@ public sealed class Tutorial : ITutorial
         OnFinish?.Invoke(this);
     }
 
+    /// <summary>Ends a running tutorial at once, as if its last step had been passed: what it teaches is over.</summary>
+    public void End()
+    {
+        if (_targetsIndex < 0 || !Driver.Activated)
+        {
+            return;
+        }
+
+        _targetsIndex = _targets.Count - 1;
+        Next();
+    }
+
     public void AddStep(TutorialStepTarget step) => _targets.Add(Require(step));
 
     public void AddLastStep(TutorialStepTarget step) => AddStep(step);

@@ -29,8 +29,12 @@ public static class TutorialLayout
             .Style(new BoxStyle(theme.ControlRadius, theme.OutlineWidth * 3f, theme.Accent, ShadowSize: 24f, ShadowColor: theme.Accent.WithAlpha(0.5f)))
             .Add<TutorialTarget>(t => t._speed = 2.5f);
         var description = UiBuilder.Text(node, DescriptionName, "", theme.HeadingFontSize - 8).Bold().Color(theme.Text)
-            .Stretch(160f, 118f, 160f, 60f);
+            .Stretch(TutorialManager.Margin, DescriptionBand.HeaderHeight, TutorialManager.Margin, DescriptionBand.BottomMargin);
         description.Component.RaycastTarget = false;
+        // Smaller where the room beside a target is tight, never cut off.
+        description.Component.BestFit = true;
+        description.Component.MinSize = 20;
+        description.Component.MaxSize = theme.HeadingFontSize - 8;
 
         var driver = node.GameObject.AddComponent<TutorialManager>();
         driver._tutorials = tutorials;

@@ -12,6 +12,9 @@ namespace Zorvat.Game.Menus.Tutorials;
 /// </summary>
 public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickHandler
 {
+    /// <summary>The words' distance from the screen's sides, in canvas units.</summary>
+    public const float Margin = 160f;
+
     public Tutorial[] _tutorials = [];
     public Text? _description;
     public TutorialShade? _foreground;
@@ -33,6 +36,11 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
 
     [NonSerialized]
     private int _currentTutorialIndex = -1;
+
+    [NonSerialized]
+    private int _missingFrames;
+
+    private const int MissingFramesToSkip = 2;
 
     public static TutorialManager? Instance => SoleInstance<TutorialManager>.OfCurrent;
 
@@ -138,7 +146,18 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
         }
     }
 
+    /// <summary>Ends the tutorial at <paramref name="index"/> if it is running: the battle it walks through is over.</summary>
+    public void EndTutorial(int index)
+    {
+        if (CurrentTutorial is { } tutorial && tutorial == GetTutorialByIndex(index))
+        {
+            tutorial.End();
+        }
+    }
+
     public Tutorial? GetTutorialById(int id) => _tutorials.FirstOrDefault(t => t.Id == id);
+
+    public int IndexOf(int tutorialId) => Array.FindIndex(_tutorials, t => t.Id == tutorialId);
 
     public Tutorial? GetTutorialByIndex(int index) => index >= 0 && index < _tutorials.Length ? _tutorials[index] : null;
 
@@ -162,8 +181,27 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
         if (_description is not null)
         {
             _description.Value = step.Description;
-            _description.Alignment = step.TextPosition == DescriptionPosition.Top ? TextAnchor.UpperCenter : TextAnchor.LowerCenter;
+            PlaceDescription(_description, step);
         }
+    }
+
+    /// <summary>The words beside the target they explain, clear of it and of the headers.</summary>
+    private static void PlaceDescription(Text description, TutorialStepTarget step)
+    {
+        var rect = description.RectTransform;
+        var canvas = description.GetComponentInParent<Canvas>();
+        (float Top, float Bottom)? target = null;
+        if (canvas is { ScaleFactor: > 0f } && step.Target?.GameObject.GetComponent<RectTransform>() is { } targetRect)
+        {
+            var screen = targetRect.ScreenRect;
+            var origin = canvas.RectTransform.ScreenRect.Y;
+            target = ((screen.Y - origin) / canvas.ScaleFactor, (screen.Y + screen.Height - origin) / canvas.ScaleFactor);
+        }
+
+        var height = canvas?.RectTransform.Rect.Height ?? 1080f;
+        var (top, bottom, alignment) = DescriptionBand.Of(height, target, step.TextPosition);
+        rect.Stretch(Margin, top, Margin, bottom);
+        description.Alignment = alignment;
     }
 
     /// <summary>A tap on the dimmed screen outside the highlight moves past a step that points at nothing.</summary>
@@ -182,6 +220,34 @@ public sealed class TutorialManager : Component, ITutorialDriver, IPointerClickH
     }
 
     protected override void Awake() => Setup();
+
+    /// <summary>
+    /// Keeps the highlight honest: a step whose target has gone or stayed hidden for two frames in a
+    /// row is passed over (one frame lets a screen that shows the target on the step's own change
+    /// catch up), and a step re-aimed while shown is shown again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!Activated || CurrentTutorial is not { CurrentTarget: { } step } tutorial)
+        {
+            _missingFrames = 0;
+            return;
+        }
+
+        if (!step.Missing)
+        {
+            _missingFrames = 0;
+            if (step.Target != _targetIndicator?.Target)
+            {
+                SetTarget(step);
+            }
+        }
+        else if (++_missingFrames >= MissingFramesToSkip)
+        {
+            _missingFrames = 0;
+            tutorial.Next();
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -26,4 +26,7 @@ public sealed class TutorialStepTarget : ITutorialStep
     public string Description => _description;
 
     public void SetNewTarget(Transform? target) => _target = target;
+
+    /// <summary>The step points at something that is no longer there or no longer shown.</summary>
+    public bool Missing => _target is { } target && (target.GameObject.IsDestroyed || !target.GameObject.ActiveInHierarchy);
 }
