@@ -14,6 +14,14 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zorvat.dll"));
+        // A runtime folder of its own unless the test names one: a game under test must never meet the
+        // services of a game the machine's user (or another test run) has open.
+        var runtime = environment.ContainsKey("XDG_RUNTIME_DIR") ? null : Directory.CreateTempSubdirectory("zorvat-run-");
+        if (runtime is not null)
+        {
+            start.Environment["XDG_RUNTIME_DIR"] = runtime.FullName;
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -40,6 +48,7 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
             throw new TimeoutException($"zorvat {string.Join(' ', args)} did not exit within 60 s.");
         }
 
+        runtime?.Delete(recursive: true);
         return new ProgramRun(process.ExitCode, output.Result, errors.Result);
     }
 }
