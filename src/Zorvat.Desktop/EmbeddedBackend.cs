@@ -3,80 +3,37 @@ using System.Text.Json;
 using Zorvat.Backend;
 using Zorvat.Backend.Platform;
 using Zorvat.Engine.Logging;
-using Zorvat.Engine.Storage;
 
 namespace Zorvat.Desktop;
 
 /// <summary>
 /// The backend the game runs itself when its settings name none: started in-process on loopback with
-/// its database in the data folder of the game that starts it. The first game of an OS user holds a lock
-/// file in the user's private runtime folder and leaves there the service's address and a fresh proof
-/// key; the user's later games, whatever their data folder, find the lock taken, read both and use the
-/// service only once it has answered a challenge under that key. Whatever else listens on the
-/// configured port is never used: the game's own service then takes a free port.
+/// its database in the data folder of the game that starts it, and shared with the user's other games
+/// as an <see cref="EmbeddedService"/>. The service answers the challenge at POST /games/owner-proof.
 /// </summary>
-internal sealed class EmbeddedBackend : IDisposable
+internal static class EmbeddedBackend
 {
-    public const string LockFileName = "backend.lock";
-    public const string RecordFileName = "backend.json";
+    public static readonly ServiceKind Kind = new("backend", "game backend", "playing offline");
 
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(2);
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    private readonly BackendHost? _host;
-    private readonly FileStream? _lock;
-
-    private EmbeddedBackend(Uri address, BackendHost? host, FileStream? held)
-    {
-        Address = address;
-        _host = host;
-        _lock = held;
-    }
-
-    public Uri Address { get; }
-
-    /// <summary>True when this game runs the service (and stops it when it closes).</summary>
-    public bool Hosting => _host is not null;
-
     /// <summary>The user's service: the one another of their games runs, or one started here; null (logged) when neither works.</summary>
-    public static EmbeddedBackend? StartOrFind(BackendOptions options, string dataFolder, string runtimeFolder)
+    public static EmbeddedService? StartOrFind(BackendOptions options, string dataFolder, string runtimeFolder) =>
+        EmbeddedService.StartOrFind(Kind, runtimeFolder, key => Start(options, dataFolder, key), Proves);
+
+    /// <summary>The address an <see cref="EmbeddedService"/> of this kind records.</summary>
+    public static Uri AddressOf(EmbeddedService service) => new(service.Address);
+
+    private static (string, IDisposable) Start(BackendOptions options, string dataFolder, string proofKey)
     {
         Directory.CreateDirectory(dataFolder);
-        var record = Path.Combine(runtimeFolder, RecordFileName);
-        var held = TryLock(Path.Combine(runtimeFolder, LockFileName));
-        if (held is null)
-        {
-            return FindRunning(record);
-        }
-
-        try
-        {
-            options.OwnerProofKey = OwnerProof.NewKey();
-            var host = Start(options, dataFolder);
-            AtomicFile.Write(record, JsonSerializer.SerializeToUtf8Bytes(new ServiceRecord(host.BaseAddress.ToString(), options.OwnerProofKey), Json));
-            return new EmbeddedBackend(host.BaseAddress, host, held);
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            held.Dispose();
-            Log.Error("The game backend could not be started (" + e.Message + "); playing offline");
-            return null;
-        }
-    }
-
-    public void Dispose()
-    {
-        _host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _lock?.Dispose();
-    }
-
-    private static BackendHost Start(BackendOptions options, string dataFolder)
-    {
         if (string.IsNullOrWhiteSpace(options.DatabasePath))
         {
             options.DatabasePath = Path.Combine(dataFolder, "backend.db");
         }
 
+        options.OwnerProofKey = proofKey;
         var configured = new Uri(options.Url);
         BackendHost host;
         try
@@ -90,57 +47,20 @@ internal sealed class EmbeddedBackend : IDisposable
             host = BackendHost.StartAsync(options).GetAwaiter().GetResult();
         }
 
-        Log.Info("Game backend started at " + host.BaseAddress);
-        return host;
-    }
-
-    private static EmbeddedBackend? FindRunning(string recordFile)
-    {
-        // The other game may still be starting its service: give it a moment to leave its record.
-        var deadline = DateTime.UtcNow + ProbeTimeout;
-        do
-        {
-            if (ReadRecord(recordFile) is { } record && Uri.TryCreate(record.Address, UriKind.Absolute, out var address) && address.IsLoopback)
-            {
-                if (Proves(address, record.Key))
-                {
-                    Log.Info("Using the game backend of another game at " + address);
-                    return new EmbeddedBackend(address, null, null);
-                }
-            }
-
-            Thread.Sleep(50);
-        }
-        while (DateTime.UtcNow < deadline);
-
-        Log.Error("Another game holds the backend lock but no service there proves it was started by this user; playing offline");
-        return null;
-    }
-
-    private static ServiceRecord? ReadRecord(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            return info.Exists && info.Length < 4096 ? JsonSerializer.Deserialize<ServiceRecord>(File.ReadAllBytes(path), Json) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return null;
-        }
+        return (host.BaseAddress.ToString(), new Stopper(host));
     }
 
     /// <summary>Whether the service at <paramref name="address"/> answers a fresh challenge under the key.</summary>
-    private static bool Proves(Uri address, string? key)
+    private static bool Proves(string address, string key)
     {
-        if (key is null || !OwnerProof.IsKey(key))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !uri.IsLoopback)
         {
             return false;
         }
 
         try
         {
-            using var http = new HttpClient { BaseAddress = address, Timeout = ProbeTimeout };
+            using var http = new HttpClient { BaseAddress = uri, Timeout = ProbeTimeout };
             var challenge = OwnerProof.NewChallenge();
             using var response = http.PostAsJsonAsync("games/owner-proof", new { challenge }).GetAwaiter().GetResult();
             var answer = response.IsSuccessStatusCode ? response.Content.ReadFromJsonAsync<ProofReply>(Json).GetAwaiter().GetResult() : null;
@@ -152,19 +72,10 @@ internal sealed class EmbeddedBackend : IDisposable
         }
     }
 
-    private static FileStream? TryLock(string path)
+    private sealed class Stopper(BackendHost host) : IDisposable
     {
-        try
-        {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
+        public void Dispose() => host.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
-
-    private sealed record ServiceRecord(string Address, string Key);
 
     private sealed record ProofReply(string? Proof);
 }

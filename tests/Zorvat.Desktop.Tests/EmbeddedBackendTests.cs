@@ -30,7 +30,7 @@ public sealed class EmbeddedBackendTests : IDisposable
             Assert.False(File.Exists(Path.Combine(dataB, "backend.db")));
             if (!OperatingSystem.IsWindows())
             {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(runtime, EmbeddedBackend.RecordFileName)));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(runtime, EmbeddedBackend.Kind.RecordFileName)));
             }
         }
 
@@ -52,13 +52,13 @@ public sealed class EmbeddedBackendTests : IDisposable
         using (var own = EmbeddedBackend.StartOrFind(onItsPort, Folder("data"), Runtime()))
         {
             Assert.True(own!.Hosting);
-            Assert.NotEqual(foreign.BaseAddress.Port, own.Address.Port);
+            Assert.NotEqual(foreign.BaseAddress.Port, new Uri(own.Address).Port);
         }
 
         // Named in the runtime folder under a lock someone holds, but unable to answer the challenge: not used.
         var runtime = Runtime();
-        using var held = new FileStream(Path.Combine(runtime, EmbeddedBackend.LockFileName), FileMode.Create, FileAccess.ReadWrite, FileShare.None);
-        File.WriteAllText(Path.Combine(runtime, EmbeddedBackend.RecordFileName),
+        using var held = new FileStream(Path.Combine(runtime, EmbeddedBackend.Kind.LockFileName), FileMode.Create, FileAccess.ReadWrite, FileShare.None);
+        File.WriteAllText(Path.Combine(runtime, EmbeddedBackend.Kind.RecordFileName),
             $$"""{"address":"{{foreign.BaseAddress}}","key":"{{Zorvat.Backend.Platform.OwnerProof.NewKey()}}"}""");
         Assert.Null(EmbeddedBackend.StartOrFind(Options(), Folder("other"), runtime));
     }

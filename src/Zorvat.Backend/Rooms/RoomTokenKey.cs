@@ -17,7 +17,12 @@ public static class RoomTokenKey
             return Decode(setting, "the RoomTokenKey setting");
         }
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath))!;
+        return InFolder(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
+    }
+
+    /// <summary>The key kept in <paramref name="folder"/>, made there on first use.</summary>
+    public static byte[] InFolder(string folder)
+    {
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, FileName);
         if (File.Exists(file))
@@ -32,9 +37,15 @@ public static class RoomTokenKey
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        using (var writer = new StreamWriter(file, options))
+        try
         {
+            using var writer = new StreamWriter(file, options);
             writer.Write(Convert.ToBase64String(key));
+        }
+        catch (IOException) when (File.Exists(file))
+        {
+            // Another process made it first: theirs is the key.
+            return Decode(File.ReadAllText(file).Trim(), file);
         }
 
         return key;

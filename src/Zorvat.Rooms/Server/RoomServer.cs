@@ -4,6 +4,7 @@ using System.Text;
 using LiteNetLib;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Services;
+using Zorvat.Rooms.Hosting;
 using Zorvat.Rooms.Wire;
 
 namespace Zorvat.Rooms.Server;
@@ -30,12 +31,14 @@ public sealed partial class RoomServer : IDisposable
     private readonly long _epoch = Stopwatch.GetTimestamp();
     private readonly WireWriter _out = new(2048);
     private readonly Timer _tick;
+    private readonly byte[]? _ownerProofKey;
 
     private RoomServer(RoomServerOptions options, TimeProvider time, System.Diagnostics.Metrics.IMeterFactory? meters)
     {
         options.Validate();
         _options = options;
         _key = options.ResolveTokenKey();
+        _ownerProofKey = options.OwnerProofKey.Length > 0 ? Convert.FromBase64String(options.OwnerProofKey) : null;
         _time = time;
         _tokens = new RoomTokenCheck(_key, options.ApplicationId, time);
         Metrics = new RoomMetrics(this, meters);
@@ -314,6 +317,10 @@ public sealed partial class RoomServer : IDisposable
         if (type == UnconnectedMessageType.BasicMessage && data.Length is > 0 and <= 16)
         {
             _net.SendUnconnectedMessage(data, remote);
+        }
+        else if (type == UnconnectedMessageType.BasicMessage && _ownerProofKey is not null && OwnerProofProbe.Challenge(data) is { } challenge)
+        {
+            _net.SendUnconnectedMessage(OwnerProofProbe.Answer(_ownerProofKey, challenge), remote);
         }
     }
 

@@ -26,6 +26,12 @@ public sealed class RoomServerOptions
     /// <summary>The backend's key file (room-token.key beside its database), used when <see cref="TokenKey"/> is empty.</summary>
     public string TokenKeyFile { get; set; } = "";
 
+    /// <summary>
+    /// Base64 key (at least 32 bytes) with which a service a game started proves so to the user's other
+    /// games: it answers an owner-proof probe with the HMAC of the challenge. Empty: no such answer.
+    /// </summary>
+    public string OwnerProofKey { get; set; } = "";
+
     public int MaxPlayersPerRoom { get; set; } = 16;
 
     public int MaxRoomsPerLobby { get; set; } = 5000;
@@ -73,6 +79,7 @@ public sealed class RoomServerOptions
         Require(Port is >= 0 and <= 65535, nameof(Port), "must be 0 to 65535");
         Require(Role != RoomServerRole.Game || System.Net.IPEndPoint.TryParse(MasterAddress, out _), nameof(MasterAddress), $"'{MasterAddress}' is not host:port (a game server needs its master)");
         Require(Guid.TryParse(ApplicationId, out _), nameof(ApplicationId), "must be a GUID");
+        Require(OwnerProofKey.Length == 0 || DecodesToKey(OwnerProofKey), nameof(OwnerProofKey), "must be base64 of at least 32 bytes");
         Require(MaxPlayersPerRoom >= 2, nameof(MaxPlayersPerRoom), "must be at least 2");
         Require(MaxRoomsPerLobby > 0, nameof(MaxRoomsPerLobby), "must be positive");
         Require(MaxPropertiesPerPlayer > 0 && MaxPropertiesPerRoom > 0, nameof(MaxPropertiesPerRoom), "property counts must be positive");
@@ -100,6 +107,12 @@ public sealed class RoomServerOptions
         {
             throw new InvalidOperationException($"{source} is not base64");
         }
+    }
+
+    private static bool DecodesToKey(string base64)
+    {
+        var bytes = new byte[base64.Length];
+        return Convert.TryFromBase64String(base64, bytes, out var length) && length >= 32;
     }
 
     private static void Require(bool condition, string setting, string problem)
