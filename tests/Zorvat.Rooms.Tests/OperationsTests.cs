@@ -53,6 +53,31 @@ public sealed class OperationsTests
         Assert.InRange(dropped, 2, 12 - relayed);
     }
 
+    [Theory]
+    [InlineData("json")]
+    [InlineData(null)]
+    public void The_log_is_one_json_object_a_line_when_asked(string? format)
+    {
+        var output = new StringWriter();
+        var marker = "lost link " + Guid.NewGuid().ToString("N") + " (+\"quoted\")";
+        using (ConsoleLog.Start(format, output))
+        {
+            Zorvat.Engine.Logging.Log.Error(marker);
+        }
+
+        // The sink is the process's: other tests' lines may pass through it too.
+        var line = output.ToString().Split('\n').Single(l => l.Contains(marker.Split(' ')[2], StringComparison.Ordinal)).TrimEnd();
+        if (format is null)
+        {
+            Assert.Equal("ERROR: " + marker, line);
+            return;
+        }
+
+        var json = System.Text.Json.JsonDocument.Parse(line).RootElement;
+        Assert.Equal((marker, "Error", "Zorvat.Rooms"), (json.GetProperty("Message").GetString(), json.GetProperty("LogLevel").GetString(), json.GetProperty("Category").GetString()));
+        Assert.True(DateTimeOffset.TryParse(json.GetProperty("Timestamp").GetString(), out _));
+    }
+
     private static long Value(string scrape, string series) =>
         scrape.Split('\n').Where(line => line.StartsWith(series + " ", StringComparison.Ordinal))
             .Select(line => long.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)).Single();
