@@ -92,7 +92,10 @@ public class FuzzTests
         }
 
         RoomTestBed.Pump(() => heard == pairs.Count, good);
-        Assert.Equal(6, bed.Server.ClientCount);
+        Assert.Equal(pairs.Count, heard);
+        // The fuzzers' goodbyes may still be on their way on a busy machine.
+        RoomTestBed.Pump(() => bed.Server.ClientCount == good.Length, good);
+        Assert.Equal(good.Length, bed.Server.ClientCount);
     }
 
     private static string Describe(RoomTestBed bed, RoomClient member)

@@ -39,6 +39,7 @@ public sealed partial class RoomClient : IRoomClient
     public RoomClient(RoomClientSettings settings)
     {
         _settings = settings;
+        TransportLog.Install();
         _net = new NetManager(_listener)
         {
             ChannelsCount = Channels.Count,

@@ -42,6 +42,7 @@ public sealed partial class RoomServer : IDisposable
         _time = time;
         _tokens = new RoomTokenCheck(_key, options.ApplicationId, time);
         Metrics = new RoomMetrics(this, meters);
+        TransportLog.Install();
         _net = new NetManager(_listener)
         {
             UnsyncedEvents = true,
