@@ -16,6 +16,7 @@ try
         stop.Set();
     };
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+    using var stopping = operations?.Stopping.Register(stop.Set);
     Zorvat.Engine.Logging.Log.Info($"Room service listening on {options.Address}:{running.Port} as {options.Role}"
         + (operations is null ? "" : $", health and metrics on {operations.ManagementAddress}") + " (Ctrl+C stops it)");
     stop.Wait();

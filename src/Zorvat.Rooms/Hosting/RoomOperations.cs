@@ -30,6 +30,9 @@ public sealed class RoomOperations : IAsyncDisposable
 
     public RoomServer Server { get; }
 
+    /// <summary>Fires when the host is asked to stop (SIGTERM, Ctrl+C): its handler takes the signal, so the process does not end by itself.</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     /// <summary>Where health and metrics answer, with the port it was given when the setting asked for port 0.</summary>
     public Uri ManagementAddress { get; }
 
