@@ -24,6 +24,34 @@ internal sealed class RoomServiceProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Datagrams the kernel dropped so far because the service's socket buffer was full (its receive thread
+    /// waited for a CPU too long), from /proc/net/udp; null where that is not to be read.
+    /// </summary>
+    public long? DroppedDatagrams
+    {
+        get
+        {
+            const string table = "/proc/net/udp";
+            if (!File.Exists(table))
+            {
+                return null;
+            }
+
+            var port = ":" + Port.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var line in File.ReadLines(table).Skip(1))
+            {
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (fields.Length > 12 && fields[1].EndsWith(port, StringComparison.Ordinal))
+                {
+                    return long.Parse(fields[^1], System.Globalization.CultureInfo.InvariantCulture);
+                }
+            }
+
+            return null;
+        }
+    }
+
     public static RoomServiceProcess Start(byte[] key, string application)
     {
         // The service's program runs on this benchmark's runtime settings and dependencies (the shared

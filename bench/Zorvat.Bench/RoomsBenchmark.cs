@@ -42,11 +42,13 @@ public sealed class RoomsBenchmark : IBenchmark
             Drive(pairs, run, Warmup);
             run.Measuring = true;
             var cpuBefore = service.CpuTime;
+            var droppedBefore = service.DroppedDatagrams;
             var datagramsBefore = pairs.Sum(p => p.Datagrams);
             var watch = Stopwatch.StartNew();
             Drive(pairs, run, Measured);
             var seconds = watch.Elapsed.TotalSeconds;
             var cpu = (service.CpuTime - cpuBefore).TotalSeconds;
+            var dropped = service.DroppedDatagrams - droppedBefore;
             var packets = (pairs.Sum(p => p.Datagrams) - datagramsBefore) / seconds;
             var latencies = run.Latencies.SelectMany(l => l).Order().ToArray();
             var loop = run.LoopMilliseconds.Skip(DriverThreads).Average();
@@ -60,7 +62,7 @@ public sealed class RoomsBenchmark : IBenchmark
             var p99 = latencies[(int)(latencies.Length * 0.99)] * 1000;
             output.WriteLine($"relayed {latencies.Length} events ({latencies.Length / seconds:F0}/s) and {states} object states in {seconds:F1} s; event latency p50 {p50:F2} ms");
             output.WriteLine($"the clients' {DriverThreads} threads pass over their clients every {loop:F1} ms (each latency holds up to one pass); machine load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}");
-            output.WriteLine($"service CPU {cpu / seconds * 100:F0}% of one core over the run");
+            output.WriteLine($"service CPU {cpu / seconds * 100:F0}% of one core over the run; datagrams its full socket buffer dropped: {dropped?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown"} (a lost event waits for its resend)");
             output.WriteLine($"rooms: server CPU {cpu / seconds / Rooms * 1e6:F1} us per room per second, p99 event relay latency {p99:F2} ms, {packets:F0} packets/s");
         }
         finally

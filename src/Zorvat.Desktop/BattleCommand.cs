@@ -13,13 +13,14 @@ internal static class BattleCommand
     public static Command Build(BattleOptions battle, TextWriter output, TextWriter errors)
     {
         var scene = CheckedOption.Text("--scene", "NAME", "a custom battle in scene NAME between --player FILE and --enemy FILE");
-        var command = new Command(Verb, "Fight one battle with no window and print its outcome as one JSON line.") { scene };
+        var report = CheckedOption.Text(ReportFile.Option, "FILE", "write the battle's report to FILE as JSON", "a file path", t => t.Length > 0);
+        var command = new Command(Verb, "Fight one battle with no window and print its outcome as one JSON line.") { scene, report };
         foreach (var option in battle.All)
         {
             command.Options.Add(option);
         }
 
-        command.SetAction(result => Run(() => battle.Read(result, result.GetValue(scene)), output, errors));
+        command.SetAction(result => Run(() => battle.Read(result, result.GetValue(scene)), result.GetValue(report), output, errors));
         return command;
     }
 
@@ -27,18 +28,24 @@ internal static class BattleCommand
     /// Runs the battle; 0 with the outcome printed, 2 with one error line for bad files, 1 with the outcome
     /// printed and one error line when the save could not be read or written.
     /// </summary>
-    private static int Run(Func<BattleRequest> read, TextWriter output, TextWriter errors)
+    private static int Run(Func<BattleRequest> read, string? reportPath, TextWriter output, TextWriter errors)
     {
         try
         {
             var request = read();
             BattleOutcome outcome;
+            HeadlessBattle battle;
             using (Log.Capture())
             {
-                outcome = HeadlessBattle.Run(request);
+                outcome = HeadlessBattle.Run(request, out battle);
             }
 
             output.WriteLine(outcome.ToJson());
+            if (reportPath is not null)
+            {
+                ReportFile.Write(reportPath, battle.Manager.ReportNow());
+            }
+
             if (outcome.SaveProblem is { } problem)
             {
                 errors.WriteLine($"zorvat battle: --save: {problem}");

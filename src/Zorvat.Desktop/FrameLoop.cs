@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
+using Zorvat.Game.Replays;
 
 namespace Zorvat.Desktop;
 
@@ -31,7 +33,7 @@ internal sealed class FrameLoop : IDisposable
         _overlappedStep = () =>
         {
             var start = Stopwatch.GetTimestamp();
-            _world.EndFrame();
+            EndFrame();
             Step(_next);
             _simulation = Stopwatch.GetTimestamp() - start;
         };
@@ -69,7 +71,7 @@ internal sealed class FrameLoop : IDisposable
         var drawEnd = Stopwatch.GetTimestamp();
         if (!overlapNext)
         {
-            _world.EndFrame();
+            EndFrame();
             simulation += Stopwatch.GetTimestamp() - drawEnd;
         }
 
@@ -86,15 +88,59 @@ internal sealed class FrameLoop : IDisposable
         if (_worker is { Running: true })
         {
             _worker.Join();
-            _world.EndFrame();
+            EndFrame();
         }
     }
 
     public void Dispose() => _worker?.Dispose();
 
+    /// <summary>
+    /// The world frames the battle's speed owes this shown frame, each of the usual length: all but the
+    /// last are ended at once, the last after drawing; a slow battle's in-between frames step nothing.
+    /// </summary>
     private void Step(StepInput input)
     {
         _world.SetApplicationPaused(input.Paused);
-        _world.Step(_stages.StepTime(input));
+        if (ReplayDriver.Of(_world).Active)
+        {
+            StepReplay(input);
+            return;
+        }
+
+        var frames = BattleSpeed.Of(_world).TakeFrames();
+        var time = frames > 0 ? _stages.StepTime(input) : 0f;
+        for (var i = 0; i < frames; i++)
+        {
+            if (i > 0)
+            {
+                _world.EndFrame();
+            }
+
+            _world.Step(time);
+        }
+    }
+
+    /// <summary>A watched replay: its recorded frames at the battle speed, a seek's frames, or a frame with the battle held.</summary>
+    private void StepReplay(StepInput input)
+    {
+        var first = true;
+        foreach (var time in ReplayDriver.Of(_world).Frames(_world, _stages.StepTime(input), BattleSpeed.Of(_world).TakeFrames()))
+        {
+            if (!first)
+            {
+                _world.EndFrame();
+            }
+
+            _world.Step(time);
+            first = false;
+        }
+    }
+
+    private void EndFrame()
+    {
+        if (_world.InFrame)
+        {
+            _world.EndFrame();
+        }
     }
 }

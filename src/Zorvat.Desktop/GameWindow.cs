@@ -8,8 +8,10 @@ using Zorvat.Desktop.UI;
 using Zorvat.Game.Ads;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
+using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Game.Replays;
 
 namespace Zorvat.Desktop;
 
@@ -86,7 +88,10 @@ internal sealed class GameWindow
         GridScreen.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
+        ReportScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
+        BattleSpeed.Of(world).StartLevel = options.Speed ?? BattleSpeed.NormalLevel;
+        BattleSpeed.Of(world).Reset(locked: false);
         if (options.Battle is { } battle)
         {
             try
@@ -98,6 +103,19 @@ internal sealed class GameWindow
             catch (BattleInputException e)
             {
                 Console.Error.WriteLine($"zorvat: --battle: {e.Message}");
+                return 2;
+            }
+        }
+        else if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                ReplayDriver.Watch(ReplayFile.Read(replayPath), world);
+                scene = null;
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"zorvat: --replay: {e.Message}");
                 return 2;
             }
         }
@@ -155,7 +173,7 @@ internal sealed class GameWindow
 
             // Only the game itself talks to the backend: a battle opened without a save has no player to
             // keep in step, and the visual-test scenes' made-up purses must never reach the player's account.
-            var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Scene is null or MatchScene.Name);
+            var playing = options.Battle is { SavePath: not null } || (options.Battle is null && options.Replay is null && options.Scene is null or MatchScene.Name);
             using var online = playing ? OnlineStart.Install(world, multiplayer) : null;
             // Registered after the backend's host, whose own handlers would otherwise be all a signal reaches.
             using var signals = new StopSignals();
@@ -190,6 +208,7 @@ internal sealed class GameWindow
         var events = EventSystem.Install(_world);
         events.TextMeasurer = _fonts;
         _world.AddSystem(_capture);
+        _world.AddSystem(new ReplayShelf(StoragePaths.InUserData(ReplayShelf.FolderName)));
         if (_scene is not null)
         {
             _world.Scenes.LoadScene(_scene);

@@ -11,6 +11,8 @@ namespace Zorvat.Desktop;
 /// <param name="SmoothEdges">Smooth the edges of shapes (four samples a pixel); a software graphics driver spends about half its drawing time on it.</param>
 /// <param name="ReportFrameTimes">Print the frame rate and what a frame's parts cost when the window closes.</param>
 /// <param name="DebugMenu">Show the in-game debug panel (players never see it).</param>
+/// <param name="Speed">The battle speed level battles and replays start at, or null for 1x.</param>
+/// <param name="Replay">A replay file to watch, or null.</param>
 /// <param name="Overlap">Run the next frame's simulation while a frame is drawn; false runs them one after the other.</param>
 internal sealed record LaunchOptions(
     string? ScreenshotPath = null,
@@ -21,4 +23,6 @@ internal sealed record LaunchOptions(
     bool ReportFrameTimes = false,
     bool SmoothEdges = true,
     bool DebugMenu = false,
-    bool Overlap = true);
+    bool Overlap = true,
+    string? Replay = null,
+    int? Speed = null);

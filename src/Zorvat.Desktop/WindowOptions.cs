@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Zorvat.Game.Headless;
+using Zorvat.Game.Match;
 using static Zorvat.Desktop.CheckedOption;
 
 namespace Zorvat.Desktop;
@@ -31,7 +32,12 @@ internal sealed class WindowOptions
 
     public Option<bool> Battle { get; } = new(CommandLine.BattleFlag) { Description = "open the window straight into a battle given by the options of zorvat battle" };
 
-    public IEnumerable<Option> All => [Scene, Size, Screenshot, Frames, FrameTimes, NoSmoothing, NoOverlap, DebugMenu, Battle];
+    public Option<int?> Speed { get; } = Value("--speed", "S", "start battles and replays at 0.25x, 0.5x, 1x, 2x or 4x (minus and plus change it)",
+        "0.25x, 0.5x, 1x, 2x or 4x", BattleSpeed.Parse);
+
+    public Option<string?> Replay { get; } = Text("--replay", "FILE", "watch a replay: speed, pause, a timeline to jump anywhere, the free camera");
+
+    public IEnumerable<Option> All => [Scene, Size, Screenshot, Frames, FrameTimes, NoSmoothing, NoOverlap, DebugMenu, Battle, Speed, Replay];
 
     public LaunchOptions Read(ParseResult result, BattleRequest? battle)
     {
@@ -45,6 +51,8 @@ internal sealed class WindowOptions
             ReportFrameTimes: result.GetValue(FrameTimes),
             SmoothEdges: !result.GetValue(NoSmoothing),
             DebugMenu: result.GetValue(DebugMenu),
-            Overlap: !result.GetValue(NoOverlap));
+            Overlap: !result.GetValue(NoOverlap),
+            Replay: result.GetValue(Replay),
+            Speed: result.GetValue(Speed));
     }
 }

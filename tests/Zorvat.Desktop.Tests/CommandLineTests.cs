@@ -75,6 +75,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "battle", "--help" }, "zorvat battle [options]", "--max-seconds <T>")]
     [InlineData(new[] { "validate-content", "--help" }, "zorvat validate-content [<FOLDER>]", "the content folder")]
     [InlineData(new[] { "check-campaign", "--help" }, "zorvat check-campaign [options]", "--level <N>")]
+    [InlineData(new[] { "replay", "--help" }, "zorvat replay <FILE> [options]", "the replay file")]
     public void EveryVerbHasItsHelpAndNothingRuns(string[] args, string usage, string listed)
     {
         var run = Run(args);
@@ -131,6 +132,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "validate-content", "/no/such/folder" }, "zorvat validate-content: there is no folder '/no/such/folder'")]
     [InlineData(new[] { "check-campaign", "--level", "0" }, "zorvat check-campaign: --level needs a whole number of 1 or more, got '0'")]
     [InlineData(new[] { "check-campaign", "7" }, "zorvat check-campaign: Unrecognized command or argument '7'.")]
+    [InlineData(new[] { "replay", "a.json", "b.json" }, "zorvat replay: Unrecognized command or argument 'b.json'.")]
+    [InlineData(new[] { "battle", "--report", "" }, "zorvat battle: --report needs a file path, got ''")]
     public void BadInputIsNamedAndExits2WithoutOpeningTheWindow(string[] args, string error)
     {
         var run = Run(args);

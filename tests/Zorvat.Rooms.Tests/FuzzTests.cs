@@ -18,7 +18,12 @@ public class FuzzTests
     [Fact]
     public void Malformed_truncated_and_random_messages_leave_the_service_running_and_well_behaved_rooms_unchanged()
     {
-        using var bed = new RoomTestBed(o => o.MaxMalformedMessages = Packets);
+        // A fuzzer's goodbye may drown in the flood: the service then notices its silence, soon.
+        using var bed = new RoomTestBed(o =>
+        {
+            o.MaxMalformedMessages = Packets;
+            o.DisconnectTimeoutSeconds = 3;
+        });
         var random = new Random(20);
         var pairs = Enumerable.Range(0, 3).Select(i => bed.Pair("good-a" + i, "good-b" + i, new RoomOptions { MaxPlayers = 2, CleanupOnLeave = false })).ToList();
         var good = pairs.SelectMany(p => new[] { p.First, p.Second }).ToArray();

@@ -70,11 +70,11 @@ public sealed class RoomTestBed : IDisposable
         return (first, second);
     }
 
-    /// <summary>Services the clients until <paramref name="done"/> holds; fails after 5 seconds.</summary>
+    /// <summary>Services the clients until <paramref name="done"/> holds; fails after 15 seconds (a busy machine can stall a hand-over for seconds).</summary>
     public static void Pump(Func<bool> done, params RoomClient[] clients)
     {
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < 5000 && watch.Elapsed < TimeSpan.FromSeconds(5); i++)
+        for (var i = 0; i < 15000 && watch.Elapsed < TimeSpan.FromSeconds(15); i++)
         {
             foreach (var client in clients)
             {

@@ -22,7 +22,7 @@ public sealed class ScaleOutTests : IDisposable
             _games.Add(RoomServer.Start(new RoomServerOptions
             {
                 Role = RoomServerRole.Game, Port = 0, MasterAddress = $"127.0.0.1:{_bed.Server.Port}",
-                ApplicationId = _bed.ApplicationId, TokenKey = Convert.ToBase64String(_bed.Key),
+                ApplicationId = _bed.ApplicationId, TokenKey = Convert.ToBase64String(_bed.Key), DisconnectTimeoutSeconds = 2,
             }));
         }
     }
@@ -94,6 +94,85 @@ public sealed class ScaleOutTests : IDisposable
         Assert.All(kept.SelectMany(p => new[] { p.A, p.B }), c => Assert.Equal(RoomConnectionState.InRoom, c.State));
         Assert.Equal(kept.Select(p => p.A.Room!.Name).Order(), watcher.RoomList.Select(r => r.Name).Order());
         Assert.Equal(2, _bed.Server.GameServers.Count);
+    }
+
+    [Fact]
+    public void A_player_back_over_a_new_connection_rejoins_its_closed_room_on_its_game_server()
+    {
+        RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);
+        var a = Connect("alice");
+        a.CreateRoom(new RoomOptions { MaxPlayers = 2, PlayerTtl = 60_000 });
+        RoomTestBed.Pump(() => a.Room is not null, a);
+        var b = Connect("bob");
+        b.JoinRoom(a.Room!.Name);
+        RoomTestBed.Pump(() => b.Room is not null && a.Room!.Players.Count == 2, a, b);
+        a.SetRoomFlags(false, false);
+        RoomTestBed.Pump(() => !b.Room!.Open, a, b);
+        var (name, actor) = (a.Room!.Name, a.Room.LocalPlayer.Actor);
+        var returned = new List<int>();
+        b.PlayerEntered += p => returned.Add(p.Actor);
+
+        var again = Connect("alice");
+        again.JoinRoom(name);
+        RoomTestBed.Pump(() => again.Room is not null && returned.Count == 1, again, b);
+
+        Assert.Equal(actor, again.Room!.LocalPlayer.Actor);
+        Assert.Equal([actor], returned);
+        Assert.Equal(2, b.Room!.Players.Count);
+    }
+
+    [Fact]
+    public void A_match_plays_on_at_its_game_server_when_the_master_dies_and_leaving_it_then_ends_the_connection()
+    {
+        RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);
+        var a = Connect("alice");
+        a.CreateRoom(new RoomOptions { MaxPlayers = 2 });
+        RoomTestBed.Pump(() => a.Room is not null, a);
+        var b = Connect("bob");
+        b.JoinRoom(a.Room!.Name);
+        RoomTestBed.Pump(() => b.Room is not null && a.Room!.Players.Count == 2, a, b);
+
+        _bed.Server.Crash();
+        RoomTestBed.Pump(() => a.MasterLost && b.MasterLost, a, b);
+        var heard = new List<object?>();
+        b.EventReceived += (_, content, _) => heard.Add(content[0]);
+        a.RaiseEvent(1, ["still here"], 0);
+        RoomTestBed.Pump(() => heard.Count == 1, a, b);
+        Assert.Equal((RoomConnectionState.InRoom, RoomConnectionState.InRoom), (a.State, b.State));
+
+        RoomDisconnect? why = null;
+        a.Disconnected += d => why = d;
+        a.LeaveRoom();
+        RoomTestBed.Pump(() => why is not null, a, b);
+        Assert.Equal((RoomDisconnectCause.Timeout, RoomConnectionState.Disconnected), (why!.Cause, a.State));
+    }
+
+    [Fact]
+    public void Game_servers_call_a_lost_master_again_and_a_new_one_learns_their_rooms()
+    {
+        RoomTestBed.Pump(() => _bed.Server.GameServers.Count == 3);
+        var a = Connect("alice");
+        a.CreateRoom(new RoomOptions { Lobby = "Ranked", MaxPlayers = 2 });
+        RoomTestBed.Pump(() => a.Room is not null, a);
+        var name = a.Room!.Name;
+
+        // The master dies and another takes its address; alice's room plays on at its game server meanwhile.
+        _bed.Server.Crash();
+        using var master = RoomServer.Start(new RoomServerOptions
+        {
+            Role = RoomServerRole.Master, Port = _bed.Server.Port, ApplicationId = _bed.ApplicationId,
+            TokenKey = Convert.ToBase64String(_bed.Key), DisconnectTimeoutSeconds = 2,
+        });
+        RoomTestBed.Pump(() => master.GameServers.Count > 0);
+        RoomTestBed.Pump(() => master.GameServers.Count == 3 && master.RoomCount == 1);
+
+        var b = Connect("bob");
+        b.JoinLobby("Ranked");
+        RoomTestBed.Pump(() => b.RoomList.Count == 1, b);
+        Assert.Equal((name, 1), (b.RoomList[0].Name, b.RoomList[0].PlayerCount));
+        b.JoinRoom(name);
+        RoomTestBed.Pump(() => b.Room is not null, b);
+        Assert.Equal(["alice", "bob"], b.Room!.Players.Select(p => p.UserId));
     }
 
     [Fact]

@@ -31,6 +31,36 @@ internal sealed class ShapePainter(UiBatch batch)
         Emit(frame, Grow(area, shape, frame), shape.Center, new Vector4(half, radius, 0f), styleParams, fill, outline);
     }
 
+    /// <summary>A straight stroke from <paramref name="from"/> to <paramref name="to"/> (the frame's space) with round ends, <paramref name="thickness"/> wide.</summary>
+    public void Segment(in ScreenFrame frame, Vector2 from, Vector2 to, float thickness, GameColor color)
+    {
+        var a = frame.Point(from);
+        var b = frame.Point(to);
+        var along = b - a;
+        var length = along.Length();
+        var direction = length > 1e-4f ? along / length : Vector2.UnitX;
+        var normal = new Vector2(-direction.Y, direction.X);
+        var half = thickness * 0.5f * MathF.Min(frame.Scale.X, frame.Scale.Y);
+        var box = new Vector4((length * 0.5f) + half, half, half, 0f);
+        // A pixel of room on every side for the smoothed edge.
+        var reach = new Vector2(box.X + 1f, box.Y + 1f);
+        var centre = (a + b) * 0.5f;
+        var corners = batch.Quad();
+        var fill = ColorBytes.Pack(color);
+        for (var i = 0; i < 4; i++)
+        {
+            var local = new Vector2(i is 1 or 2 ? reach.X : -reach.X, i >= 2 ? reach.Y : -reach.Y);
+            ref var v = ref corners[i];
+            v.Position = centre + (direction * local.X) + (normal * local.Y);
+            v.TexCoord = Vector2.Zero;
+            v.Color = fill;
+            v.OutlineColor = 0;
+            v.Local = local;
+            v.Box = box;
+            v.Style = new Vector4(0f, 0f, 0f, FullSweep);
+        }
+    }
+
     private void Shadow(in ScreenFrame frame, Rect shape, BoxStyle style, GameColor color)
     {
         var size = style.ShadowSize;

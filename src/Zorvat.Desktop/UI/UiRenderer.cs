@@ -66,6 +66,13 @@ internal sealed class UiRenderer : IDisposable
                     _texts.Draw(text, frame, fade);
                     DrawCaret(text, frame);
                     break;
+                case LineGraph line:
+                    for (var i = 1; i < line.Points.Count; i++)
+                    {
+                        _shapes.Segment(frame, line.Place(line.Points[i - 1]), line.Place(line.Points[i]), line.Thickness, Faded(item.Color, fade));
+                    }
+
+                    break;
             }
         }
 

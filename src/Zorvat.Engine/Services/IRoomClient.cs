@@ -94,8 +94,10 @@ public interface IRoomClient : IDisposable
     /// <summary>A create or join failed: which operation and why.</summary>
     event Action<RoomOperation, string>? OperationFailed;
 
+    /// <summary>A player entered, or an inactive one came back (the same actor, <see cref="IRoomPlayer.IsInactive"/> false).</summary>
     event Action<IRoomPlayer>? PlayerEntered;
 
+    /// <summary>A player left, or lost its connection in a room that keeps its place (then it stays in the list, <see cref="IRoomPlayer.IsInactive"/>).</summary>
     event Action<IRoomPlayer>? PlayerLeft;
 
     event Action<IRoomPlayer>? MasterClientSwitched;

@@ -37,6 +37,12 @@ public interface IRoomPlayer
 
     bool IsMaster { get; }
 
+    /// <summary>
+    /// True while the player's connection is lost and the room keeps its place (its player time to live):
+    /// <see cref="IRoomClient.PlayerLeft"/> was raised for it, and <see cref="IRoomClient.PlayerEntered"/> is when it returns.
+    /// </summary>
+    bool IsInactive => false;
+
     IReadOnlyDictionary<string, object?> Properties { get; }
 }
 

@@ -74,7 +74,10 @@ public sealed class RoomOptions
     /// <summary>Room properties listed in the lobby's room list.</summary>
     public IReadOnlyList<string> LobbyProperties { get; init; } = [];
 
-    /// <summary>Milliseconds a player who lost its connection keeps its place; only 0 is served.</summary>
+    /// <summary>
+    /// Milliseconds (at most 300000) a player who lost its connection keeps its place, inactive, and may rejoin the room by
+    /// name with the same user id; 0: it leaves at once.
+    /// </summary>
     public int PlayerTtl { get; init; }
 
     /// <summary>Milliseconds an empty room lives on.</summary>

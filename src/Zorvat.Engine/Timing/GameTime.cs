@@ -92,4 +92,17 @@ public sealed class GameTime
     internal void AdvanceFixedTime() => _fixedTime += FixedDeltaTime;
 
     internal void MarkLevelLoaded() => _levelLoadTime = _time;
+
+    /// <summary>
+    /// Scaled time and the physics steps start again from 0, as they do in a new world: what runs from
+    /// here on is the same whatever ran before it. Real time goes on.
+    /// </summary>
+    public void RestartScaledClock()
+    {
+        _time = 0d;
+        _fixedTime = 0d;
+        _levelLoadTime = 0d;
+        _deltaTime = 0f;
+        SmoothDeltaTime = 0f;
+    }
 }

@@ -232,11 +232,13 @@ public sealed class CameraModes : Component, ICameraModes
         {
             if (_cameraMode != Manager.cameraMode.Sky)
             {
+                Manager.Of(World)?.Inputs.Record(Replays.ReplayEvent.Overhead);
                 ExitFpsMode();
                 EscapeTakenFrame = Time.FrameCount;
             }
             else if (Flying)
             {
+                Manager.Of(World)?.Inputs.Record(Replays.ReplayEvent.FlyOff);
                 FlyMode(false);
                 EscapeTakenFrame = Time.FrameCount;
             }

@@ -35,6 +35,9 @@ public sealed record BattleRequest
     /// <summary>A shipped special the player launches by itself a few seconds in; none when none.</summary>
     public string? Special { get; init; }
 
+    /// <summary>Whether the special launches by itself; false leaves it to the player's taps (a replay of a battle from the menu).</summary>
+    public bool SpecialLaunchesItself { get; init; } = true;
+
     /// <summary>How the battle is watched in a window; first or third person take the player's first unit after a second.</summary>
     public BattleView View { get; init; }
 
@@ -43,6 +46,9 @@ public sealed record BattleRequest
 
     /// <summary>Threads that help the battle's own (a new world's; one a core when none). The battle is the same whatever the count.</summary>
     public int? Helpers { get; init; }
+
+    /// <summary>Upgrade levels by unit type id in force instead of a save's (a replay's); none takes them from the save, if any.</summary>
+    public int[]? UpgradeLevels { get; init; }
 
     /// <summary>The content folder; the one shipped beside the program when none.</summary>
     public string? ContentRoot { get; init; }

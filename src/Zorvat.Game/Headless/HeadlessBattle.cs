@@ -123,6 +123,11 @@ public sealed class HeadlessBattle
             }
         }
 
+        if (request.UpgradeLevels is { } upgrades && Manager.Of(world) is { } driver)
+        {
+            driver.UpgradeLevels = upgrades;
+        }
+
         var positions = world.Find(Manager.PlayerGridName)?.GetComponent<BattleGrid>()?.SpawnPoints.Count ?? 0;
         playerFormation.Slots = player.Resolve(database, positions, "player");
         enemyFormation.Slots = enemy.LevelSlots ?? enemy.File!.Resolve(database, positions, "enemy");
@@ -144,7 +149,7 @@ public sealed class HeadlessBattle
             StartWaves(world, waves);
         }
 
-        if (match.SpecialA is not null)
+        if (match.SpecialA is not null && request.SpecialLaunchesItself)
         {
             new GameObject(world, "Special call").AddComponent<SpecialCall>();
         }
@@ -163,9 +168,12 @@ public sealed class HeadlessBattle
     /// runs offline beside it, so the gold the battle pays waits in the save for the next online start
     /// like any gain made offline.
     /// </summary>
-    public static BattleOutcome Run(BattleRequest request)
+    public static BattleOutcome Run(BattleRequest request) => Run(request, out _);
+
+    /// <summary>As <see cref="Run(BattleRequest)"/>, keeping the battle fought (for its report).</summary>
+    public static BattleOutcome Run(BattleRequest request, out HeadlessBattle battle)
     {
-        var battle = Prepare(request);
+        battle = Prepare(request);
         if (request.SavePath is not null)
         {
             OnlineServices.Install(battle.World, settings: null);
@@ -174,9 +182,12 @@ public sealed class HeadlessBattle
         return battle.Fight();
     }
 
-    public void Step()
+    public void Step() => Step(Host.FrameTime);
+
+    /// <summary>One frame of <paramref name="realDelta"/> seconds (a replay's recorded frame).</summary>
+    public void Step(float realDelta)
     {
-        Host.Frame();
+        Host.Frame(realDelta);
         Frames++;
     }
 
@@ -188,22 +199,8 @@ public sealed class HeadlessBattle
             Step();
         }
 
-        var manager = Manager;
-        var outcome = manager.Outcome;
-        var winner = !manager.BattleEnded ? "None"
-            : outcome.Victory && outcome.GameOver ? "Draw"
-            : outcome.Victory ? "Player" : "Enemy";
         var save = SaveManager.Of(World);
-        return new BattleOutcome(
-            winner,
-            Frames / (double)_framesPerSecond,
-            Frames,
-            (int)manager.AllPlayerUnits,
-            (int)manager.AllEnemyUnits,
-            manager.Allies.Count,
-            manager.Enemies.Count,
-            manager.GoldGained,
-            save?.LoadProblem ?? save?.WriteProblem);
+        return BattleOutcome.Of(Manager, Frames, Frames / (double)_framesPerSecond) with { SaveProblem = save?.LoadProblem ?? save?.WriteProblem };
     }
 
     private static (MatchSetup Match, (GridSlot?[]? LevelSlots, FormationFile? File, Sprite? Flag) Enemy, FormationFile Player) Choose(

@@ -8,6 +8,7 @@ using Zorvat.Game.Menus;
 using Zorvat.Game.Menus.Tutorials;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Persistence;
+using Zorvat.Game.Replays;
 
 namespace Zorvat.Game.Hud;
 
@@ -55,6 +56,19 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
 
     public GameObject? PausePanel { get; set; }
 
+    public ReportPanel? Report { get; set; }
+
+    /// <summary>Opens the battle report with the figures as they stand.</summary>
+    public void ShowReport()
+    {
+        if (Driver is { } driver)
+        {
+            Report?.Show(driver.ReportNow());
+        }
+    }
+
+    public void HideReport() => Report?.Hide();
+
     /// <summary>Whether this match lets the player take control of the unit they look through.</summary>
     public bool UnitControllingEnabled => _unitControllingEnabled;
 
@@ -64,6 +78,11 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
     {
         var driver = Driver;
         if (driver is null)
+        {
+            return;
+        }
+
+        if (driver.Inputs.Replaying)
         {
             return;
         }
@@ -108,16 +127,39 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
         }
     }
 
-    public void ThirdMode() => Driver?.CameraModes?.ThirdMode();
+    public void ThirdMode()
+    {
+        if (Played(Driver?.CameraMode == Manager.cameraMode.Tps ? ReplayEvent.FirstPerson : ReplayEvent.ThirdPerson))
+        {
+            Driver?.CameraModes?.ThirdMode();
+        }
+    }
 
-    public void ControlUnit() => Driver?.CameraModes?.ControlUnit();
+    public void ControlUnit()
+    {
+        if (Played(ReplayEvent.Control))
+        {
+            Driver?.CameraModes?.ControlUnit();
+        }
+    }
 
-    public void FlyMode() => Driver?.CameraModes?.FlyMode();
+    public void FlyMode() => FlyMode(Driver?.CameraModes is not { Flying: true });
 
-    public void FlyMode(bool activate) => Driver?.CameraModes?.FlyMode(activate);
+    public void FlyMode(bool activate)
+    {
+        if (Played(activate ? ReplayEvent.FlyOn : ReplayEvent.FlyOff))
+        {
+            Driver?.CameraModes?.FlyMode(activate);
+        }
+    }
 
     public void ExitFpsMode()
     {
+        if (!Played(ReplayEvent.Overhead))
+        {
+            return;
+        }
+
         ControlUnitButton?.SetActive(false);
         ControllingJoystick?.SetActive(false);
         Driver?.ExitFpsMode();
@@ -133,10 +175,25 @@ public sealed class UIManager : Component, IBattleUI, IGainedGold
         }
 
         var armed = driver.SelectedSpecial is { } selected && selected == driver.GetSpecial(number);
-        driver.PickSpecial(armed ? 0 : number);
+        if (Played(ReplayEvent.Arm, armed ? 0 : number))
+        {
+            driver.PickSpecial(armed ? 0 : number);
+        }
     }
 
     public void EnableClicks(bool enable) => Driver?.EnableClicks(enable);
+
+    /// <summary>Records a player's input for the replay; false while a replay plays, whose own inputs alone change the battle.</summary>
+    private bool Played(string kind, int number = 0)
+    {
+        if (Driver is not { } driver)
+        {
+            return true;
+        }
+
+        driver.Inputs.Record(kind, number: number);
+        return !driver.Inputs.Replaying;
+    }
 
     public void GainedGold(int amount)
     {

@@ -18,6 +18,10 @@ public static class BattleHudLayout
     public const string PausePanelName = "Pause panel";
     public const string GainedGoldName = "Gained gold";
     public const string SpecialsName = "Specials";
+    public const string SpeedsName = "Speeds";
+    public const string ViewButtonsName = "View buttons";
+    public const string ReportButtonName = "Report";
+    public const string SpeedBadgeName = "Speed badge";
     public const string SpecialAName = "Special A";
     public const string SpecialBName = "Special B";
     public const string ExitFpsButtonName = "Exit first person";
@@ -49,6 +53,7 @@ public static class BattleHudLayout
         pause.Component.TargetGraphic!.GetComponent<Image>()!.Style = theme.KnobStyle;
         pause.Component.TargetGraphic.Color = theme.Panel;
         HudIcons.PauseBars(pause, theme.Text, 44f);
+        AddSpeeds(game, theme);
 
         AddSpecials(game, hub, theme);
         AddViewControls(game, hub, theme);
@@ -66,6 +71,7 @@ public static class BattleHudLayout
         UiBuilder.Text(online, BattleHud.MultiplayerWinnerName, "", 64).Bold().Color(theme.Accent).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Top).Position(0f, 80f).Size(760f, 100f);
         AddGold(online, BattleHud.MultiplayerGoldName, theme);
         AddRankUp(canvas, theme);
+        hub.Report = AddReport(canvas, hub);
         return hub;
     }
 
@@ -85,6 +91,26 @@ public static class BattleHudLayout
             .Anchor(edge).Position(236f * inward, -18f).Size(440f, 30f);
         var track = UiBuilder.Image(plate, barName + " track").Color(theme.Track).Style(theme.PillStyle).Anchor(edge).Position(236f * inward, 16f).Size(440f, 24f);
         UiBuilder.Image(track, barName).Color(side).Style(theme.PillStyle with { Shade = 0.25f }).Stretch(3f, 3f, 3f, 3f).Fill(FillMethod.Horizontal, 1f, left ? 0 : 1);
+    }
+
+    /// <summary>A row of speed buttons under the pause button and the badge naming a speed other than 1x.</summary>
+    private static void AddSpeeds(RectTransform parent, UiTheme theme)
+    {
+        var row = UiBuilder.Node(parent, SpeedsName).Anchor(AnchorPreset.Top).Position(0f, Margin + 100f).Size(504f, 52f);
+        var control = row.GameObject.AddComponent<SpeedControl>();
+        for (var level = 0; level < BattleSpeed.Levels.Length; level++)
+        {
+            var chosen = level;
+            var button = UiBuilder.Button(row, "Speed " + SpeedControl.Label(level), SpeedControl.Label(level)).Anchor(AnchorPreset.Left)
+                .Position((level * 102f), 0f).Size(96f, 52f).OnClick(() => control.Choose(chosen));
+            button.Component.TargetGraphic!.GetComponent<Image>()!.Style = theme.PillStyle;
+            control.Buttons.Add(button.Component);
+        }
+
+        var badge = UiBuilder.Image(row, SpeedBadgeName).Color(theme.Panel).Style(theme.PillStyle).Anchor(AnchorPreset.Bottom).Position(0f, 64f).Size(220f, 48f)
+            .With(i => i.RaycastTarget = false);
+        control.Badge = badge.GameObject;
+        control.BadgeText = UiBuilder.Text(badge, SpeedBadgeName + " text", "", theme.SmallFontSize).Bold().Color(theme.Accent).Align(TextAnchor.MiddleCenter).Stretch().Component;
     }
 
     /// <summary>The special buttons at the bottom left; the match driver hides the ones the match has no special for.</summary>
@@ -124,7 +150,7 @@ public static class BattleHudLayout
         hub.HealthBar = AddUnitBar(parent, HealthBarName, HealthGreen, theme, 0f);
         hub.ShootRate = AddUnitBar(parent, ShootRateBarName, theme.Accent, theme, 34f);
 
-        var column = UiBuilder.Node(parent, "View buttons").Anchor(AnchorPreset.BottomRight).Position(-Margin, -Margin).Size(300f, 280f);
+        var column = UiBuilder.Node(parent, ViewButtonsName).Anchor(AnchorPreset.BottomRight).Position(-Margin, -Margin).Size(300f, 280f);
         hub.ExitFpsButton = UiBuilder.Button(column, ExitFpsButtonName, "Overhead view").Anchor(AnchorPreset.Bottom).Size(300f, 80f).OnClick(hub.ExitFpsMode).GameObject;
         var third = UiBuilder.Button(column, ThirdPersonButtonName, UIManager.ThirdPersonText).Anchor(AnchorPreset.Bottom).Position(0f, -96f).Size(300f, 80f).OnClick(hub.ThirdMode);
         hub.ThirdPersonButton = third.GameObject;
@@ -184,7 +210,21 @@ public static class BattleHudLayout
             }
         }
 
+        UiBuilder.Button(card, ReportButtonName, "Report").Anchor(AnchorPreset.TopRight).Position(-16f, 16f).Size(150f, 52f).OnClick(hub.ShowReport);
         return card;
+    }
+
+    /// <summary>The battle report's card over everything, hidden until a result panel's report button opens it.</summary>
+    private static ReportPanel AddReport(RectTransform canvas, UIManager hub)
+    {
+        var (panel, card) = Card(canvas, ReportPanel.PanelName, 1640f, 940f, opening: false);
+        var report = panel.GameObject.AddComponent<ReportPanel>();
+        report.Card = card.Rect;
+        report.PlayerColor = PlayerBlue;
+        report.EnemyColor = EnemyRed;
+        UiBuilder.Button(card, "Close report", "Close").Primary().Anchor(AnchorPreset.BottomRight).Position(-40f, -36f).Size(220f, 76f).OnClick(hub.HideReport);
+        panel.GameObject.SetActive(false);
+        return report;
     }
 
     /// <summary>A coin and a gold amount, centred on the card.</summary>

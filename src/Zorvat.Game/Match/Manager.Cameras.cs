@@ -32,6 +32,38 @@ public sealed partial class Manager
 
     public void FlyMode() => CameraModes?.FlyMode();
 
+    /// <summary>A replay's inputs that apply before driver frame <paramref name="frame"/> begins.</summary>
+    public void ApplyReplayed(int frame)
+    {
+        foreach (var input in Inputs.At(frame, taps: false))
+        {
+            switch (input.Kind)
+            {
+                case Replays.ReplayEvent.Arm:
+                    PickSpecial(input.Number);
+                    break;
+                case Replays.ReplayEvent.Pause or Replays.ReplayEvent.Resume:
+                    Pause(input.Kind == Replays.ReplayEvent.Pause);
+                    break;
+                case Replays.ReplayEvent.ThirdPerson:
+                    ThirdMode();
+                    break;
+                case Replays.ReplayEvent.FirstPerson:
+                    CameraModes?.ThirdMode();
+                    break;
+                case Replays.ReplayEvent.Overhead:
+                    ExitFpsMode();
+                    break;
+                case Replays.ReplayEvent.Control:
+                    ControlUnit();
+                    break;
+                case Replays.ReplayEvent.FlyOn or Replays.ReplayEvent.FlyOff:
+                    FlyMode(input.Kind == Replays.ReplayEvent.FlyOn);
+                    break;
+            }
+        }
+    }
+
     /// <summary>Raises <see cref="OnFPSMode"/>; the camera modes call it when they reach first person.</summary>
     public void FirstPersonReached() => OnFPSMode?.Invoke();
 }

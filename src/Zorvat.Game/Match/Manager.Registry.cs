@@ -65,6 +65,7 @@ public sealed partial class Manager
         {
             Log.Info("Adding " + unit + name);
             list.Add(unit);
+            Report.Fielded(unit, side);
         }
 
         foreach (var collider in unit.GameObject.GetComponents<Collider>())
@@ -78,9 +79,9 @@ public sealed partial class Manager
     /// <summary>Takes a fallen unit off its side.</summary>
     public void RemoveCharacter(Character unit)
     {
-        if (!_allies.Remove(unit))
+        if (_allies.Remove(unit) || _enemies.Remove(unit))
         {
-            _enemies.Remove(unit);
+            Report.Lost(unit);
         }
 
         AimTutorialPastFallen(unit);

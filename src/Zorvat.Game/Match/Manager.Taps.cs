@@ -4,6 +4,7 @@ using Zorvat.Engine.Input;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
+using Zorvat.Game.Replays;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;
@@ -75,6 +76,8 @@ public sealed partial class Manager
         }
 
         var offset = _selectedSpecial.GetComponent<Special>()?.SpawnOffset ?? Vector3.Zero;
+        var name = Database?.Specials.FirstOrDefault(s => s.Special == _selectedSpecial)?.Name ?? _selectedSpecial.Name;
+        Report.SpecialLaunched(name, Time.TimeSinceLevelLoad);
         World.Instantiate(_selectedSpecial, point + offset, _selectedSpecial.Transform.Rotation);
         _selectedSpecial = null;
     }
@@ -108,6 +111,16 @@ public sealed partial class Manager
 
     private void HandleTaps()
     {
+        if (Inputs.Replaying)
+        {
+            foreach (var tap in Inputs.At(Inputs.Frame, taps: true))
+            {
+                TapGround(tap.Point, tap.Origin, tap.Direction);
+            }
+
+            return;
+        }
+
         if (_input is null)
         {
             return;
@@ -151,9 +164,16 @@ public sealed partial class Manager
             return;
         }
 
-        LaunchSpecial(hit.Point);
+        Inputs.Record(ReplayEvent.Tap, hit.Point, origin: ray.Origin, direction: ray.Direction);
+        TapGround(hit.Point, ray.Origin, ray.Direction);
+    }
+
+    /// <summary>A tap that reached the ground: the armed special goes there, and overhead the ally it touched, or the one nearest the point, is looked through.</summary>
+    private void TapGround(Vector3 point, Vector3 origin, Vector3 direction)
+    {
+        LaunchSpecial(point);
         // A tap on a unit's body picks it, head as well as feet; a tap beside one, the ally nearest the ground point.
-        if (CameraMode == cameraMode.Sky && (GetAllyOnRay(ray.Origin, ray.Direction) ?? GetClosestAlly(hit.Point, PickDistanceSquared)) is { } ally)
+        if (CameraMode == cameraMode.Sky && (GetAllyOnRay(origin, direction) ?? GetClosestAlly(point, PickDistanceSquared)) is { } ally)
         {
             FPSMode(ally);
         }

@@ -150,6 +150,22 @@ public sealed partial class Manager : Component
 
     public ITutorialDriver? Tutorials { get; private set; }
 
+    /// <summary>The figures of this battle's report, gathered as it is fought.</summary>
+    public BattleReport Report { get; } = new();
+
+    /// <summary>The driver frames and the player's inputs of this battle, for its replay.</summary>
+    public BattleInputs Inputs { get; } = new();
+
+    /// <summary>Upgrade levels by unit type id that a replay brings; none takes them from the save.</summary>
+    public int[]? UpgradeLevels { get; set; }
+
+    /// <summary>The report with the strength of this moment as its last point.</summary>
+    public BattleReport ReportNow()
+    {
+        Report.Sample(Time.TimeSinceLevelLoad, _allies, _enemies);
+        return Report;
+    }
+
     /// <summary>The world's match driver, if the world is in a battle.</summary>
     public static Manager? Of(World world) => SoleInstance<Manager>.Of(world);
 
@@ -167,6 +183,7 @@ public sealed partial class Manager : Component
 
         _paused = pause;
         Time.TimeScale = pause ? 0f : 1f;
+        Inputs.Record(pause ? Replays.ReplayEvent.Pause : Replays.ReplayEvent.Resume);
     }
 
     public void Pause() => Pause(!_paused);
@@ -187,9 +204,16 @@ public sealed partial class Manager : Component
     protected override void Awake()
     {
         SoleInstance<Manager>.Claim(this);
+        Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
+        if (Network is null)
+        {
+            // A battle's clock starts at 0 wherever it is played, so that its replay runs the same.
+            Time.RestartScaledClock();
+        }
+
+        SeedForReplay();
         EffectRandom = new EffectRandom(World.Local<SyncedDraws>().Seed);
         _camera = World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
-        Network = World.FindObjectOfType<IMatchNetwork>(includeInactive: true);
         CameraModes = World.FindObjectOfType<ICameraModes>();
         CameraShake = World.FindObjectOfType<ICameraShake>();
         ExitFpsMode();
@@ -219,6 +243,7 @@ public sealed partial class Manager : Component
         }
 
         SetupSpecials(match);
+        CaptureReplaySetup(match);
         Log.Info("Manager Setup!");
         RefreshHud();
         playerGrid = World.Find(PlayerGridName)?.GetComponent<BattleGrid>();
@@ -250,8 +275,21 @@ public sealed partial class Manager : Component
         }
     }
 
+    /// <summary>A watched replay stands still: the world steps for its interface and cameras, the battle does not.</summary>
+    public bool Held { get; set; }
+
     protected override void Update()
     {
+        if (Held)
+        {
+            return;
+        }
+
+        Inputs.BeginFrame(Time.UnscaledDeltaTime);
+        if (BattleEnded)
+        {
+            KeepReplay(Inputs.Frame);
+        }
         if (GameDatabase.MatchOf(World) is null || BattleEnded || _paused)
         {
             // Flights stand still with the battle but still run out their time: none hangs in the air for good.
@@ -285,6 +323,7 @@ public sealed partial class Manager : Component
             }
         }
 
+        Report.Frame(Time.TimeSinceLevelLoad, Time.DeltaTime, _allies, _enemies);
         if (_allies.Count == 0)
         {
             Outcome.GameOver = true;
@@ -318,7 +357,7 @@ public sealed partial class Manager : Component
 
     protected override void FixedUpdate()
     {
-        if (_paused)
+        if (_paused || Held)
         {
             return;
         }
@@ -344,6 +383,8 @@ public sealed partial class Manager : Component
 
     protected override void OnDestroy()
     {
+        // A battle left before its end is kept as far as it went.
+        KeepReplay(Inputs.Frame + 1);
         if (Network is not null)
         {
             Network.onGridSetupStage -= StartGrids;

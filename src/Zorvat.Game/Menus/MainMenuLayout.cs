@@ -50,7 +50,10 @@ public static class MainMenuLayout
         menu._customMatchPanel = registered.GetValueOrDefault(MainMenu.CustomMatchPanelName);
         menu._levelFormationPanel = registered.GetValueOrDefault(MainMenu.LevelFormationPanelName);
         menu._multiplayerMenu = registered.GetValueOrDefault(MainMenu.MultiplayerPanelName);
-        BuildHome(home, menu, database, levels, registered);
+        var replays = UiBuilder.Node(canvas, Replays.ReplaysPanel.PanelName).Stretch().Add<UIPanel>();
+        MenuStyle.ScreenTitle(replays, "Replays", "Every battle you play, to watch again: speed, pause, a timeline and the free camera.");
+        Replays.ReplaysPanel.Build(replays);
+        BuildHome(home, menu, database, levels, replays.Component.GetComponent<UIPanel>()!, registered);
         BuildTopBar(canvas, menu, flags);
         MenuOverlays.Build(canvas, menu);
         MenuTutorial.Attach(world, menu);
@@ -98,10 +101,10 @@ public static class MainMenuLayout
         });
     }
 
-    private static void BuildHome(RectTransform home, MainMenu menu, GameDatabase database, UIPanel levels, Dictionary<string, UIPanel> registered)
+    private static void BuildHome(RectTransform home, MainMenu menu, GameDatabase database, UIPanel levels, UIPanel replays, Dictionary<string, UIPanel> registered)
     {
         var theme = UiTheme.Of(home.World);
-        var card = UiBuilder.Panel(home, "Command").Anchor(AnchorPreset.Left).Size(640f, 780f).Position(80f, 60f);
+        var card = UiBuilder.Panel(home, "Command").Anchor(AnchorPreset.Left).Size(640f, 872f).Position(80f, 60f);
         UiBuilder.Text(card, "Title", "ZORVAT", 104).Bold().Color(MenuStyle.Gold).Align(TextAnchor.MiddleCenter)
             .Anchor(AnchorPreset.StretchTop).Size(0f, 130f).Position(0f, 48f);
         UiBuilder.Text(card, "Tagline", "Raise an army. Place it well. Watch it fight.", theme.SmallFontSize + 2).Color(theme.MutedText)
@@ -123,6 +126,7 @@ public static class MainMenuLayout
             menu.OpenMultiplayer();
         });
         RegisteredButton(buttons, "Settings", "Settings", registered.GetValueOrDefault(MainMenu.SettingsPanelName), menu, custom: false);
+        MenuStyle.NavigationButton(buttons, Replays.ReplaysPanel.PanelName, Replays.ReplaysPanel.PanelName, PanelButton.buttonFuntion.OpenPanel, replays).Height(76f);
 
         var progress = UiBuilder.Panel(home, "Progress").Anchor(AnchorPreset.BottomRight).Size(620f, 250f).Position(-80f, -70f);
         var reached = menu.Save?.Data.Level ?? 0;

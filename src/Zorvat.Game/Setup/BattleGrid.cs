@@ -134,6 +134,7 @@ public sealed class BattleGrid : Component
     public void SetupUnitGeneric(Character unit, GridSlot type)
     {
         unit.netID = netCounter++;
+        unit.UnitType = type;
         unit.damage = type.damage;
         unit.SetLives(type.lives);
         var agent = unit.GetComponent<NavAgent>();
@@ -267,7 +268,7 @@ public sealed class BattleGrid : Component
     /// <summary>The bought levels of the type's upgrade, each a share of the unit's own base stat.</summary>
     private static float UpgradeBonus(Manager manager, GridSlot type, Character unit, NavAgent? agent)
     {
-        var levels = manager.Save?.Data.Upgrades is { } bought && type._id >= 0 && type._id < bought.Length ? bought[type._id] : 0;
+        var levels = (manager.UpgradeLevels ?? manager.Save?.Data.Upgrades) is { } bought && type._id >= 0 && type._id < bought.Length ? bought[type._id] : 0;
         var table = manager.Database?.UpgradesOf(type._upgrade);
         if (levels == 0 || table is null)
         {

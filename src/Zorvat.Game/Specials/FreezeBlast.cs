@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Specials;
@@ -24,9 +25,11 @@ public sealed class FreezeBlast : SidePulse
 
     protected override void Pulse(IReadOnlyList<Character> caught)
     {
+        var report = Manager.Of(World)?.Report;
         foreach (var unit in caught)
         {
             unit.Freeze(_duration);
+            report?.SpecialFroze();
             if (_envelope is not null)
             {
                 var shell = unit.Spawn(_envelope, unit.Position, Quaternion.Identity);

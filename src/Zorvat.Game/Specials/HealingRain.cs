@@ -1,4 +1,5 @@
 using Zorvat.Engine.Assets;
+using Zorvat.Game.Match;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Specials;
@@ -21,9 +22,12 @@ public sealed class HealingRain : SidePulse
 
     protected override void Pulse(IReadOnlyList<Character> caught)
     {
+        var report = Manager.Of(World)?.Report;
         foreach (var unit in caught)
         {
+            var before = unit.lives;
             unit.Heal(_heal, showparticles: true);
+            report?.SpecialHealed(unit.lives - before);
         }
     }
 }

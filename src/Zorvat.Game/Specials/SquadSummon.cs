@@ -45,6 +45,7 @@ public sealed class SquadSummon : Component, IValidatedAsset
                 var angle = i * MathF.Tau / _count;
                 var offset = _count > 1 ? new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * _spacing : Vector3.Zero;
                 manager.SpawnCharacter(_unit, grid, centre + offset, facing);
+                manager.Report.SpecialSummoned();
             }
 
             if (_arrivalEffect is not null)

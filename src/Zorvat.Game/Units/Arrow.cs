@@ -34,6 +34,10 @@ public sealed class Arrow : Component
         set => _damage = value;
     }
 
+    /// <summary>Who shot it, for the battle report only: an arrow's hit has no inflicter of its own.</summary>
+    [NonSerialized]
+    public Character? Shooter;
+
     public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
 
     /// <summary>
@@ -65,7 +69,11 @@ public sealed class Arrow : Component
             }
 
             Transform.SetParent(other.Transform);
-            other.GameObject.GetComponent<Character>()?.Damage(_damage, Transform.Position, 0f, 0f, 0f, null);
+            if (other.GameObject.GetComponent<Character>() is { } struck)
+            {
+                using var credit = Match.Manager.Of(World)?.Report.Credit(Shooter);
+                struck.Damage(_damage, Transform.Position, 0f, 0f, 0f, null);
+            }
         }
         else if (other.GameObject.Tag == GroundTag)
         {

@@ -97,7 +97,10 @@ public partial class Character
             return;
         }
 
-        if (World.GetSystem<PlayerInput>() is not { } input)
+        var input = World.GetSystem<PlayerInput>();
+        Func<Replays.SteerFrame>? live = input is null ? null : () => Read(input);
+        // What the player steered with is kept for the battle's replay, which steers with it again.
+        if ((Manager is { } manager ? manager.Inputs.Steer(live) : live?.Invoke()) is not { } steer)
         {
             return;
         }
@@ -105,10 +108,7 @@ public partial class Character
         var scoping = _scoper is { scoping: true };
         var turnFactor = scoping ? 1f : 2f;
         var moveFactor = scoping ? 0.5f : 1f;
-        var vertical = input.GetAxis(AxisName.Vertical);
-        var horizontal = input.GetAxis(AxisName.Horizontal);
-        var mouseX = input.GetAxis(AxisName.MouseX);
-        var mouseY = input.GetAxis(AxisName.MouseY);
+        var (vertical, horizontal, mouseX, mouseY) = (steer.Vertical, steer.Horizontal, steer.MouseX, steer.MouseY);
         var dt = Time.DeltaTime;
         var speed = _agent?.Speed ?? 0f;
         var angular = _agent?.AngularSpeed ?? 0f;
@@ -138,10 +138,19 @@ public partial class Character
             MoveFeedback(moving);
         }
 
-        SetShooting(input.GetButton(ButtonName.Fire1) && _attackInputEnabled);
-        if (input.GetButtonDown(ButtonName.Fire2) && _scoper is not null && Manager?.CameraModes?.FirstPersonCamera is { } camera)
+        SetShooting(steer.Fire && _attackInputEnabled);
+        if (steer.Scope && _scoper is not null && Manager?.CameraModes?.FirstPersonCamera is { } camera)
         {
             _scoper.Scope(camera, !_scoper.scoping);
         }
     }
+
+    private static Replays.SteerFrame Read(PlayerInput input) => new(
+        0,
+        input.GetAxis(AxisName.Vertical),
+        input.GetAxis(AxisName.Horizontal),
+        input.GetAxis(AxisName.MouseX),
+        input.GetAxis(AxisName.MouseY),
+        input.GetButton(ButtonName.Fire1),
+        input.GetButtonDown(ButtonName.Fire2));
 }

@@ -56,7 +56,9 @@ public partial class Character
             return;
         }
 
+        var before = lives;
         lives -= amount;
+        manager?.Report.Dealt(inflicter, MathF.Min(amount, MathF.Max(0f, before)));
         if ((dieParticles ?? Manager?.Database?.HitEffect) is { } hitEffect)
         {
             var effect = Spawn(hitEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);

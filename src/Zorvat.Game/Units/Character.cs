@@ -241,6 +241,10 @@ public partial class Character : Component
 
     public bool IsEnemy => _isEnemy;
 
+    /// <summary>The unit type the grid made this unit as; none for a unit placed by hand.</summary>
+    [NonSerialized]
+    public GridSlot? UnitType;
+
     public bool Dead => _dead;
 
     public bool Frozen => _frozen > 0f;

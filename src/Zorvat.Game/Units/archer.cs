@@ -424,6 +424,7 @@ public sealed class archer : Component
                     ?? throw new InvalidOperationException($"Attack on '{Name}': arrow template '{arrow.Name}' has no Arrow.");
                 spawned.Damage = unit.damage;
                 spawned.Aim(_targetsLayer);
+                spawned.Shooter = unit;
                 newArrow = spawned;
                 break;
             case shootMode.Instant:

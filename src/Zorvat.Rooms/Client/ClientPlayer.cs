@@ -14,6 +14,8 @@ internal sealed class ClientPlayer(ClientRoom room, int actor, string userId, st
 
     public bool IsMaster => room.MasterActor == Actor;
 
+    public bool IsInactive { get; set; }
+
     public Dictionary<string, object?> Table { get; } = properties;
 
     public IReadOnlyDictionary<string, object?> Properties => Table;

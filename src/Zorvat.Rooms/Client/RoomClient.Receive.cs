@@ -77,7 +77,15 @@ public sealed partial class RoomClient
             case ServerOp.LeftRoom:
                 _room = null;
                 LeaveGameServer();
-                ArrivedOnMaster();
+                if (_masterLost is { } why)
+                {
+                    Closed(why);
+                }
+                else
+                {
+                    ArrivedOnMaster();
+                }
+
                 break;
             default:
                 HandleInRoom(op, ref r);
@@ -120,12 +128,18 @@ public sealed partial class RoomClient
             case ServerOp.PlayerJoined:
                 {
                     var player = new ClientPlayer(room, r.Int(), r.String(), r.String(), r.Table(), false);
+                    if (room.Player(player.Actor) is { } returned)
+                    {
+                        room.Remove(returned);
+                    }
+
                     room.Add(player);
                     PlayerEntered?.Invoke(player);
                     break;
                 }
 
             case ServerOp.PlayerLeft:
+            case ServerOp.PlayerInactive:
                 {
                     var gone = room.Player(r.Int());
                     var master = r.Int();
@@ -133,7 +147,12 @@ public sealed partial class RoomClient
                     room.MasterActor = master;
                     if (gone is not null)
                     {
-                        room.Remove(gone);
+                        gone.IsInactive = op == ServerOp.PlayerInactive;
+                        if (!gone.IsInactive)
+                        {
+                            room.Remove(gone);
+                        }
+
                         PlayerLeft?.Invoke(gone);
                     }
 
@@ -232,9 +251,12 @@ public sealed partial class RoomClient
         for (var i = 0; i < count; i++)
         {
             var actor = r.Int();
-            room.Add(new ClientPlayer(room, actor, r.String(), r.String(), r.Table(), actor == room.LocalActor));
+            room.Add(new ClientPlayer(room, actor, r.String(), r.String(), r.Table(), actor == room.LocalActor) { IsInactive = r.Bool() });
         }
 
+        // What the room holds of the local player is what it has (more than this client knows after a rejoin from a fresh start).
+        _localProperties.Clear();
+        Apply(_localProperties, ((ClientPlayer)room.LocalPlayer).Table);
         _room = room;
         Lobby = null;
         RoomList = [];
@@ -252,7 +274,15 @@ public sealed partial class RoomClient
         }
 
         var owner = r.Int();
-        var created = new NetworkObject(views, owner, false, r.String(), r.Vector(), r.Quaternion(), r.Byte(), r.Value() as object?[] ?? []);
+
+        // Back in a room it had left unawares, the client owns again what it created there, and numbers new objects after them.
+        var mine = owner == room.LocalActor;
+        var created = new NetworkObject(views, owner, mine, r.String(), r.Vector(), r.Quaternion(), r.Byte(), r.Value() as object?[] ?? []);
+        if (mine)
+        {
+            room.NextView = Math.Max(room.NextView, views.Max() - owner * Server.RoomServer.ViewsPerActor);
+        }
+
         room.AddObject(created);
         ObjectCreated?.Invoke(created);
     }

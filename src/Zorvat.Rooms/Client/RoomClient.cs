@@ -34,6 +34,9 @@ public sealed partial class RoomClient : IRoomClient
     private ClientRoom? _room;
     private double _nextStream;
     private bool _disconnectRequested;
+
+    /// <summary>Why the master's connection ended while the room played on at its game server; null while it is there.</summary>
+    private RoomDisconnect? _masterLost;
     private double _lastManualUpdate;
 
     public RoomClient(RoomClientSettings settings)
@@ -138,6 +141,7 @@ public sealed partial class RoomClient : IRoomClient
         _version = gameVersion;
         _hello = new ConnectRequest(gameVersion, credentials.UserName, credentials.Token, []).Encode();
         _disconnectRequested = false;
+        _masterLost = null;
         if (region != RoomRegions.Best || _settings.Regions.Count == 1)
         {
             var chosen = _settings.Regions.FirstOrDefault(r => r.Code == region) ?? (region == RoomRegions.Best ? _settings.Regions[0] : null);
@@ -305,6 +309,12 @@ public sealed partial class RoomClient : IRoomClient
     public void Dispose() => _net.Stop();
 
     /// <summary>Sends bytes as they are: for probing the service with messages this client would never build.</summary>
+    /// <summary>Stops the transport without a word to the service, as a crash or a lost network would: for tests of dropped connections.</summary>
+    internal void Vanish() => _net.Stop(false);
+
+    /// <summary>The master's connection ended while the room plays on.</summary>
+    internal bool MasterLost => _masterLost is not null;
+
     internal void SendRaw(ReadOnlySpan<byte> bytes, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = Channels.Control)
     {
         RoomPeer?.Send(bytes, channel, method);
@@ -450,6 +460,13 @@ public sealed partial class RoomClient : IRoomClient
 
         if (peer != _peer)
         {
+            return;
+        }
+
+        if (!_disconnectRequested && _room is not null && _game is { ConnectionState: ConnectionState.Connected })
+        {
+            // Matchmaking is gone, the match is not: play on at the game server until the room is left.
+            _masterLost = Describe(info);
             return;
         }
 

@@ -19,11 +19,17 @@ internal sealed class Room(string name, Lobby lobby, RoomOptions options, int ma
 
     public int EmptyRoomTtl { get; } = options.EmptyRoomTtl;
 
+    /// <summary>Milliseconds a player whose connection dropped keeps its place; 0: it leaves at once.</summary>
+    public int PlayerTtl { get; } = options.PlayerTtl;
+
     public bool CleanupOnLeave { get; } = options.CleanupOnLeave;
 
     public Dictionary<string, object?> Properties { get; } = [];
 
     public SortedDictionary<int, Session> Players { get; } = [];
+
+    /// <summary>Players whose connection dropped, by actor, until they rejoin or their time to live runs out.</summary>
+    public SortedDictionary<int, AwayPlayer> Away { get; } = [];
 
     public List<RoomObject> Objects { get; } = [];
 
@@ -43,7 +49,7 @@ internal sealed class Room(string name, Lobby lobby, RoomOptions options, int ma
     public bool Full => Occupants + Reserved >= MaxPlayers;
 
     /// <summary>Players in the room: its own sessions, or on a master the count its game server reported.</summary>
-    public int Occupants => Players.Count + ReportedPlayers;
+    public int Occupants => Players.Count + Away.Count + ReportedPlayers;
 
     /// <summary>On a master: the game server that holds the room.</summary>
     public GameLink? Host { get; set; }
@@ -64,6 +70,9 @@ internal sealed class Room(string name, Lobby lobby, RoomOptions options, int ma
     public IReadOnlyDictionary<string, object?> VisibleProperties() =>
         Properties.Where(p => LobbyProperties.Contains(p.Key)).ToDictionary(p => p.Key, p => p.Value);
 }
+
+/// <summary>A player whose connection dropped: what the room knows of it, and when it stops waiting.</summary>
+internal sealed record AwayPlayer(int Actor, string UserId, string Nickname, Dictionary<string, object?> Properties, double Until);
 
 /// <summary>An object created through the service; its creation message is kept for late joiners.</summary>
 internal sealed record RoomObject(int[] ViewIds, int Owner, byte[] Creation);

@@ -16,10 +16,12 @@ public sealed partial class RoomServer
 {
     private static readonly TimeSpan TicketLifetime = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LinkClockSkew = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan MasterRetry = TimeSpan.FromSeconds(2);
 
     private readonly Dictionary<int, GameLink> _links = [];
     private readonly Dictionary<string, string> _userRooms = new(StringComparer.Ordinal);
     private NetPeer? _master;
+    private double _masterRetryAt;
 
     /// <summary>On a master: the game servers registered, with the rooms each holds.</summary>
     public IReadOnlyList<(string Address, int Rooms)> GameServers
@@ -49,6 +51,27 @@ public sealed partial class RoomServer
         Flush();
     }
 
+    private void OnPeerConnected(NetPeer peer)
+    {
+        lock (_gate)
+        {
+            if (peer != _master)
+            {
+                return;
+            }
+
+            // A master that is new, or lost us meanwhile, learns every room again.
+            Log.Info("Linked to the master server at " + _options.MasterAddress);
+            foreach (var room in _rooms.Values)
+            {
+                room.ReportDue = true;
+            }
+
+            ReportRooms();
+            Flush();
+        }
+    }
+
     private void AcceptLink(ConnectionRequest request, ReadOnlySpan<byte> data)
     {
         if (_options.Role != RoomServerRole.Master || data.Length < 32)
@@ -68,6 +91,13 @@ public sealed partial class RoomServer
         {
             Refuse(request, "Game server link is not signed with the shared key");
             return;
+        }
+
+        // A game server calling again (restarted, or its link dropped on its side first) replaces its old link.
+        if (_links.Values.FirstOrDefault(l => l.PublicAddress == address) is { } old)
+        {
+            LinkLost(old);
+            _net.DisconnectPeer(old.Peer);
         }
 
         var peer = request.Accept();
@@ -98,6 +128,7 @@ public sealed partial class RoomServer
         }
 
         var lobbyName = r.String();
+        var version = r.String();
         var players = r.Int();
         var maxPlayers = r.Int();
         var visible = r.Bool();
@@ -109,7 +140,7 @@ public sealed partial class RoomServer
         if (room is null)
         {
             // A room its game server made on a ticket the master no longer remembers: list it all the same.
-            var lobby = LobbyOf(LobbyVersion(users), lobbyName);
+            var lobby = LobbyOf(version, lobbyName);
             room = new Room(name, lobby, new RoomOptions { LobbyProperties = listed }, maxPlayers) { Host = link };
             _rooms[name] = room;
             lobby.Rooms.Add(room);
@@ -140,9 +171,6 @@ public sealed partial class RoomServer
         Merge(room.Properties, properties);
         room.Lobby.Dirty = true;
     }
-
-    private string LobbyVersion(List<string> users) =>
-        users.Select(u => _users.GetValueOrDefault(u)?.Version).FirstOrDefault(v => v is not null) ?? "";
 
     private static List<string> ReadTexts(ref WireReader r)
     {
@@ -208,8 +236,7 @@ public sealed partial class RoomServer
             lobby.Rooms.Add(room);
         }
 
-        var refusal = !room.Open ? "The room is closed" : room.Full ? "The room is full" : null;
-        if (refusal is not null)
+        if (EntryRefusal(session, room) is { } refusal)
         {
             Fail(session, RoomOperation.JoinRoom, refusal);
             return;
@@ -220,7 +247,7 @@ public sealed partial class RoomServer
 
     private void ReportRooms()
     {
-        if (_master is null)
+        if (_master is not { ConnectionState: ConnectionState.Connected })
         {
             return;
         }
@@ -233,17 +260,17 @@ public sealed partial class RoomServer
             }
 
             room.ReportDue = false;
-            var w = new WireWriter().Byte((byte)LinkOp.RoomState).String(room.Name).String(room.Lobby.Name).Int(room.Players.Count)
+            var w = new WireWriter().Byte((byte)LinkOp.RoomState).String(room.Name).String(room.Lobby.Name).String(room.Lobby.Version).Int(room.Players.Count + room.Away.Count)
                 .Int(room.MaxPlayers).Bool(room.Visible).Bool(room.Open).Table(room.Properties).Count(room.LobbyProperties.Count);
             foreach (var key in room.LobbyProperties)
             {
                 w.String(key);
             }
 
-            w.Count(room.Players.Count);
-            foreach (var player in room.Players.Values)
+            w.Count(room.Players.Count + room.Away.Count);
+            foreach (var user in room.Players.Values.Select(p => p.UserId).Concat(room.Away.Values.Select(p => p.UserId)))
             {
-                w.String(player.UserId);
+                w.String(user);
             }
 
             _master.Send(w.Written, Channels.Control, DeliveryMethod.ReliableOrdered);

@@ -5,6 +5,8 @@ namespace Zorvat.Rooms.Server;
 
 public sealed partial class RoomServer
 {
+    private const int MaxTimeToLive = 300_000;
+
     private readonly Random _random = new();
 
     private void CreateRoom(Session session, ref WireReader r)
@@ -18,8 +20,8 @@ public sealed partial class RoomServer
         var refusal = session.Room is not null ? "Leave the room before creating one"
             : lobbyName.Length > MaxNameLength ? $"Lobby names are at most {MaxNameLength} characters"
             : maxPlayers < 0 || maxPlayers > _options.MaxPlayersPerRoom ? $"MaxPlayers must be 0 (the service's limit) to {_options.MaxPlayersPerRoom}"
-            : options.PlayerTtl != 0 ? "Only a player time to live of 0 is served"
-            : options.EmptyRoomTtl is < 0 or > 300_000 ? "Empty-room time to live must be 0 to 300000 ms"
+            : options.PlayerTtl is < 0 or > MaxTimeToLive ? $"Player time to live must be 0 to {MaxTimeToLive} ms"
+            : options.EmptyRoomTtl is < 0 or > MaxTimeToLive ? $"Empty-room time to live must be 0 to {MaxTimeToLive} ms"
             : lobby.Rooms.Count >= _options.MaxRoomsPerLobby ? $"The lobby holds its limit of {_options.MaxRoomsPerLobby} rooms"
             : PropertyRefusal(properties, new Dictionary<string, object?>(), _options.MaxPropertiesPerRoom);
         if (refusal is not null)
@@ -58,9 +60,7 @@ public sealed partial class RoomServer
         Room? room = null;
         var refusal = session.Room is not null ? "Leave the room before joining another"
             : !_rooms.TryGetValue(name, out room) || room.Lobby.Version != session.Version ? "No such room"
-            : !room.Open ? "The room is closed"
-            : room.Full ? "The room is full"
-            : null;
+            : EntryRefusal(session, room);
         if (refusal is not null)
         {
             Fail(session, RoomOperation.JoinRoom, refusal);
@@ -104,6 +104,13 @@ public sealed partial class RoomServer
         Enter(session, chosen);
     }
 
+    /// <summary>Why <paramref name="session"/> may not enter <paramref name="room"/>, or null; a player the room keeps a place for may always return.</summary>
+    private static string? EntryRefusal(Session session, Room room) =>
+        room.Away.Values.Any(a => a.UserId == session.UserId) || room.ReportedUsers.Contains(session.UserId) ? null
+        : !room.Open ? "The room is closed"
+        : room.Full ? "The room is full"
+        : null;
+
     private void Enter(Session session, Room room)
     {
         if (_options.Role == RoomServerRole.Master)
@@ -114,7 +121,22 @@ public sealed partial class RoomServer
 
         room.ReportDue = true;
         LeaveLobby(session, false);
-        session.Actor = room.NextActor++;
+        if (room.Away.Values.FirstOrDefault(a => a.UserId == session.UserId) is { } returning)
+        {
+            // Back in the place it kept: same actor, the properties the room knew, changes made since on top.
+            room.Away.Remove(returning.Actor);
+            session.Actor = returning.Actor;
+            session.Nickname = session.Nickname.Length > 0 ? session.Nickname : returning.Nickname;
+            var changed = new Dictionary<string, object?>(session.Properties);
+            session.Properties.Clear();
+            Merge(session.Properties, returning.Properties);
+            Merge(session.Properties, changed);
+        }
+        else
+        {
+            session.Actor = room.NextActor++;
+        }
+
         session.Room = room;
         room.Players[session.Actor] = session;
         room.EmptySince = -1;
@@ -124,10 +146,12 @@ public sealed partial class RoomServer
         }
 
         var w = NewMessage(ServerOp.RoomJoined).String(room.Name).Int(room.MaxPlayers).Bool(room.Visible).Bool(room.Open)
-            .Int(session.Actor).Int(room.MasterActor).Table(room.Properties).Count(room.Players.Count);
-        foreach (var player in room.Players.Values)
+            .Int(session.Actor).Int(room.MasterActor).Table(room.Properties).Count(room.Players.Count + room.Away.Count);
+        var present = room.Players.Values.Select(p => (p.Actor, p.UserId, p.Nickname, (IReadOnlyDictionary<string, object?>)p.Properties, Inactive: false));
+        var away = room.Away.Values.Select(p => (p.Actor, p.UserId, p.Nickname, (IReadOnlyDictionary<string, object?>)p.Properties, Inactive: true));
+        foreach (var (actor, user, nickname, properties, inactive) in present.Concat(away).OrderBy(p => p.Actor))
         {
-            w.Int(player.Actor).String(player.UserId).String(player.Nickname).Table(player.Properties);
+            w.Int(actor).String(user).String(nickname).Table(properties).Bool(inactive);
         }
 
         session.Send(w);
@@ -146,7 +170,8 @@ public sealed partial class RoomServer
         room.Lobby.Dirty = true;
     }
 
-    private void LeaveRoom(Session session, bool tell)
+    /// <param name="dropped">The connection was lost rather than the room left: a room with a player time to live keeps the place.</param>
+    private void LeaveRoom(Session session, bool tell, bool dropped = false)
     {
         if (session.Room is { } room)
         {
@@ -155,43 +180,78 @@ public sealed partial class RoomServer
             room.Players.Remove(actor);
             session.Room = null;
             session.Actor = 0;
-            if (room.CleanupOnLeave)
+            if (dropped && room.PlayerTtl > 0)
             {
-                foreach (var gone in room.Objects.Where(o => o.Owner == actor).ToList())
-                {
-                    RemoveObject(room, gone);
-                    foreach (var view in gone.ViewIds)
-                    {
-                        SendAll(room, Message(ServerOp.Destroyed).Int(view));
-                    }
-                }
-
-                room.Events.RemoveAll(e => e.Sender == actor);
+                room.Away[actor] = new AwayPlayer(actor, session.UserId, session.Nickname, new Dictionary<string, object?>(session.Properties), Now + room.PlayerTtl / 1000.0);
+                HandOverMaster(room, actor);
+                SendAll(room, Message(ServerOp.PlayerInactive).Int(actor).Int(room.MasterActor));
+                room.Lobby.Dirty = true;
             }
-
-            if (room.MasterActor == actor)
+            else
             {
-                room.MasterActor = room.Players.Count > 0 ? room.Players.Keys.First() : 0;
-            }
-
-            SendAll(room, Message(ServerOp.PlayerLeft).Int(actor).Int(room.MasterActor));
-            room.Lobby.Dirty = true;
-            if (room.Players.Count == 0)
-            {
-                if (room.EmptyRoomTtl == 0)
-                {
-                    CloseRoom(room);
-                }
-                else
-                {
-                    room.EmptySince = Now;
-                }
+                Depart(room, actor);
             }
         }
 
         if (tell)
         {
             session.Send(Message(ServerOp.LeftRoom));
+        }
+    }
+
+    /// <summary>Ends the place of <paramref name="actor"/> in the room: left, or away beyond its time to live.</summary>
+    private void Depart(Room room, int actor)
+    {
+        room.ReportDue = true;
+        if (room.CleanupOnLeave)
+        {
+            foreach (var gone in room.Objects.Where(o => o.Owner == actor).ToList())
+            {
+                RemoveObject(room, gone);
+                foreach (var view in gone.ViewIds)
+                {
+                    SendAll(room, Message(ServerOp.Destroyed).Int(view));
+                }
+            }
+
+            room.Events.RemoveAll(e => e.Sender == actor);
+        }
+
+        HandOverMaster(room, actor);
+        SendAll(room, Message(ServerOp.PlayerLeft).Int(actor).Int(room.MasterActor));
+        room.Lobby.Dirty = true;
+        if (room.Players.Count == 0 && room.Away.Count == 0)
+        {
+            if (room.EmptyRoomTtl == 0)
+            {
+                CloseRoom(room);
+            }
+            else
+            {
+                room.EmptySince = Now;
+            }
+        }
+    }
+
+    /// <summary>The players who stayed get a master when <paramref name="actor"/> was it: the lowest actor present (0 while none is).</summary>
+    private static void HandOverMaster(Room room, int actor)
+    {
+        if (room.MasterActor == actor)
+        {
+            room.MasterActor = room.Players.Count > 0 ? room.Players.Keys.First() : 0;
+        }
+    }
+
+    /// <summary>Players away beyond their time to live leave as leavers.</summary>
+    private void ExpireAway(double now)
+    {
+        foreach (var room in _rooms.Values.Where(r => r.Away.Count > 0).ToList())
+        {
+            foreach (var gone in room.Away.Values.Where(a => a.Until <= now).ToList())
+            {
+                room.Away.Remove(gone.Actor);
+                Depart(room, gone.Actor);
+            }
         }
     }
 

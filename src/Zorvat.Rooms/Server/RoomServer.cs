@@ -58,6 +58,7 @@ public sealed partial class RoomServer : IDisposable
             MaxFragmentsCount = (ushort)Math.Min(ushort.MaxValue, options.MaxPacketBytes / 400 + 2),
         };
         _listener.ConnectionRequestEvent += OnConnectionRequest;
+        _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
         _listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
@@ -213,7 +214,8 @@ public sealed partial class RoomServer : IDisposable
 
             if (_users.TryGetValue(user, out var earlier))
             {
-                Kick(earlier, "Signed in elsewhere");
+                // Most likely the same player back over a new connection: its room keeps the place for it.
+                Kick(earlier, "Signed in elsewhere", keepPlace: true);
             }
 
             var session = new Session(peer, user, hello.GameVersion, address, _options);
@@ -244,12 +246,14 @@ public sealed partial class RoomServer : IDisposable
             }
             else if (peer == _master)
             {
-                Log.Error("The link to the master server is lost (" + info.Reason + "); the rooms here play on");
+                Log.Error($"The link to the master server is lost ({info.Reason}); the rooms here play on and the master is called again every {MasterRetry.TotalSeconds:F0} s");
                 _master = null;
+                _masterRetryAt = Now + MasterRetry.TotalSeconds;
             }
             else if (_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
             {
-                Remove(session);
+                // A client that said goodbye left; one that went silent may come back.
+                Remove(session, dropped: info.Reason != DisconnectReason.RemoteConnectionClose);
                 ReportRooms();
             }
 
@@ -357,21 +361,22 @@ public sealed partial class RoomServer : IDisposable
         }
     }
 
-    private void Kick(Session session, string reason)
+    /// <param name="keepPlace">Whether the client's room keeps its place as for a lost connection; a client sent away for what it did loses it.</param>
+    private void Kick(Session session, string reason, bool keepPlace = false)
     {
         if (session.Closing)
         {
             return;
         }
 
-        Remove(session);
+        Remove(session, keepPlace);
         session.Closing = true;
         session.Peer.Disconnect(Encoding.UTF8.GetBytes(reason));
     }
 
-    private void Remove(Session session)
+    private void Remove(Session session, bool dropped)
     {
-        LeaveRoom(session, false);
+        LeaveRoom(session, false, dropped);
         LeaveLobby(session, false);
         _sessions.Remove(session.Peer.Id);
         if (_users.TryGetValue(session.UserId, out var current) && current == session)
@@ -395,7 +400,13 @@ public sealed partial class RoomServer : IDisposable
         lock (_gate)
         {
             var now = Now;
-            foreach (var room in _rooms.Values.Where(r => r.Players.Count == 0 && r.EmptySince >= 0 && now - r.EmptySince >= r.EmptyRoomTtl / 1000.0).ToList())
+            ExpireAway(now);
+            if (_options.Role == RoomServerRole.Game && _master is null && now >= _masterRetryAt)
+            {
+                ConnectToMaster();
+            }
+
+            foreach (var room in _rooms.Values.Where(r => r.Players.Count == 0 && r.Away.Count == 0 && r.EmptySince >= 0 && now - r.EmptySince >= r.EmptyRoomTtl / 1000.0).ToList())
             {
                 CloseRoom(room);
             }

@@ -22,4 +22,5 @@ public enum ServerOp : byte
     Nickname = 17,
     LeftLobby = 18,
     GoToGameServer = 19,
+    PlayerInactive = 20,
 }
