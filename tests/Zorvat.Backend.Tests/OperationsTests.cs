@@ -46,9 +46,10 @@ public sealed class OperationsTests
 
         Assert.Contains("http_server_request_duration_seconds_count{", scrape);
         Assert.Contains("http_route=\"/backend/currency/add\"", scrape);
-        Assert.Contains("direction=\"add\"} 1", Series(scrape, "zorvat_currency_changes_total"));
-        Assert.Contains("direction=\"subtract\"} 2", Series(scrape, "zorvat_currency_amount_total"));
-        Assert.Contains("account=\"new\"} 1", Series(scrape, "zorvat_logins_total"));
+        // Backends of other tests in this process may add to the same series: at least ours is counted.
+        Assert.InRange(Value(scrape, "zorvat_currency_changes_total", "direction=\"add\""), 1, long.MaxValue);
+        Assert.InRange(Value(scrape, "zorvat_currency_amount_total", "direction=\"subtract\""), 2, long.MaxValue);
+        Assert.InRange(Value(scrape, "zorvat_logins_total", "account=\"new\""), 1, long.MaxValue);
     }
 
     [Fact]
@@ -88,8 +89,9 @@ public sealed class OperationsTests
         Assert.Equal(formatter, services.GetRequiredService<IOptionsMonitor<ConsoleLoggerOptions>>().CurrentValue.FormatterName ?? "simple");
     }
 
-    private static string Series(string scrape, string name) =>
-        string.Join('\n', scrape.Split('\n').Where(line => line.StartsWith(name + "{", StringComparison.Ordinal)));
+    private static long Value(string scrape, string name, string label) =>
+        scrape.Split('\n').Where(line => line.StartsWith(name + "{", StringComparison.Ordinal) && line.Contains(label + "}", StringComparison.Ordinal))
+            .Select(line => long.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)).Single();
 
     private static int FreeLoopbackPort()
     {
