@@ -46,7 +46,7 @@ public sealed class OperationsTests
 
         Assert.Contains("http_server_request_duration_seconds_count{", scrape);
         Assert.Contains("http_route=\"/backend/currency/add\"", scrape);
-        // Backends of other tests in this process may add to the same series: at least ours is counted.
+        // Backends of other tests in this process feed series of the same names: at least ours is counted.
         Assert.InRange(Value(scrape, "zorvat_currency_changes_total", "direction=\"add\""), 1, long.MaxValue);
         Assert.InRange(Value(scrape, "zorvat_currency_amount_total", "direction=\"subtract\""), 2, long.MaxValue);
         Assert.InRange(Value(scrape, "zorvat_logins_total", "account=\"new\""), 1, long.MaxValue);
@@ -91,7 +91,8 @@ public sealed class OperationsTests
 
     private static long Value(string scrape, string name, string label) =>
         scrape.Split('\n').Where(line => line.StartsWith(name + "{", StringComparison.Ordinal) && line.Contains(label + "}", StringComparison.Ordinal))
-            .Select(line => long.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)).Single();
+            .Select(line => long.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture))
+            .DefaultIfEmpty(0).Max();
 
     private static int FreeLoopbackPort()
     {
