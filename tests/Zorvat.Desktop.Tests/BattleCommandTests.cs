@@ -41,7 +41,7 @@ public sealed class BattleCommandTests : IDisposable
         var save = Write("dup.dat", """{"format":"zorvat-save","version":1,"entries":{"Gold":{"type":"int32","value":1},"Gold":{"type":"int32","value":2}}}""");
         var (output, errors) = (new StringWriter(), new StringWriter());
 
-        var code = CommandLine.Run(["battle", "--level", "1", "--fps", "20", "--save", save], output, errors, _ => throw new InvalidOperationException("no window"));
+        var code = CommandLine.Run(["battle", "--level", "1", "--fps", "20", "--seed", "1", "--save", save], output, errors, _ => throw new InvalidOperationException("no window"));
 
         Assert.Equal(1, code);
         Assert.StartsWith("{\"winner\":\"Player\"", output.ToString());

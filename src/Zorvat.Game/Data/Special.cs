@@ -13,4 +13,10 @@ public sealed class Special : Component
     public Sprite? Icon => _icon;
 
     public Vector3 SpawnOffset => _spawnOffset;
+
+    /// <summary>The other machine of an online match launched it: here it works for the other side.</summary>
+    public bool LaunchedByOpponent { get; set; }
+
+    /// <summary>Whether a special instance serves this machine's side (false for the other machine's launch, mirrored here).</summary>
+    public static bool ServesLocalSide(GameObject special) => special.GetComponent<Special>() is not { LaunchedByOpponent: true };
 }

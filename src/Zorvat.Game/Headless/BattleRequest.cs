@@ -1,4 +1,5 @@
 using Zorvat.Game.Cameras;
+using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Headless;
 
@@ -6,6 +7,8 @@ namespace Zorvat.Game.Headless;
 /// One battle to run without a window: a campaign level (numbered from 1, its enemy from the level)
 /// or a scene with both formations given.
 /// </summary>
+public sealed record OnlineOpponent(GridSlot?[] Slots, int CostLimit);
+
 public sealed record BattleRequest
 {
     public int? Level { get; init; }
@@ -16,6 +19,9 @@ public sealed record BattleRequest
     public FormationFile? Player { get; init; }
 
     public FormationFile? Enemy { get; init; }
+
+    /// <summary>An online match: the opponent's formation as its machine sent it, and the agreed cost limit; the scene is the match's.</summary>
+    public OnlineOpponent? Online { get; init; }
 
     public int? Seed { get; init; }
 

@@ -230,6 +230,18 @@ public sealed class HeadlessBattle
             return (match, (enemySlots, null, level.GridFormation.Flag), request.Player ?? FormationFile.Default(database, level.PlayerCostLimit));
         }
 
+        if (request.Online is { } online)
+        {
+            if (request.Scene is not { } map || request.Player is null || request.Enemy is not null)
+            {
+                throw new BattleInputException("an online match needs the match's scene and the player's formation; the enemy is the opponent's");
+            }
+
+            RequireScene(map, scenes);
+            var match = new MatchSetup { Level = MatchSetup.OnlineLevel, Scene = map, CostLimit = online.CostLimit };
+            return (match, (online.Slots, null, null), request.Player);
+        }
+
         if (request.Scene is not { } scene || request.Player is null || request.Enemy is null)
         {
             throw new BattleInputException("give --level N, or --scene NAME with --player FILE and --enemy FILE");

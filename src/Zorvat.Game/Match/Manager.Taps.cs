@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Input;
+using Zorvat.Engine.Logging;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
+using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Replays;
 using Zorvat.Game.Units;
 
@@ -75,16 +77,58 @@ public sealed partial class Manager
             return;
         }
 
-        var offset = _selectedSpecial.GetComponent<Special>()?.SpawnOffset ?? Vector3.Zero;
-        var name = Database?.Specials.FirstOrDefault(s => s.Special == _selectedSpecial)?.Name ?? _selectedSpecial.Name;
+        var special = _selectedSpecial;
+        var name = Database?.Specials.FirstOrDefault(s => s.Special == special)?.Name ?? special.Name;
         Report.SpecialLaunched(name, Time.TimeSinceLevelLoad);
-        World.Instantiate(_selectedSpecial, point + offset, _selectedSpecial.Transform.Rotation);
         _selectedSpecial = null;
+        var index = Database?.Specials.ToList().FindIndex(s => s.Special == special) ?? -1;
+        if (Network is { PlayerCount: >= 2 } network && index >= 0)
+        {
+            // Both machines launch it at about the same shared moment, as they apply hits.
+            var delay = myLag + Character.NetworkLeadSeconds;
+            network.SendEvent(MultiplayerEvents.LaunchSpecial, [index, network.NetworkTime, delay, point], 0);
+            StartCoroutine(DelayedSpecial(delay, special, point, byOpponent: false));
+        }
+        else
+        {
+            Launch(special, point, byOpponent: false);
+        }
+    }
+
+    /// <summary>The other machine launched its special <paramref name="content"/> names; it lands here after the rest of its delay, for the other side.</summary>
+    private void OnSpecialLaunched(object?[] content, IMatchNetwork network)
+    {
+        if (content is not [int index, double sent, float delay, Vector3 point] || Database is not { } database
+            || index < 0 || index >= database.Specials.Count || database.Specials[index].Special is not { } special)
+        {
+            Log.Warning("Dropped a malformed special launch of the other player");
+            return;
+        }
+
+        var latency = (float)(network.NetworkTime - sent);
+        myLag = (myLag + latency) * 0.5f;
+        StartCoroutine(DelayedSpecial(delay - latency, special, point, byOpponent: true));
+    }
+
+    private System.Collections.IEnumerator DelayedSpecial(float delay, GameObject special, Vector3 point, bool byOpponent)
+    {
+        yield return delay > 0f ? new Engine.Routines.WaitForSeconds(delay) : null;
+        Launch(special, point, byOpponent);
+    }
+
+    private void Launch(GameObject special, Vector3 point, bool byOpponent)
+    {
+        var offset = special.GetComponent<Special>()?.SpawnOffset ?? Vector3.Zero;
+        var launched = World.Instantiate(special, point + offset, special.Transform.Rotation);
+        if (byOpponent && launched.GetComponent<Special>() is { } marker)
+        {
+            marker.LaunchedByOpponent = true;
+        }
     }
 
     private void SetupSpecials(MatchSetup match)
     {
-        if (match.Level < 0)
+        if (match.Level < 0 && match.Level != MatchSetup.OnlineLevel)
         {
             _specialA = null;
             _specialAButton?.SetActive(false);

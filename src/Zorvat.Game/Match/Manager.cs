@@ -262,6 +262,7 @@ public sealed partial class Manager : Component
             }
 
             network.onGridSetupStage += StartGrids;
+            ListenOnline(network);
             network.SendGridSetupStage();
         }
         else
@@ -298,6 +299,11 @@ public sealed partial class Manager : Component
         }
 
         var streaming = Network is { PlayerCount: 2 } network ? network : null;
+        if (streaming is not null && _teamsSetup >= 2)
+        {
+            Drift?.Tick(streaming.NetworkTime);
+        }
+
         // Units added during the walk (spawned by abilities) are walked this frame too.
         for (var i = 0; i < _worldCharacters.Count; i++)
         {
@@ -390,6 +396,7 @@ public sealed partial class Manager : Component
             Network.onGridSetupStage -= StartGrids;
         }
 
+        StopListeningOnline();
         SoleInstance<Manager>.Release(this);
     }
 

@@ -19,6 +19,9 @@ public interface IMatchNetwork
     /// <summary>Raised once both players have reached the grid-setup stage.</summary>
     event Action? onGridSetupStage;
 
+    /// <summary>An in-match event of the other player: its code and content.</summary>
+    event Action<byte, object?[]>? EventReceived;
+
     /// <summary>Tells the other player this one has reached the grid-setup stage.</summary>
     void SendGridSetupStage();
 

@@ -8,4 +8,16 @@ public enum MultiplayerEvents : byte
     SetShooting = 3,
     SetControlled = 4,
     SetMoveFeedback = 5,
+
+    /// <summary>Once a second: the second and the hash of what both machines must agree on.</summary>
+    DriftHash = 6,
+
+    /// <summary>The hashes of a second differed: asks for the unit list behind the other machine's hash.</summary>
+    DriftUnitsRequest = 7,
+
+    /// <summary>The answer, in parts: the second, the part, the parts, and the part's units (side, netID, alive, health in tenths, four ints each).</summary>
+    DriftUnits = 8,
+
+    /// <summary>A special launched: its index among the database's specials, send time, delay, ground point.</summary>
+    LaunchSpecial = 9,
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
+using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Units;
 
@@ -80,7 +81,8 @@ public sealed class ProjectileBarrage : Component, IValidatedAsset
         var projectile = manager.GetProjectile(copy.Transform)!;
         projectile.Setup(template.Name);
         // The taps' ground mask is the ground by definition; the player's targets are the other side's units.
-        var mask = new Engine.Physics.LayerMask(manager.GameSetup.AllyTargetLayer.Value | manager._groundLayer.Value);
+        var targets = Special.ServesLocalSide(GameObject) ? manager.GameSetup.AllyTargetLayer : manager.GameSetup.EnemyTargetLayer;
+        var mask = new Engine.Physics.LayerMask(targets.Value | manager._groundLayer.Value);
         projectile.Shoot(mask, _damage, _lifetime, _knockBack);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Core;
+using Zorvat.Game.Data;
 using Zorvat.Game.Match;
 using Zorvat.Game.Units;
 
@@ -79,7 +80,7 @@ public abstract class SidePulse : Component, IValidatedAsset
         }
 
         _untilPulse = _interval;
-        Gather(ActsOnAllies ? manager.Allies : manager.Enemies);
+        Gather(ActsOnAllies == Special.ServesLocalSide(GameObject) ? manager.Allies : manager.Enemies);
         if (_caught.Count > 0)
         {
             Pulse(_caught);

@@ -36,7 +36,8 @@ public sealed class SquadSummon : Component, IValidatedAsset
 
     protected override void Start()
     {
-        if (Manager.Of(World) is { playerGrid: { } grid } manager && _unit is not null)
+        var local = Special.ServesLocalSide(GameObject);
+        if (Manager.Of(World) is { } manager && (local ? manager.playerGrid : manager.enemyGrid) is { } grid && _unit is not null)
         {
             var centre = Transform.Position;
             var facing = grid.SpawnPoints.Count > 0 ? grid.SpawnPoints[0].Rotation : grid.Transform.Rotation;
@@ -44,8 +45,16 @@ public sealed class SquadSummon : Component, IValidatedAsset
             {
                 var angle = i * MathF.Tau / _count;
                 var offset = _count > 1 ? new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * _spacing : Vector3.Zero;
-                manager.SpawnCharacter(_unit, grid, centre + offset, facing);
-                manager.Report.SpecialSummoned();
+                // The other machine's summons arrive through the room service, each into the slot expected here.
+                if (local)
+                {
+                    manager.SpawnCharacter(_unit, grid, centre + offset, facing);
+                    manager.Report.SpecialSummoned();
+                }
+                else
+                {
+                    grid.RegisterUnit(_unit, centre + offset);
+                }
             }
 
             if (_arrivalEffect is not null)

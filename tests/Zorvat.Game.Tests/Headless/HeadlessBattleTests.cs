@@ -133,7 +133,7 @@ public sealed partial class HeadlessBattleTests : IDisposable
     public void GoldABattlePaysIntoASaveWaitsThereForTheBackend()
     {
         var save = Path.Combine(_folder, "player.dat");
-        var outcome = HeadlessBattle.Run(new BattleRequest { Level = 1, SavePath = save, FramesPerSecond = 20f });
+        var outcome = HeadlessBattle.Run(new BattleRequest { Level = 1, SavePath = save, FramesPerSecond = 20f, Seed = 1 });
 
         Assert.Equal("Player", outcome.Winner);
         Assert.True(outcome.Gold > 0);
@@ -146,12 +146,12 @@ public sealed partial class HeadlessBattleTests : IDisposable
     public void ASaveThatCannotBeReadOrWrittenIsReportedAndTheResultStands()
     {
         var unreadable = Write("dup.dat", """{"format":"zorvat-save","version":1,"entries":{"Gold":{"type":"int32","value":1},"Gold":{"type":"int32","value":2}}}""");
-        var read = HeadlessBattle.Run(new BattleRequest { Level = 1, SavePath = unreadable, FramesPerSecond = 20f });
+        var read = HeadlessBattle.Run(new BattleRequest { Level = 1, SavePath = unreadable, FramesPerSecond = 20f, Seed = 1 });
         Assert.Equal("Player", read.Winner);
         Assert.Contains("Gold", read.SaveProblem);
 
         var unwritable = Path.Combine(_folder, "gone.dat");
-        var battle = HeadlessBattle.Prepare(new BattleRequest { Level = 1, SavePath = unwritable, FramesPerSecond = 20f });
+        var battle = HeadlessBattle.Prepare(new BattleRequest { Level = 1, SavePath = unwritable, FramesPerSecond = 20f, Seed = 1 });
         File.Delete(unwritable);
         Directory.CreateDirectory(unwritable);
         var written = battle.Fight();

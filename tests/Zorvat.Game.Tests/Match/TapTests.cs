@@ -107,9 +107,9 @@ public sealed class TapTests
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(MatchSetup.CustomLevel, false)] // custom battles and online matches have no special
-    [InlineData(MatchSetup.OnlineLevel, false)]
-    public void OnlyCampaignBattlesOfferTheEquippedSpecial(int level, bool offered)
+    [InlineData(MatchSetup.CustomLevel, false)] // custom battles have no special; online, both machines launch it
+    [InlineData(MatchSetup.OnlineLevel, true)]
+    public void CampaignAndOnlineBattlesOfferTheEquippedSpecial(int level, bool offered)
     {
         GameObject? button = null;
         var rig = new BattleRig(new MatchSetup { Level = level }, services: w =>

@@ -18,9 +18,14 @@ public sealed class MatchNetworkDouble : Component, IMatchNetwork
 
     public event Action? onGridSetupStage;
 
+    public event Action<byte, object?[]>? EventReceived;
+
     public void SendGridSetupStage() => GridSetupStagesSent++;
 
     public void SendEvent(MultiplayerEvents code, object[] content, int sequenceChannel) => Sent.Add((code, content, sequenceChannel));
+
+    /// <summary>The other machine sent an event.</summary>
+    public void Receive(MultiplayerEvents code, params object?[] content) => EventReceived?.Invoke((byte)code, content);
 
     /// <summary>The other player reached the grid-setup stage too.</summary>
     public void BothAtGridSetup() => onGridSetupStage?.Invoke();

@@ -4,8 +4,10 @@ using Zorvat.Engine.Hosting;
 using Zorvat.Game.Data;
 using Zorvat.Game.Economy;
 using Zorvat.Game.Match;
+using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Specials;
+using Zorvat.Game.Tests.Multiplayer;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Specials;
@@ -94,6 +96,71 @@ public sealed class SpecialBattleTests
     }
 
     [Fact]
+    public void ASpecialLaunchedOnlineIsSentAndLandsHereAfterTheSharedLead()
+    {
+        var battle = Open("Freeze Bomb", online: true);
+        var network = battle.World.FindObjectOfType<MatchNetworkDouble>()!;
+        battle.Manager.myLag = 0.1f;
+        network.Sent.Clear();
+
+        Launch(battle);
+
+        var (code, content, _) = Assert.Single(network.Sent);
+        var index = battle.Database.Specials.ToList().FindIndex(s => s.Name == "Freeze Bomb");
+        Assert.Equal(MultiplayerEvents.LaunchSpecial, code);
+        Assert.Equal([index, 80.0, 0.4f, battle.Target], content);
+        battle.Host.RunFrames(18);
+        Assert.Empty(battle.World.FindObjectsOfType<Special>());
+        Assert.All(battle.NearEnemies, enemy => Assert.False(enemy.Frozen));
+        battle.Host.RunFrames(FramesPerSecond);
+        Assert.All(battle.NearEnemies, enemy => Assert.True(enemy.Frozen));
+        Assert.False(battle.NearAlly.Frozen);
+    }
+
+    [Theory]
+    [InlineData("Freeze Bomb", 1)]
+    [InlineData("Healing Rain", 8)]
+    [InlineData("Lightning Storm", 8)]
+    [InlineData("Reinforcements", 1)]
+    public void TheOtherMachinesSpecialLandsHereForTheOtherSide(string name, int seconds)
+    {
+        var battle = Open(name, online: true);
+        var network = battle.World.FindObjectOfType<MatchNetworkDouble>()!;
+        foreach (var unit in battle.Manager.WorldCharacters)
+        {
+            unit.lives = 50f;
+        }
+
+        var allies = battle.Manager.Allies.Count;
+        var expected = battle.Manager.enemyGrid!.gridSlotsToSetUp.Count;
+        var index = battle.Database.Specials.ToList().FindIndex(s => s.Name == name);
+        network.Receive(MultiplayerEvents.LaunchSpecial, index, 79.9, 0.4f, battle.Target + new Vector3(2.5f, 0f, 2.5f));
+        battle.Host.RunFrames(seconds * FramesPerSecond);
+
+        switch (name)
+        {
+            case "Freeze Bomb":
+                Assert.True(battle.NearAlly.Frozen);
+                Assert.All(battle.NearEnemies, enemy => Assert.False(enemy.Frozen));
+                break;
+            case "Healing Rain":
+                Assert.Contains(battle.NearEnemies, enemy => enemy.lives > 50f);
+                Assert.Equal(50f, battle.NearAlly.lives);
+                break;
+            case "Lightning Storm":
+                // Its hits on this machine's units are the other machine's to decide: they arrive as hits of their own.
+                Assert.All(battle.NearEnemies, enemy => Assert.Equal(50f, enemy.lives));
+                Assert.Equal(50f, battle.NearAlly.lives);
+                break;
+            case "Reinforcements":
+                // The summoned units are the other machine's: here they are awaited on its grid, not made.
+                Assert.Equal(allies, battle.Manager.Allies.Count);
+                Assert.Equal(expected + 6, battle.Manager.enemyGrid.gridSlotsToSetUp.Count);
+                break;
+        }
+    }
+
+    [Fact]
     public void EveryShippedSpecialIsSoldWithADescriptionAPriceAndATemplateThatActs()
     {
         var battle = Open(special: null);
@@ -121,12 +188,20 @@ public sealed class SpecialBattleTests
     }
 
     /// <summary>The battle, already running, with the named shipped special as the match's first.</summary>
-    private static Battle Open(string? special)
+    private static Battle Open(string? special, bool online = false)
     {
         var world = new World();
-        GameDatabase.Match = new MatchSetup { Level = 0, Scene = "Desert" };
+        GameDatabase.Match = new MatchSetup { Level = online ? MatchSetup.OnlineLevel : 0, Scene = "Desert" };
         var catalog = GameContent.Open(world);
         BattleScenes.Register(world, catalog);
+        if (online)
+        {
+            var services = new GameObject(world, "Network");
+            world.Scenes.DontDestroyOnLoad(services);
+            services.AddComponent<MatchNetworkDouble>().NetworkTime = 80.0;
+            services.AddComponent<RoomServiceDouble>();
+        }
+
         world.Scenes.LoadScene("Desert");
         var host = new HeadlessHost(world, FramesPerSecond);
         var db = catalog.Load<GameDatabase>(GameContent.DatabasePath);

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Zorvat.Backend.Rooms;
+using Zorvat.Engine.Core;
+using Zorvat.Engine.Hosting;
+using Zorvat.Game.Data;
+using Zorvat.Game.Multiplayer;
+using Zorvat.Rooms.Client;
+using Zorvat.Rooms.Server;
+
+namespace Zorvat.Game.Tests.Multiplayer;
+
+/// <summary>A real room service on 127.0.0.1 and players, each a world of its own with a multiplayer manager signed in by backend-issued tokens.</summary>
+public sealed class OnlineRoomBed : IDisposable
+{
+    private readonly List<OnlinePlayer> _players = [];
+    private readonly RoomTokens _tokens;
+    private readonly string _applicationId = Guid.NewGuid().ToString();
+
+    public OnlineRoomBed()
+    {
+        var key = RandomNumberGenerator.GetBytes(32);
+        Server = RoomServer.Start(new RoomServerOptions { Port = 0, ApplicationId = _applicationId, TokenKey = Convert.ToBase64String(key) });
+        _tokens = new RoomTokens(key, _applicationId, TimeSpan.FromMinutes(2), TimeProvider.System);
+    }
+
+    public RoomServer Server { get; }
+
+    public static MultiplayerSettings Settings() => new()
+    {
+        waitForSameRankPlayer = 1,
+        ranks =
+        [
+            new MultiplayerSettings.Rank { index = 0, xp = 0, description = "Recruit", unitLimitMin = 100, unitLimitMax = 150 },
+            new MultiplayerSettings.Rank { index = 1, xp = 100, description = "Veteran", unitLimitMin = 300, unitLimitMax = 400 },
+        ],
+    };
+
+    public OnlinePlayer Player(string user, int xp = 0, GameDatabase? database = null, World? world = null)
+    {
+        world ??= new World();
+        world.Local<MatchRecord>().Match = new MatchSetup { Level = MatchSetup.OnlineLevel };
+        var manager = new GameObject(world, "Multiplayer").AddComponent<MultiplayerManager>();
+        manager.Client = new RoomClient(RoomClientSettings.Local(Server.Port));
+        manager.Tokens = new Tokens(user, _tokens);
+        manager.ApplicationId = _applicationId;
+        manager.multiplayerSettings = Settings();
+        manager.Database = database ?? new GameDatabase();
+        manager.Save = new Zorvat.Game.Persistence.SaveData { _displayName = user + " the bold", _multiplayerXP = xp, _region = 4 };
+        manager.SetRankData(manager.multiplayerSettings.GetRankData(xp)!);
+        var player = new OnlinePlayer(world, new HeadlessHost(world, 50f), manager);
+        _players.Add(player);
+        return player;
+    }
+
+    /// <summary>Runs every player's frames until <paramref name="done"/> holds; fails after 2000 frames or 10 seconds.</summary>
+    public void Until(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < 2000 && watch.Elapsed < TimeSpan.FromSeconds(10); i++)
+        {
+            foreach (var player in _players)
+            {
+                player.Host.Frame();
+            }
+
+            if (done())
+            {
+                return;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        throw new TimeoutException("the online players did not get there in time");
+    }
+
+    public void Dispose()
+    {
+        foreach (var player in _players)
+        {
+            player.Manager.Client?.Dispose();
+        }
+
+        Server.Dispose();
+    }
+
+    private sealed class Tokens(string user, RoomTokens tokens) : IRoomTokenSource
+    {
+        public string UserId => user;
+
+        public void RequestRoomToken(string applicationId, Action<string> ok, Action<string> fail) => ok(tokens.Issue(user).Token);
+    }
+}
+
+/// <summary>One machine of an online match: its world, frames and manager, and which of the manager's events it has seen.</summary>
+public sealed class OnlinePlayer
+{
+    public OnlinePlayer(World world, HeadlessHost host, MultiplayerManager manager)
+    {
+        World = world;
+        Host = host;
+        Manager = manager;
+        manager.onProgressConnected += () => Seen.Add(nameof(manager.onProgressConnected));
+        manager.onGameReadyToStart += () => Seen.Add(nameof(manager.onGameReadyToStart));
+        manager.onReadyPressedByBoth += () => Seen.Add(nameof(manager.onReadyPressedByBoth));
+        manager.onOtherReady += () => Seen.Add(nameof(manager.onOtherReady));
+        manager.onReadyFinalized += () => Seen.Add(nameof(manager.onReadyFinalized));
+        manager.onLoadedByBoth += () => Seen.Add(nameof(manager.onLoadedByBoth));
+        manager.onGridSetupStage += () => Seen.Add(nameof(manager.onGridSetupStage));
+        manager.onOtherDisconnected += () => Seen.Add(nameof(manager.onOtherDisconnected));
+        manager.onPlayerDisconnected += () => Seen.Add(nameof(manager.onPlayerDisconnected));
+        manager.onReceivedInvite += () => Seen.Add(nameof(manager.onReceivedInvite));
+        manager.onInviteRejected += () => Seen.Add(nameof(manager.onInviteRejected));
+        manager.EventReceived += (code, content) => Events.Add((code, content));
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MultiplayerManager Manager { get; }
+
+    public List<string> Seen { get; } = [];
+
+    public List<(byte Code, object?[] Content)> Events { get; } = [];
+
+    public bool Has(string seen) => Seen.Contains(seen);
+}
