@@ -21,6 +21,9 @@ internal sealed class BattleOptions
     public Option<int?> Clone { get; } = Value("--clone", "N", $"units made at each occupied grid position, at most {HeadlessBattle.MaxCloneAmount}",
         "a whole number of 0 or more", t => Whole(t, 0));
 
+    public Option<float?> CloneSpacing { get; } = Value("--clone-spacing", "M", "clones on a disc around their position, M metres apart (default 0: all on it)",
+        "a number above 0", Positive);
+
     public Option<float?> Fps { get; } = Value("--fps", "F", "fixed frame rate of the simulation (default 30)", "a number above 0", Positive);
 
     public Option<float?> MaxSeconds { get; } = Value("--max-seconds", "T", "game seconds before the battle is called off (default 600)", "a number above 0", Positive);
@@ -44,7 +47,7 @@ internal sealed class BattleOptions
             _ => (BattleView?)null,
         });
 
-    public IEnumerable<Option> All => [Level, Player, Enemy, Seed, Clone, Fps, MaxSeconds, Save, AreaMode, Waves, Special, View];
+    public IEnumerable<Option> All => [Level, Player, Enemy, Seed, Clone, CloneSpacing, Fps, MaxSeconds, Save, AreaMode, Waves, Special, View];
 
     /// <summary>The battle the parsed options describe; a formation file that cannot be read throws <see cref="BattleInputException"/>.</summary>
     public BattleRequest Read(ParseResult result, string? scene)
@@ -58,6 +61,7 @@ internal sealed class BattleOptions
             Enemy = result.GetValue(Enemy) is { } enemy ? FormationFile.Read(enemy) : null,
             Seed = result.GetValue(Seed),
             CloneAmount = result.GetValue(Clone) ?? defaults.CloneAmount,
+            CloneSpacing = result.GetValue(CloneSpacing) ?? defaults.CloneSpacing,
             FramesPerSecond = result.GetValue(Fps) ?? defaults.FramesPerSecond,
             MaxSeconds = result.GetValue(MaxSeconds) ?? defaults.MaxSeconds,
             SavePath = result.GetValue(Save),

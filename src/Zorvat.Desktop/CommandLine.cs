@@ -71,6 +71,7 @@ internal static class CommandLine
         }
 
         root.Subcommands.Add(BattleCommand.Build(battle, output, errors));
+        root.Subcommands.Add(OnlineBattleCommand.Build(output, errors));
         root.Subcommands.Add(ReplayCommand.Build(output, errors));
         root.Subcommands.Add(ValidateContentCommand.Build(output, errors));
         root.Subcommands.Add(CheckCampaignCommand.Build(output, errors));

@@ -30,6 +30,9 @@ internal sealed class EmbeddedService : IDisposable
     /// <summary>Where the service listens, as its kind writes it.</summary>
     public string Address { get; }
 
+    /// <summary>The service this game runs, or null when it uses another game's.</summary>
+    public T? Hosted<T>() where T : class => _host as T;
+
     /// <summary>True when this game runs the service (and stops it when it closes).</summary>
     public bool Hosting => _host is not null;
 

@@ -10,6 +10,7 @@ namespace Zorvat.Desktop;
 /// <param name="Battle">A battle to open the window straight into, or null.</param>
 /// <param name="SmoothEdges">Smooth the edges of shapes (four samples a pixel); a software graphics driver spends about half its drawing time on it.</param>
 /// <param name="ReportFrameTimes">Print the frame rate and what a frame's parts cost when the window closes.</param>
+/// <param name="ReportStartup">Print the time from launch to the first frame of the menu that takes clicks, and exit.</param>
 /// <param name="DebugMenu">Show the in-game debug panel (players never see it).</param>
 /// <param name="Speed">The battle speed level battles and replays start at, or null for 1x.</param>
 /// <param name="Replay">A replay file to watch, or null.</param>
@@ -25,4 +26,5 @@ internal sealed record LaunchOptions(
     bool DebugMenu = false,
     bool Overlap = true,
     string? Replay = null,
-    int? Speed = null);
+    int? Speed = null,
+    bool ReportStartup = false);

@@ -22,7 +22,9 @@ internal sealed class WindowOptions
         "draw N frames and exit (1 with --screenshot unless given); each frame advances the game one step of its target frame rate, so a run gives the same picture on any machine",
         "a whole number of 1 or more", t => Whole(t, 1));
 
-    public Option<bool> FrameTimes { get; } = new("--frame-times") { Description = "at the end, print the frame rate and the median cost of a frame's parts" };
+    public Option<bool> FrameTimes { get; } = new("--frame-times") { Description = "at the end, print the frame rate and the median cost of a frame's parts (in a battle only the frames from the first fall on)" };
+
+    public Option<bool> StartupTime { get; } = new("--startup-time") { Description = "print the time from launch to the first frame of the menu with a button to click, and exit" };
 
     public Option<bool> NoSmoothing { get; } = new("--no-smoothing") { Description = "draw shapes without smoothed edges (much faster on software graphics)" };
 
@@ -37,7 +39,7 @@ internal sealed class WindowOptions
 
     public Option<string?> Replay { get; } = Text("--replay", "FILE", "watch a replay: speed, pause, a timeline to jump anywhere, the free camera");
 
-    public IEnumerable<Option> All => [Scene, Size, Screenshot, Frames, FrameTimes, NoSmoothing, NoOverlap, DebugMenu, Battle, Speed, Replay];
+    public IEnumerable<Option> All => [Scene, Size, Screenshot, Frames, FrameTimes, StartupTime, NoSmoothing, NoOverlap, DebugMenu, Battle, Speed, Replay];
 
     public LaunchOptions Read(ParseResult result, BattleRequest? battle)
     {
@@ -49,6 +51,7 @@ internal sealed class WindowOptions
             WindowSize: result.GetValue(Size),
             Battle: battle,
             ReportFrameTimes: result.GetValue(FrameTimes),
+            ReportStartup: result.GetValue(StartupTime),
             SmoothEdges: !result.GetValue(NoSmoothing),
             DebugMenu: result.GetValue(DebugMenu),
             Overlap: !result.GetValue(NoOverlap),

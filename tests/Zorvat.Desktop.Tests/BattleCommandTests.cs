@@ -27,6 +27,7 @@ public sealed class BattleCommandTests : IDisposable
     [InlineData(new[] { "battle", "--level", "1", "--level", "2" }, "zorvat battle: Option '--level' expects a single argument but 2 were provided.")]
     [InlineData(new[] { "battle", "--level", "1", "--waves", "Unicorn" }, "zorvat battle: waves: there is no unit type 'Unicorn'")]
     [InlineData(new[] { "battle", "--level", "1", "--special", "Nuke" }, "zorvat battle: special: there is no special 'Nuke' (there are Air Strike, Meteor")]
+    [InlineData(new[] { "battle", "--level", "1", "--clone-spacing", "-1" }, "zorvat battle: --clone-spacing needs a number above 0, got '-1'")]
     public void BadArgumentsGetOneErrorAndExit2(string[] args, string error)
     {
         var run = ProgramRun.Start(NoDisplay(), args);

@@ -60,11 +60,11 @@ public sealed class CommandLineTests
     [Fact]
     public void ABattleInTheWindowTakesTheBattleOptionsAndTheSceneAndLeavesTheWindowItsOwn()
     {
-        var options = Run("--battle", "--level", "3", "--frame-times", "--no-overlap", "--seed", "7", "--screenshot", "b.png", "--no-smoothing", "--frames", "90", "--size", "800x600").Window!;
+        var options = Run("--battle", "--level", "3", "--frame-times", "--startup-time", "--no-overlap", "--seed", "7", "--screenshot", "b.png", "--no-smoothing", "--frames", "90", "--size", "800x600").Window!;
 
         Assert.Equal((3, 7), (options.Battle!.Level, options.Battle.Seed));
         Assert.Equal(("b.png", 90, (800, 600)), (options.ScreenshotPath, options.FrameLimit, options.WindowSize));
-        Assert.Equal((true, false, false), (options.ReportFrameTimes, options.SmoothEdges, options.Overlap));
+        Assert.Equal((true, true, false, false), (options.ReportFrameTimes, options.ReportStartup, options.SmoothEdges, options.Overlap));
         Assert.Null(options.Scene);
         Assert.Equal("River", Run("--battle", "--scene", "River").Window!.Battle!.Scene);
     }
@@ -73,6 +73,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--help" }, "zorvat [command] [options]", "--screenshot <PATH.png>")]
     [InlineData(new[] { "--frames", "10", "-h" }, "zorvat [command] [options]", "check-campaign")]
     [InlineData(new[] { "battle", "--help" }, "zorvat battle [options]", "--max-seconds <T>")]
+    [InlineData(new[] { "online-battle", "--help" }, "zorvat online-battle [options]", "--wait <SECONDS>")]
     [InlineData(new[] { "validate-content", "--help" }, "zorvat validate-content [<FOLDER>]", "the content folder")]
     [InlineData(new[] { "check-campaign", "--help" }, "zorvat check-campaign [options]", "--level <N>")]
     [InlineData(new[] { "replay", "--help" }, "zorvat replay <FILE> [options]", "the replay file")]

@@ -20,4 +20,7 @@ public enum MultiplayerEvents : byte
 
     /// <summary>A special launched: its index among the database's specials, send time, delay, ground point.</summary>
     LaunchSpecial = 9,
+
+    /// <summary>The match is over: the winner as the sender saw it (Player, Enemy or Draw).</summary>
+    MatchResult = 10,
 }

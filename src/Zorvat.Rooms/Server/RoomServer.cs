@@ -117,6 +117,15 @@ public sealed partial class RoomServer : IDisposable
         }
     }
 
+    /// <summary>A copy of what every room holds.</summary>
+    public IReadOnlyList<RoomSnapshot> DescribeAll()
+    {
+        lock (_gate)
+        {
+            return _rooms.Values.Select(RoomSnapshot.Of).ToList();
+        }
+    }
+
     /// <summary>Client messages handled (well-formed or not) since the start.</summary>
     public long MessagesHandled { get; private set; }
 
