@@ -5,7 +5,6 @@ namespace Zorvat.Desktop;
 /// <summary>What the command line asked for.</summary>
 /// <param name="ScreenshotPath">Where to write a PNG of the last frame, or null.</param>
 /// <param name="FrameLimit">Frames to draw before exiting, or null to run until the window closes.</param>
-/// <param name="ShowHelp">Print the usage and exit.</param>
 /// <param name="Scene">The scene to open, by its registered name; null for the game's first scene.</param>
 /// <param name="WindowSize">The window's size in pixels, or null for the default size.</param>
 /// <param name="Battle">A battle to open the window straight into, or null.</param>
@@ -19,7 +18,6 @@ namespace Zorvat.Desktop;
 internal sealed record LaunchOptions(
     string? ScreenshotPath = null,
     int? FrameLimit = null,
-    bool ShowHelp = false,
     string? Scene = null,
     (int Width, int Height)? WindowSize = null,
     BattleRequest? Battle = null,

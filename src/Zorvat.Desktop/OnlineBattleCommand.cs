@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Zorvat.Engine.Assets;
 using Zorvat.Engine.Logging;
@@ -17,21 +18,56 @@ internal static class OnlineBattleCommand
 {
     public const string Verb = "online-battle";
 
-    public const string Usage = "usage: zorvat online-battle --player FILE [--scene NAME] [--seed S] [--wait SECONDS] [--fps F] [--max-seconds T]";
+    /// <summary>No opponent came within --wait.</summary>
+    public const int NoOpponent = 3;
 
-    /// <summary>Options of the battle verb this one takes; the rest of that verb's would make no sense online.</summary>
-    private static readonly HashSet<string> BattleOptions = ["--player", "--scene", "--seed", "--fps", "--max-seconds"];
+    public static Command Build(TextWriter output, TextWriter errors)
+    {
+        // The battle verb's options that make sense online; the scene and seed are what this side publishes should it be the master.
+        var battle = new BattleOptions();
+        var scene = CheckedOption.Text("--scene", "NAME", "the battle's scene, should this side be the master");
+        var wait = CheckedOption.Value("--wait", "SECONDS", "how long to search for an opponent (default 60)", "seconds above 0 and at most 3600",
+            t => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 3600 ? TimeSpan.FromSeconds(s) : (TimeSpan?)null);
+        var command = new Command(Verb, "Play one ranked online match with no window, as one side, and print the battle's outcome as one JSON line.")
+        {
+            battle.Player, scene, battle.Seed, wait, battle.Fps, battle.MaxSeconds,
+        };
+        command.Validators.Add(result =>
+        {
+            if (result.GetResult(battle.Player) is null)
+            {
+                result.AddError("--player FILE is needed: the formation this side fields");
+            }
+        });
+        command.SetAction(result =>
+        {
+            var defaults = new BattleRequest();
+            return Run(
+                () => new BattleRequest
+                {
+                    Player = FormationFile.Read(result.GetValue(battle.Player)!),
+                    Scene = result.GetValue(scene),
+                    Seed = result.GetValue(battle.Seed),
+                    FramesPerSecond = result.GetValue(battle.Fps) ?? defaults.FramesPerSecond,
+                    MaxSeconds = result.GetValue(battle.MaxSeconds) ?? defaults.MaxSeconds,
+                },
+                result.GetValue(wait) ?? TimeSpan.FromSeconds(60),
+                output,
+                errors);
+        });
+        return command;
+    }
 
     /// <summary>
     /// 0 with the line printed; 2 with one error line for bad arguments or files; 3 when no opponent came in
     /// time; 1 when the backend or room service could not be reached or the opponent left before the battle.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    private static int Run(Func<BattleRequest> read, TimeSpan wait, TextWriter output, TextWriter errors)
     {
         IDisposable? services = null;
         try
         {
-            var (battle, wait) = Parse(args);
+            var battle = read();
             OnlineSettings settings;
             try
             {
@@ -41,7 +77,7 @@ internal static class OnlineBattleCommand
             {
                 // The game's settings file is broken: nothing was played.
                 errors.WriteLine($"zorvat online-battle: {e.Message}");
-                return 2;
+                return CommandLine.BadInput;
             }
 
             // The match pays into this folder's save, which a game open on the same folder would overwrite.
@@ -49,7 +85,7 @@ internal static class OnlineBattleCommand
             if (folder is null)
             {
                 errors.WriteLine($"zorvat online-battle: {folderProblem}");
-                return 1;
+                return CommandLine.Fault;
             }
 
             var runtime = UserRuntimeFolder.Resolve(out var problem);
@@ -58,7 +94,7 @@ internal static class OnlineBattleCommand
             if (found.Backend is null || found.Rooms is null)
             {
                 errors.WriteLine($"zorvat online-battle: online play is off or its services could not be started{(runtime is null ? $" ({problem})" : "")}");
-                return 1;
+                return CommandLine.Fault;
             }
 
             OnlineBattleOutcome outcome;
@@ -86,23 +122,17 @@ internal static class OnlineBattleCommand
                 LingerWhileConnected(rooms);
             }
 
-            return 0;
+            return CommandLine.Done;
         }
-        catch (BattleInputException e)
+        catch (Exception e) when (e is BattleInputException or ContentException)
         {
             errors.WriteLine($"zorvat online-battle: {e.Message}");
-            errors.WriteLine(Usage);
-            return 2;
-        }
-        catch (ContentException e)
-        {
-            errors.WriteLine($"zorvat online-battle: {e.Message}");
-            return 2;
+            return CommandLine.BadInput;
         }
         catch (OnlineMatchException e)
         {
             errors.WriteLine($"zorvat online-battle: {e.Message}");
-            return e.NoOpponent ? 3 : 1;
+            return e.NoOpponent ? NoOpponent : CommandLine.Fault;
         }
         finally
         {
@@ -120,32 +150,5 @@ internal static class OnlineBattleCommand
         }
 
         Thread.Sleep(1000);
-    }
-
-    /// <summary>The battle verb's options it shares, and how long to wait for an opponent (60 s unless given).</summary>
-    public static (Game.Headless.BattleRequest Battle, TimeSpan Wait) Parse(IReadOnlyList<string> args)
-    {
-        var rest = new List<string>();
-        var wait = TimeSpan.FromSeconds(60);
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--wait" && i + 1 < args.Count)
-            {
-                wait = double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 3600
-                    ? TimeSpan.FromSeconds(s)
-                    : throw new BattleInputException($"--wait needs seconds above 0 and at most 3600, got '{args[i]}'");
-            }
-            else if (args[i].StartsWith("--", StringComparison.Ordinal) && !BattleOptions.Contains(args[i]))
-            {
-                throw new BattleInputException($"unknown argument '{args[i]}'");
-            }
-            else
-            {
-                rest.Add(args[i]);
-            }
-        }
-
-        var battle = BattleCommand.Parse(rest);
-        return battle.Player is null ? throw new BattleInputException("--player FILE is needed: the formation this side fields") : (battle, wait);
     }
 }

@@ -54,7 +54,7 @@ public sealed class OnlineBattleCommandTests : IDisposable
     [Theory]
     [InlineData(new[] { "online-battle" }, "zorvat online-battle: --player FILE is needed")]
     [InlineData(new[] { "online-battle", "--player", "missing.json" }, "zorvat online-battle: cannot read formation file 'missing.json'")]
-    [InlineData(new[] { "online-battle", "--player", "{one}", "--enemy", "{one}" }, "zorvat online-battle: unknown argument '--enemy'")]
+    [InlineData(new[] { "online-battle", "--player", "{one}", "--enemy", "{one}" }, "zorvat online-battle: Unrecognized command or argument '--enemy'.")]
     [InlineData(new[] { "online-battle", "--player", "{one}", "--wait", "0" }, "zorvat online-battle: --wait needs seconds above 0")]
     [InlineData(new[] { "online-battle", "--player", "{one}", "--scene", "Moon" }, "zorvat online-battle: there is no battle scene 'Moon'")]
     [InlineData(new[] { "online-battle", "--player", "{none}" }, "zorvat online-battle: the player formation has no units")]
