@@ -89,11 +89,19 @@ internal static class OnlineBattleCommand
             }
 
             var runtime = UserRuntimeFolder.Resolve(out var problem);
-            var found = OnlineStart.Find(settings, StoragePaths.UserDataFolder, runtime, problem);
+            OnlineStart.Found found;
+            IReadOnlyList<string> why;
+            using (var starting = Log.Capture())
+            {
+                found = OnlineStart.Find(settings, StoragePaths.UserDataFolder, runtime, problem);
+                why = starting.Errors.ToList();
+            }
+
             services = found.Running;
             if (found.Backend is null || found.Rooms is null)
             {
-                errors.WriteLine($"zorvat online-battle: online play is off or its services could not be started{(runtime is null ? $" ({problem})" : "")}");
+                var reason = runtime is null ? problem : string.Join("; ", why);
+                errors.WriteLine($"zorvat online-battle: online play is off or its services could not be started{(reason.Length > 0 ? $" ({reason})" : "")}");
                 return CommandLine.Fault;
             }
 
