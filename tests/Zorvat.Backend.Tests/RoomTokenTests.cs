@@ -47,6 +47,30 @@ public sealed class RoomTokenTests
         Assert.Null(tokens.Verify(token));
     }
 
+    [Fact]
+    public void Processes_making_the_shared_key_at_the_same_moment_all_get_the_same_whole_key()
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            var folder = Directory.CreateTempSubdirectory("zorvat-key-").FullName;
+            try
+            {
+                using var start = new Barrier(8);
+                var keys = Enumerable.Range(0, 8).AsParallel().WithDegreeOfParallelism(8)
+                    .Select(_ => { start.SignalAndWait(); return Convert.ToBase64String(RoomTokenKey.InFolder(folder)); })
+                    .ToList();
+
+                Assert.Single(keys.Distinct());
+                Assert.Equal(keys[0], File.ReadAllText(Path.Combine(folder, RoomTokenKey.FileName)).Trim());
+                Assert.Single(Directory.GetFiles(folder));
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
     private static RoomTokens RoomServiceSide(BackendRig rig, TimeProvider clock) =>
         new(Convert.FromBase64String(rig.Options.RoomTokenKey), rig.Options.RoomServiceApplicationId, rig.Options.RoomTokenLifetime, clock);
 }

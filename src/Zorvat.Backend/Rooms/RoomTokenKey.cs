@@ -27,7 +27,7 @@ public static class RoomTokenKey
         var file = Path.Combine(folder, FileName);
         if (File.Exists(file))
         {
-            return Decode(File.ReadAllText(file).Trim(), file);
+            return ReadWhole(file);
         }
 
         var key = RandomNumberGenerator.GetBytes(RoomTokens.MinKeyBytes);
@@ -45,10 +45,26 @@ public static class RoomTokenKey
         catch (IOException) when (File.Exists(file))
         {
             // Another process made it first: theirs is the key.
-            return Decode(File.ReadAllText(file).Trim(), file);
+            return ReadWhole(file);
         }
 
         return key;
+    }
+
+    /// <summary>
+    /// The key in <paramref name="file"/>. A process that made the file a moment ago may not have written it
+    /// yet, so an empty one is read again for a while before it counts as broken.
+    /// </summary>
+    private static byte[] ReadWhole(string file)
+    {
+        var text = File.ReadAllText(file).Trim();
+        for (var tries = 0; text.Length == 0 && tries < 100; tries++)
+        {
+            Thread.Sleep(20);
+            text = File.ReadAllText(file).Trim();
+        }
+
+        return Decode(text, file);
     }
 
     private static byte[] Decode(string text, string source)
