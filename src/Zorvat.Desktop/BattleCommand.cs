@@ -3,6 +3,7 @@ using Zorvat.Engine.Assets;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Cameras;
 using Zorvat.Game.Headless;
+using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Desktop;
 
@@ -12,7 +13,7 @@ internal static class BattleCommand
     public const string Verb = "battle";
 
     public const string Usage = "usage: zorvat battle (--level N [--player FILE] | --scene NAME --player FILE --enemy FILE) "
-        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person] [--report FILE]";
+        + "[--seed S] [--clone N] [--fps F] [--max-seconds T] [--save FILE] [--area-mode on|off] [--waves UNIT] [--special NAME] [--view overhead|first-person|third-person] [--report FILE] [--sync-reports]";
 
     /// <summary>
     /// Runs the battle; 0 with the outcome printed, 2 with one error line for bad arguments or files, 1 with
@@ -22,7 +23,7 @@ internal static class BattleCommand
     {
         try
         {
-            var request = Parse(ReportFile.Take(args, out var reportPath));
+            var request = Parse(ReportFile.Take(SyncReportListing.Take(args, out var syncReports), out var reportPath));
             BattleOutcome outcome;
             HeadlessBattle battle;
             using (Log.Capture())
@@ -31,6 +32,10 @@ internal static class BattleCommand
             }
 
             output.WriteLine(outcome.ToJson());
+            if (syncReports)
+            {
+                SyncReportListing.Print("this machine", battle.Manager.Drift?.Reports ?? [], output);
+            }
             if (reportPath is not null)
             {
                 ReportFile.Write(reportPath, battle.Manager.ReportNow());

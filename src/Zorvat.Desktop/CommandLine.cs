@@ -46,6 +46,8 @@ internal static class CommandLine
           --special NAME         a campaign battle where the player launches the shipped special NAME by itself four seconds in
           --view V               in the window: overhead (default), or first-person or third-person
                                  on the player's first unit, taken under control after a second
+          --sync-reports         after the outcome, print the sync reports the battle's drift check wrote
+                                 (an online battle's; an offline one writes none)
 
         zorvat validate-content [FOLDER] checks a content folder (the shipped one unless given): a line
           per data file, unit type and level, OK or what is wrong; exit 0 only when all pass.

@@ -89,13 +89,14 @@ public sealed class OnlineRoomBed : IDisposable
     /// <summary>
     /// Two players, alice fielding <paramref name="first"/> and bob <paramref name="second"/>, through the ranked
     /// search and every handshake to two prepared battles on the master's map and seed; each machine keeps its
-    /// save, and any sync report, in a folder of its own under <paramref name="folder"/>.
+    /// save, and any sync report, in a folder of its own under <paramref name="folder"/>. Many matches at once
+    /// each take <paramref name="helpers"/> 0, so their worlds share the cores instead of a crew of threads each.
     /// </summary>
-    public OnlineMatch Meet(FormationFile first, FormationFile second, string folder, float maxSeconds = 240f, double handshakeSeconds = 10)
+    public OnlineMatch Meet(FormationFile first, FormationFile second, string folder, float maxSeconds = 240f, double handshakeSeconds = 10, int? helpers = null)
     {
-        var database = GameContent.Open(new World()).Load<GameDatabase>(GameContent.DatabasePath);
-        var a = Player("alice", database: database, world: new World());
-        var b = Player("bob", database: database, world: new World());
+        var database = GameContent.Open(new World(helpers: 0)).Load<GameDatabase>(GameContent.DatabasePath);
+        var a = Player("alice", database: database, world: new World(helpers: helpers));
+        var b = Player("bob", database: database, world: new World(helpers: helpers));
         a.Manager.Formation = first.Resolve(database, 50, "player");
         b.Manager.Formation = second.Resolve(database, 50, "player");
         var seeds = new List<int>();

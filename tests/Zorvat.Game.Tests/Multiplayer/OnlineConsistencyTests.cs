@@ -1,0 +1,40 @@
+using System.Text.RegularExpressions;
+using Zorvat.Testing;
+
+namespace Zorvat.Game.Tests.Multiplayer;
+
+/// <summary>A short run of the online consistency figures: level armies through the long, lossy relay, both machines' ends compared.</summary>
+public sealed partial class OnlineConsistencyTests
+{
+    [Fact]
+    public void EveryMatchMeetsAndEndsAndTheFiguresCountWhatTheMachinesSaw()
+    {
+        var output = new StringWriter();
+        var matches = OnlineConsistency.Run(10, output, syncReports: true, maxSeconds: 60f);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        Assert.All(matches, m =>
+        {
+            Assert.Null(m.Failure);
+            Assert.True(m.A!.Frames > 0 && m.B!.Frames > 0);
+            // Each machine fielded its own army and the other's: one's player is the other's enemy.
+            Assert.Equal((m.A.Players, m.A.Enemies), (m.B.Enemies, m.B.Players));
+        });
+        var headline = HeadlineLine().Match(lines[^1]);
+        Assert.True(headline.Success, lines[^1]);
+        Assert.Equal(matches.Count(m => m.A!.Winner == OnlineMatch.Mirrored(m.B!.Winner)), int.Parse(headline.Groups[1].Value));
+        Assert.Equal(matches.Count(m => m.DriftSeconds > 0), int.Parse(headline.Groups[2].Value));
+        Assert.Equal(10, lines.Count(l => l.StartsWith("match ", StringComparison.Ordinal)));
+        // Every report a drift check wrote is listed, and only those.
+        Assert.Equal(2 * 10, lines.Count(l => l.StartsWith("sync reports of ", StringComparison.Ordinal)));
+        Assert.Equal(
+            matches.Sum(m => m.ReportsWritten),
+            lines.Where(l => l.StartsWith("sync reports of ", StringComparison.Ordinal)).Sum(l => int.Parse(CountLine().Match(l).Groups[1].Value)));
+    }
+
+    [GeneratedRegex(@"^online-consistency: (\d+) of 10 matches agreed, (\d+) with drift$")]
+    private static partial Regex HeadlineLine();
+
+    [GeneratedRegex(@": (\d+) written$")]
+    private static partial Regex CountLine();
+}
