@@ -53,6 +53,19 @@ public sealed class BattleCommandTests : IDisposable
         Assert.Equal(2, BattleCommand.Run(["--level", "1", "--save", ""], output, errors));
     }
 
+    [Fact]
+    public void SyncReportsAreCountedAfterTheOutcomeAndAnOfflineBattleWritesNone()
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, BattleCommand.Run(["--sync-reports", "--level", "1", "--fps", "20", "--seed", "1"], output, errors));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("{\"winner\":", lines[0]);
+        Assert.Equal("sync reports of this machine: 0 written", lines[1]);
+    }
+
     private Dictionary<string, string?> NoDisplay() => new() { ["ZORVAT_DATA_DIR"] = _folder, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     private string Write(string name, string text)
