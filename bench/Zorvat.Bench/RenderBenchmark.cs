@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Showcase;
 
 namespace Zorvat.Bench;
 

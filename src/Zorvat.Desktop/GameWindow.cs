@@ -6,12 +6,14 @@ using Zorvat.Engine.Storage;
 using Zorvat.Engine.UI;
 using Zorvat.Desktop.UI;
 using Zorvat.Game.Ads;
+using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Replays;
+using Zorvat.Game.Showcase;
 
 namespace Zorvat.Desktop;
 
@@ -88,6 +90,8 @@ internal sealed class GameWindow
         GridScreen.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
+        UnitLineup.Register(world);
+        AchievementScreens.Register(world);
         ReportScreen.Register(world);
         var scene = options.Scene ?? MatchScene.Name;
         BattleSpeed.Of(world).StartLevel = options.Speed ?? BattleSpeed.NormalLevel;
@@ -97,7 +101,7 @@ internal sealed class GameWindow
             try
             {
                 // The battle's scene is loaded with both armies before the window opens.
-                HeadlessBattle.Prepare(battle, world);
+                HeadlessBattle.Prepare(battle with { LastKillSlowMotion = true }, world);
                 scene = null;
             }
             catch (BattleInputException e)

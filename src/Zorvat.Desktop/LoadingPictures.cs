@@ -5,6 +5,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Desktop;
 

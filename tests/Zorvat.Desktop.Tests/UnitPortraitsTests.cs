@@ -71,7 +71,7 @@ public sealed class UnitPortraitsTests : IDisposable
             var catalog = GameContent.Open(world);
             LoadingPictures.Paint(world, catalog, renderer, _folder);
 
-            var scenes = catalog.PathsUnder(Game.Match.BattleScenes.MapsFolder).Select(p => p[(p.LastIndexOf('/') + 1)..]).ToList();
+            var scenes = catalog.PathsUnder(Game.Menus.BattleScenes.MapsFolder).Select(p => p[(p.LastIndexOf('/') + 1)..]).ToList();
             Assert.Contains("Desert", scenes);
             Assert.Equal(scenes.Count, Directory.GetFiles(_folder, "*.png").Length);
             foreach (var scene in scenes)

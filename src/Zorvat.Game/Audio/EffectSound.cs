@@ -1,7 +1,7 @@
 using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Audio;
 

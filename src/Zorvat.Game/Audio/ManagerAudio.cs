@@ -1,7 +1,7 @@
 using Zorvat.Engine.Audio;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Match;
 using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Audio;

@@ -15,11 +15,15 @@ public sealed class AchievementsOverlay : Component
 
     private static readonly Vector2 Reference = new(1920f, 1080f);
 
+    [NonSerialized]
+    private int _unitTypes;
+
     /// <summary>The rows shown, one per achievement, in the service's order.</summary>
     public IReadOnlyList<AchievementState> Shown { get; private set; } = [];
 
     /// <summary>Opens the screen with <paramref name="achievements"/>, replacing one already open.</summary>
-    public static AchievementsOverlay Open(World world, IReadOnlyList<AchievementState> achievements)
+    /// <param name="unitTypes">The game's number of unit types, which the all-units achievement counts towards; 0 shows it as a percentage.</param>
+    public static AchievementsOverlay Open(World world, IReadOnlyList<AchievementState> achievements, int unitTypes = 0)
     {
         if (world.FindObjectOfType<AchievementsOverlay>() is { } open)
         {
@@ -28,6 +32,7 @@ public sealed class AchievementsOverlay : Component
 
         var canvas = UiBuilder.Canvas(world, ObjectName, Reference, sortOrder: 100);
         var overlay = canvas.GameObject.AddComponent<AchievementsOverlay>();
+        overlay._unitTypes = unitTypes;
         overlay.Build(canvas, achievements);
         return overlay;
     }
@@ -53,23 +58,26 @@ public sealed class AchievementsOverlay : Component
         layout.Spacing = 10f;
         for (var i = 0; i < achievements.Count; i++)
         {
-            Row(content, i, achievements[i], theme);
+            Row(content, i, achievements[i], theme, _unitTypes);
         }
 
         UiBuilder.Button(window, "Close", "Close").Primary().Anchor(AnchorPreset.Bottom).Position(0f, 30f).OnClick(Close);
     }
 
-    private static void Row(RectTransform content, int index, AchievementState achievement, UiTheme theme)
+    /// <summary>A row: the name over what earns it on the left, the progress on the right, and a bar along the bottom.</summary>
+    private static void Row(RectTransform content, int index, AchievementState achievement, UiTheme theme, int unitTypes)
     {
         var amount = (float)Math.Clamp(achievement.Progress / 100.0, 0.0, 1.0);
-        var row = UiBuilder.Image(content, $"Row{index + 1}").Height(84f)
+        var row = UiBuilder.Image(content, $"Row{index + 1}").Height(118f)
             .Color(index % 2 == 0 ? theme.Surface : theme.Surface.WithAlpha(0.6f))
             .Style(theme.SurfaceStyle with { OutlineWidth = 0f });
         UiBuilder.Text(row, "Name", AchievementIds.TitleOf(achievement.Id), theme.FontSize).Bold()
-            .Color(achievement.Unlocked ? theme.Accent : theme.Text).Align(TextAnchor.MiddleLeft).Stretch(24f, 8f, 200f, 40f);
-        UiBuilder.Text(row, "Progress", achievement.Unlocked ? "Unlocked" : (amount * 100f).ToString("0", CultureInfo.InvariantCulture) + "%", theme.FontSize)
-            .Color(theme.MutedText).Align(TextAnchor.MiddleRight).Stretch(200f, 8f, 24f, 40f);
-        var bar = UiBuilder.Node(row, "Bar").Stretch(24f, 52f, 24f, 14f);
+            .Color(achievement.Unlocked ? theme.Accent : theme.Text).Align(TextAnchor.MiddleLeft).Stretch(24f, 8f, 240f, 74f);
+        UiBuilder.Text(row, "Earned by", AchievementIds.EarnedBy(achievement.Id), theme.SmallFontSize)
+            .Color(theme.MutedText).Align(TextAnchor.MiddleLeft).Stretch(24f, 46f, 240f, 38f);
+        UiBuilder.Text(row, "Progress", AchievementProgress.Text(achievement, unitTypes), theme.FontSize)
+            .Color(achievement.Unlocked ? theme.Accent : theme.MutedText).Align(TextAnchor.MiddleRight).Stretch(240f, 8f, 24f, 74f);
+        var bar = UiBuilder.Node(row, "Bar").Stretch(24f, 86f, 24f, 14f);
         UiBuilder.Image(bar, "Track").Stretch().Color(theme.Track).Style(theme.PillStyle);
         UiBuilder.Image(bar, "Fill").Stretch().Color(theme.Accent).Style(theme.PillStyle).Fill(FillMethod.Horizontal, amount);
     }

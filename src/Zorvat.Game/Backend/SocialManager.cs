@@ -80,13 +80,18 @@ public sealed class SocialManager : Component, IUnitAchievements
         }
 
         _platform!.LoadAchievements(
-            list => AchievementsOverlay.Open(World, list),
+            list => AchievementsOverlay.Open(World, list, _totalUnits),
             error => Log.Error("Could not load the achievements: " + error));
     }
 
     /// <summary>Reports <paramref name="progress"/> percent for <paramref name="id"/> (100 = unlocked; more is passed on as it is).</summary>
     public void ReportAchievement(float progress, string id)
     {
+        if (progress >= 100f)
+        {
+            AchievementToast.Announce(World, id);
+        }
+
         if (IsSignedIn)
         {
             _platform!.ReportProgress(id, progress);

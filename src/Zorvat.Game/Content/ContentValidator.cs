@@ -8,6 +8,7 @@ using Zorvat.Game.Backend;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Content;

@@ -10,6 +10,9 @@ public sealed class MapMount : IValidatedAsset
     public Vector3 _position;
     public float _facing;
 
+    /// <summary>Meant to stand in a grid's front row: left there rather than moved behind the army (<see cref="MountPlacement"/>).</summary>
+    public bool _frontRow;
+
     public void Validate(ReadContext context)
     {
         if (string.IsNullOrWhiteSpace(_template))

@@ -12,6 +12,9 @@ namespace Zorvat.Game.Data;
 public static class SoundBank
 {
     public const string Music = "Music";
+    public const string Clash = "Clash";
+    public const string Victory = "Victory";
+    public const string Defeat = "Defeat";
 
     private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
     {
@@ -31,6 +34,9 @@ public static class SoundBank
         ["Click"] = EffectSounds.Button,
         ["Hitmark"] = EffectSounds.Hitmark,
         [Music] = MusicLoop.Render,
+        [Clash] = BattleCues.Clash,
+        [Victory] = BattleCues.Victory,
+        [Defeat] = BattleCues.Defeat,
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);

@@ -53,6 +53,9 @@ public sealed record BattleRequest
     /// <summary>Threads that help the battle's own (a new world's; one a core when none). The battle is the same whatever the count.</summary>
     public int? Helpers { get; init; }
 
+    /// <summary>The last kill slows game time for a moment, as in the window; the numbers of the battle are the same either way, its frames more.</summary>
+    public bool LastKillSlowMotion { get; init; }
+
     /// <summary>Upgrade levels by unit type id in force instead of a save's (a replay's); none takes them from the save, if any.</summary>
     public int[]? UpgradeLevels { get; init; }
 

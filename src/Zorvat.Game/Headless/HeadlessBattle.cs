@@ -157,6 +157,11 @@ public sealed class HeadlessBattle
             new GameObject(world, "Special call").AddComponent<SpecialCall>();
         }
 
+        if (world.FindObjectOfType<BattleDirector>() is { } director)
+        {
+            director._slowMotion = request.LastKillSlowMotion;
+        }
+
         if (request.View != BattleView.Overhead)
         {
             var opening = new GameObject(world, "Opening view").AddComponent<OpeningView>();

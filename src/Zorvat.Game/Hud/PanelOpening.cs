@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Hud;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Match;
 using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Hud;

@@ -96,8 +96,8 @@ public sealed class BattleHud
         MultiplayerRankUpPanel?.SetActive(false);
     }
 
-    /// <summary>The living units of each side, and each bar as the share of the side's starting army still alive.</summary>
-    public void Refresh(int allies, int enemies, float allPlayerUnits, float allEnemyUnits)
+    /// <summary>The living units of each side beside its bar, and each bar as the share of health the side holds (<see cref="ArmyStrength"/>).</summary>
+    public void Refresh(int allies, int enemies, float playerShare, float enemyShare)
     {
         if (TotalAlliesText is not null)
         {
@@ -111,15 +111,12 @@ public sealed class BattleHud
 
         if (EnemyCastleStrengthBarImage is not null)
         {
-            EnemyCastleStrengthBarImage.FillAmount = Share(enemies, allEnemyUnits);
+            EnemyCastleStrengthBarImage.FillAmount = enemyShare;
         }
 
         if (PlayerCastleStrengthBarImage is not null)
         {
-            PlayerCastleStrengthBarImage.FillAmount = Share(allies, allPlayerUnits);
+            PlayerCastleStrengthBarImage.FillAmount = playerShare;
         }
     }
-
-    // A side that started with nobody shows an empty bar rather than a division by zero.
-    private static float Share(int alive, float total) => total > 0f ? alive / total : 0f;
 }

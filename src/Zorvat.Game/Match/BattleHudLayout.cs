@@ -17,6 +17,7 @@ public static class BattleHudLayout
 {
     public const string PausePanelName = "Pause panel";
     public const string GainedGoldName = "Gained gold";
+    public const string SummaryName = "Battle summary";
     public const string SpecialsName = "Specials";
     public const string SpeedsName = "Speeds";
     public const string ViewButtonsName = "View buttons";
@@ -31,6 +32,7 @@ public static class BattleHudLayout
     public const string CrosshairName = "Crosshair";
     public const string HitmarkName = "Hitmark";
     public const string HealthBarName = "Health bar";
+    public const string UnitHealthBarsName = "Unit health bars";
     public const string ShootRateBarName = "Shoot rate bar";
 
     public static readonly Color PlayerBlue = new(0.24f, 0.5f, 0.96f);
@@ -47,6 +49,7 @@ public static class BattleHudLayout
         var hub = canvas.GameObject.AddComponent<UIManager>();
 
         var game = UiBuilder.Node(canvas, BattleHud.GamePanelName).Stretch();
+        UiBuilder.Node(game, UnitHealthBarsName).Stretch().Add<UnitHealthBars>();
         AddArmy(game, BattleHud.PlayerBarName, BattleHud.AlliesTextName, "YOUR ARMY", PlayerBlue, left: true);
         AddArmy(game, BattleHud.EnemyBarName, BattleHud.EnemiesTextName, "ENEMY", EnemyRed, left: false);
         var pause = UiBuilder.Button(game, Manager.PauseButtonName, "").Anchor(AnchorPreset.Top).Position(0f, Margin).Size(88f, 88f).OnClick(() => hub.Pause(true));
@@ -182,7 +185,7 @@ public static class BattleHudLayout
         return panel;
     }
 
-    /// <summary>A result panel: a shaded screen under a card with a title, a line under it, the gold paid when it pays, and its buttons in a row.</summary>
+    /// <summary>A result panel: a shaded screen under a card with a title, a line under it, the gold paid when it pays, the battle's length and losses, and its buttons in a row.</summary>
     private static UiNode<Image> AddResult(RectTransform canvas, UIManager hub, string name, string title, Color titleColor, string line, bool reward, (string Label, Action Click)[] buttons)
     {
         var theme = UiTheme.Of(canvas.World);
@@ -197,6 +200,8 @@ public static class BattleHudLayout
         {
             hub.GainedGoldTexts.Add(AddGold(card, GainedGoldName, theme));
         }
+
+        UiBuilder.Text(card, SummaryName, "", theme.SmallFontSize).Color(theme.MutedText).Align(TextAnchor.MiddleCenter).Anchor(AnchorPreset.Top).Position(0f, 384f).Size(780f, 40f);
 
         var width = 230f;
         var gap = 24f;

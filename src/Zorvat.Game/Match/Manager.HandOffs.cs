@@ -1,5 +1,4 @@
 using Zorvat.Game.Data;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 
 namespace Zorvat.Game.Match;
@@ -7,6 +6,9 @@ namespace Zorvat.Game.Match;
 /// <summary>The result panels' buttons: back to the menu in a chosen mode, keeping the formations a rematch needs, or the battle again.</summary>
 public sealed partial class Manager
 {
+    /// <summary>The menu scene every hand-off returns to.</summary>
+    public const string MenuSceneName = "MatchScene";
+
     public void MainMenu() => ToMenu(MatchSetup.menuMode.Main);
 
     public void LevelsMenu() => ToMenu(MatchSetup.menuMode.Levels);
@@ -46,6 +48,6 @@ public sealed partial class Manager
             match.MenuMode = mode;
         }
 
-        OpenScene(MatchScene.Name);
+        OpenScene(MenuSceneName);
     }
 }

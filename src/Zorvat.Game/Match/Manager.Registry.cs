@@ -65,6 +65,14 @@ public sealed partial class Manager
         {
             Log.Info("Adding " + unit + name);
             list.Add(unit);
+            if (side == BattleGrid.teamside.Enemy)
+            {
+                _enemiesFielded++;
+            }
+            else
+            {
+                _playersFielded++;
+            }
             Report.Fielded(unit, side);
         }
 
@@ -76,9 +84,13 @@ public sealed partial class Manager
         RefreshHud();
     }
 
+    /// <summary>Where the unit that fell last stood when it fell; the battle's last kill once a side is empty.</summary>
+    public Vector3? LastFallenAt { get; private set; }
+
     /// <summary>Takes a fallen unit off its side.</summary>
     public void RemoveCharacter(Character unit)
     {
+        LastFallenAt = unit.Position;
         if (_allies.Remove(unit) || _enemies.Remove(unit))
         {
             Report.Lost(unit);
@@ -171,5 +183,38 @@ public sealed partial class Manager
     private static IEnumerable<GameObject> VisibleParts(Character unit) =>
         unit.GetComponentsInChildren<MeshRenderer>().Select(r => r.GameObject);
 
-    private void RefreshHud() => _hud.Refresh(_allies.Count, _enemies.Count, AllPlayerUnits, AllEnemyUnits);
+    [NonSerialized]
+    private int _playersFielded;
+
+    [NonSerialized]
+    private int _enemiesFielded;
+
+    [NonSerialized]
+    private double _startedAt;
+
+    [NonSerialized]
+    private double? _decidedAt;
+
+    /// <summary>The battle so far, or up to the moment it was decided: game time from the armies' setup, and each side's losses among all it fielded.</summary>
+    public BattleSummary Summary => new(
+        (_decidedAt ?? World.Time.TimeAsDouble) - _startedAt, _playersFielded, _allies.Count, _enemiesFielded, _enemies.Count);
+
+    [NonSerialized]
+    private readonly ArmyStrength _playerStrength = new();
+
+    [NonSerialized]
+    private readonly ArmyStrength _enemyStrength = new();
+
+    /// <summary>The player's side: the health it holds against the most it fielded.</summary>
+    public ArmyStrength PlayerStrength => _playerStrength;
+
+    public ArmyStrength EnemyStrength => _enemyStrength;
+
+    // Health changes every frame of a fight and the bars follow it, so they are measured each frame, not on joins and falls alone.
+    private void RefreshHud()
+    {
+        _playerStrength.Measure(_allies);
+        _enemyStrength.Measure(_enemies);
+        _hud.Refresh(_allies.Count, _enemies.Count, _playerStrength.Share, _enemyStrength.Share);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Routines;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Data;
 using Zorvat.Game.Services;
 
 namespace Zorvat.Game.Match;
@@ -16,7 +16,16 @@ public sealed partial class Manager
     {
         yield return new WaitForSeconds(ResultDelaySeconds);
         _hud.GamePanel?.SetActive(false);
+        foreach (var text in panel?.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true) ?? [])
+        {
+            if (text.Name == BattleHudLayout.SummaryName)
+            {
+                text.Value = Summary.Text;
+            }
+        }
+
         Show(panel);
+        PlayResultCue();
         if (rankUp)
         {
             Show(_hud.MultiplayerRankUpPanel);
@@ -25,6 +34,21 @@ public sealed partial class Manager
         if (GameSetup.AlwaysShowAds)
         {
             AdPolicy.Run(World.FindObjectOfType<IAdService>(includeInactive: true), Save, Record);
+        }
+    }
+
+    // A draw has no fanfare of either kind.
+    private void PlayResultCue()
+    {
+        var cue = (Outcome.Victory, Outcome.GameOver) switch
+        {
+            (true, false) => SoundBank.Victory,
+            (false, true) => SoundBank.Defeat,
+            _ => null,
+        };
+        if (cue is not null)
+        {
+            BattleAudio?.PlayInterface(SoundBank.Require(cue));
         }
     }
 

@@ -1,6 +1,5 @@
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Services;

@@ -4,7 +4,6 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Routines;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -33,7 +32,13 @@ public sealed partial class Manager
         }
 
         Log.Info("Everything is setup");
+        _startedAt = World.Time.TimeAsDouble;
         CombineArmies();
+        foreach (var mount in World.FindObjectsOfType<Rideable>())
+        {
+            mount.StandAsideWithoutRider(_allies.Concat(_enemies));
+        }
+
         StartCoroutine(LoadingHandOver());
         AllPlayerUnits = World.FindGameObjectsWithTag(AllyUnitTag).Length;
         AllEnemyUnits = World.FindGameObjectsWithTag(EnemyUnitTag).Length;

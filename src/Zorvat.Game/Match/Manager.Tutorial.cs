@@ -1,4 +1,3 @@
-using Zorvat.Game.Menus;
 using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Match;

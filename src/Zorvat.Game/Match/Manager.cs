@@ -5,7 +5,6 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
-using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
@@ -340,12 +339,23 @@ public sealed partial class Manager : Component
             Outcome.Victory = true;
         }
 
+        if (GameSet)
+        {
+            _decidedAt ??= World.Time.TimeAsDouble;
+        }
+        else
+        {
+            // A side refilled during the confirmation: the battle goes on.
+            _decidedAt = null;
+        }
+
         if (!isGameConcluded && GameSet)
         {
             isGameConcluded = true;
             StartCoroutine(EndOfMatch());
         }
 
+        RefreshHud();
         HandleTaps();
     }
 

@@ -5,6 +5,7 @@ using Zorvat.Engine.Input;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Menus;
 

@@ -7,6 +7,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Ads;
 using Zorvat.Game.Data;
+using Zorvat.Game.Match;
 using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Menus;

@@ -4,6 +4,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Data;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Menus;
 
@@ -13,7 +14,7 @@ namespace Zorvat.Game.Menus;
 /// </summary>
 public static class MatchScene
 {
-    public const string Name = "MatchScene";
+    public const string Name = Manager.MenuSceneName;
 
     private static readonly Color Sky = new(0.58f, 0.76f, 0.93f);
     private static readonly Color Grass = new(0.40f, 0.62f, 0.31f);

@@ -2,6 +2,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
+using Zorvat.Game.Hud;
 using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Menus;
@@ -143,6 +144,25 @@ public sealed partial class Settings
 
         Prefs.SetFloat(SettingsKeys.UiScale, percent / 100f);
         ApplyStoredUiScale();
+    }
+
+    /// <summary>A <see cref="HealthBarMode"/> by its number; the battle reads it each frame.</summary>
+    public void SetHealthBars(int mode)
+    {
+        if (!Enum.IsDefined((HealthBarMode)mode))
+        {
+            throw new ArgumentOutOfRangeException(nameof(mode), mode, "Health bars are 0 (the wounded), 1 (all) or 2 (none).");
+        }
+
+        Prefs.SetInt(SettingsKeys.HealthBars, mode);
+        healthBarsDropdown?.SetValueWithoutNotify(mode);
+    }
+
+    /// <summary>The stored health bar choice; a missing or unknown value shows the wounded.</summary>
+    public static HealthBarMode HealthBarModeOf(Engine.Storage.Preferences prefs)
+    {
+        var mode = (HealthBarMode)prefs.GetInt(SettingsKeys.HealthBars, (int)HealthBarMode.Damaged);
+        return Enum.IsDefined(mode) ? mode : HealthBarMode.Damaged;
     }
 
     /// <summary>One of <see cref="FrameCaps"/>; 0 draws without a cap.</summary>

@@ -44,6 +44,7 @@ public sealed partial class Settings
         Prefs.SetInt(SettingsKeys.WindowHeight, g.WindowSize.Height);
         Prefs.SetFloat(SettingsKeys.UiScale, g.UiScale);
         Prefs.SetInt(SettingsKeys.FrameCap, g.FrameCap);
+        Prefs.SetInt(SettingsKeys.HealthBars, (int)HealthBarModeOf(Prefs));
         _bindings.Store(Prefs);
     }
 
@@ -77,6 +78,7 @@ public sealed partial class Settings
         var cap = Prefs.GetInt(SettingsKeys.FrameCap, Graphics.FrameCap);
         Graphics.FrameCap = FrameCaps.Contains(cap) ? cap : Graphics.FrameCap;
         frameCapDropdown?.SetValueWithoutNotify(Graphics.FrameCap);
+        healthBarsDropdown?.SetValueWithoutNotify((int)HealthBarModeOf(Prefs));
         _bindings.Load(Prefs);
         _bindings.Apply(Input);
         ShowBindings();

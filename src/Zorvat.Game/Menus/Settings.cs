@@ -43,6 +43,7 @@ public sealed partial class Settings : Component
     public OptionRow? windowSizeDropdown;
     public OptionRow? uiScaleDropdown;
     public OptionRow? frameCapDropdown;
+    public OptionRow? healthBarsDropdown;
     public Slider? brightnessSlider;
     public Slider? volumeSlider;
     public Slider? shadowDistanceSlider;

@@ -23,13 +23,14 @@ public static class SettingsKeys
     public const string WindowHeight = "windowHeight";
     public const string UiScale = "uiScale";
     public const string FrameCap = "frameCap";
+    public const string HealthBars = "healthBars";
 
     /// <summary>Every key the settings keep but the key bindings' (<see cref="Binding"/>).</summary>
     public static readonly IReadOnlyList<string> All =
     [
         QualityLevel, AntiAliasing, Vsync, TextureQuality, BlendWeights, AnisotropicFiltering, AmbientLight, Volume, ShadowDistance,
         ShadowCascades, ShadowProjection, CamMoveSpeed, CamZoomSpeed, CamMouseSensitivity, CamClampAngle, WindowMode, WindowWidth,
-        WindowHeight, UiScale, FrameCap,
+        WindowHeight, UiScale, FrameCap, HealthBars,
     ];
 
     /// <summary>The key of one key binding, by its action's name.</summary>

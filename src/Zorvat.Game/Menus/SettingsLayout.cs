@@ -5,6 +5,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Audio;
 using Zorvat.Game.Cameras;
+using Zorvat.Game.Hud;
 using Zorvat.Game.Data;
 
 namespace Zorvat.Game.Menus;
@@ -111,6 +112,7 @@ public static class SettingsLayout
         s.windowSizeDropdown = Choice(display, "Window size", Settings.WindowSizes.Select((w, i) => ($"{w.Width}\u00D7{w.Height}", i)), s.SetWindowSize);
         s.uiScaleDropdown = Choice(display, "Interface size", Settings.UiScalePercents.Select(p => ($"{p}%", p)), s.SetUiScale);
         s.frameCapDropdown = Choice(display, "Frame cap", Settings.FrameCaps.Select(c => (c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture), c)), s.SetFrameCap);
+        s.healthBarsDropdown = Choice(display, "Health bars", [("Wounded", (int)HealthBarMode.Damaged), ("All", (int)HealthBarMode.All), ("None", (int)HealthBarMode.None)], s.SetHealthBars);
     }
 
     private static void Music(Settings s, RectTransform panel, World world)

@@ -426,6 +426,12 @@ public sealed class SaveManager : Component
     private void SetVolume(float volume, string parameter, Text? percentText, Action<float> store)
     {
         _setup?.Mixer?.SetFloat(parameter, VolumeLevel.ToDecibels(volume));
+
+        // The scene's sound channels may mix through a mixer of their own: the level is heard there too.
+        if (ManagerAudio.Of(World)?.Mixer is { } heard && heard != _setup?.Mixer)
+        {
+            heard.SetFloat(parameter, VolumeLevel.ToDecibels(volume));
+        }
         if (percentText is not null)
         {
             percentText.Value = ((int)(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);

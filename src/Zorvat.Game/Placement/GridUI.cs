@@ -4,6 +4,7 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Economy;
+using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
 using Zorvat.Game.Setup;

@@ -77,7 +77,7 @@ public partial class Character
             return;
         }
 
-        if (!_isKnockedBack && !_goExtraTarget)
+        if (!_knockBack.Active && !_goExtraTarget)
         {
             findCurrentTarget();
         }
@@ -87,7 +87,7 @@ public partial class Character
             _agent.StoppingDistance = _neverStop || _goExtraTarget ? 1f : defaultStoppingDistance;
         }
 
-        if (!_isKnockedBack && !_controlled)
+        if (!_knockBack.Active && !_controlled)
         {
             Engage(dt);
         }
@@ -99,8 +99,33 @@ public partial class Character
         }
 
         Input();
+        KickDust(dt);
         _previousRotation = Transform.Rotation;
         isFirstUpdate = false;
+    }
+
+    /// <summary>Ground speed, in metres a second, above which a unit's feet throw up dust: a charge, not a march.</summary>
+    public const float ChargeSpeed = 5.5f;
+
+    private const float DustSeconds = 0.3f;
+
+    [NonSerialized]
+    private float _dustIn;
+
+    /// <summary>A puff of dust under a unit running at a charge, one every <see cref="DustSeconds"/>.</summary>
+    protected void KickDust(float dt)
+    {
+        if (_agent is not { Enabled: true } agent || TerrainType == terrainType.Air || agent.Velocity.LengthSquared() < ChargeSpeed * ChargeSpeed)
+        {
+            return;
+        }
+
+        _dustIn -= dt;
+        if (_dustIn <= 0f)
+        {
+            _dustIn = DustSeconds;
+            BattleSparks.Throw(World, BattleSparks.Kind.Dust, Transform.Position);
+        }
     }
 
     /// <summary>Turns the node's forward towards <paramref name="target"/> on the ground plane by at most the agent's angular speed (read as radians per second).</summary>

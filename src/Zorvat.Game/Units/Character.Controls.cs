@@ -5,7 +5,7 @@ using Zorvat.Game.Cameras;
 
 namespace Zorvat.Game.Units;
 
-/// <summary>The player's steering of a unit, and animation stepping that may run at a lower rate than frames.</summary>
+/// <summary>The player's steering of a unit, and the stepping of its animation, which may run at a lower rate than frames.</summary>
 public partial class Character
 {
     /// <summary>Backwards walking (and strafing while walking back) runs at this share of the speed.</summary>
@@ -26,11 +26,7 @@ public partial class Character
     public bool _attackInputEnabled = true;
 
     [NonSerialized]
-    private float _currentAnimatorTime;
-
-    // Staggers throttled controllers so that they do not all step in one frame.
-    [NonSerialized]
-    private float _animatorUpdateOffset;
+    private readonly AnimationThrottle _animationThrottle = new();
 
     public Scoper? Scope => _scoper;
 
@@ -41,38 +37,13 @@ public partial class Character
         set => _attackInputEnabled = value;
     }
 
-    /// <summary>
-    /// Runs the controller at full rate, or, throttled, advances it by one period at a time and holds
-    /// it in between (a throttled controller that also played every frame would save nothing).
-    /// </summary>
+    /// <summary>Runs the controller at full rate, or, throttled, by <see cref="AnimationThrottle"/>.</summary>
     public void Animate()
     {
-        if (_animator is null)
+        if (_animator is not null)
         {
-            return;
+            _animationThrottle.Step(_animator, _animatorUpdateRate, Frozen, Time.DeltaTime);
         }
-
-        if (Frozen)
-        {
-            _animator.Speed = 0f;
-            return;
-        }
-
-        _animator.Speed = 1f;
-        if (_animatorUpdateRate <= 0f)
-        {
-            return;
-        }
-
-        _currentAnimatorTime -= Time.DeltaTime;
-        if (_currentAnimatorTime <= 0f)
-        {
-            var period = _animatorUpdateRate + _animatorUpdateOffset;
-            _currentAnimatorTime = period;
-            _animator.Update(period);
-        }
-
-        _animator.Speed = 0f;
     }
 
     /// <summary>Picks the unit's stagger of throttled animation, by visual randomness: it never decides a battle.</summary>
@@ -80,7 +51,7 @@ public partial class Character
     {
         if (_animator is not null && _animatorUpdateRate > 0f)
         {
-            _animatorUpdateOffset = EffectRandom.Of(World).Range(0f, MaxAnimatorStagger);
+            _animationThrottle.Stagger = EffectRandom.Of(World).Range(0f, MaxAnimatorStagger);
         }
     }
 

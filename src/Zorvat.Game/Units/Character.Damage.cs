@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Zorvat.Engine.Routines;
-using Zorvat.Game.Menus;
+using Zorvat.Game.Audio;
+using Zorvat.Game.Data;
+using Zorvat.Game.Match;
 using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Units;
@@ -19,12 +21,9 @@ public partial class Character
     private bool _cancelNextDamage;
 
     [NonSerialized]
-    private Vector3 _knockBack;
+    private readonly KnockBack _knockBack = new();
 
-    [NonSerialized]
-    private bool _isKnockedBack;
-
-    public Vector3 KnockBackVelocity => _knockBack;
+    public Vector3 KnockBackVelocity => _knockBack.Velocity;
 
     /// <summary>Swallows the next damage whole: no health change, effect, life steal, knockback or death.</summary>
     public void CancelNextDamage() => _cancelNextDamage = true;
@@ -59,6 +58,11 @@ public partial class Character
         var before = lives;
         lives -= amount;
         manager?.Report.Dealt(inflicter, MathF.Min(amount, MathF.Max(0f, before)));
+        BattleSparks.Throw(World, BattleSparks.Kind.Hit, BodyCenter);
+        if (World.Local<ClashMeter>().Hit(Time.TimeAsDouble) && manager?.BattleAudio is { } clashAudio)
+        {
+            clashAudio.Play(SoundBank.Require(SoundBank.Clash), AudioPlayMode.Normal);
+        }
         if ((dieParticles ?? Manager?.Database?.HitEffect) is { } hitEffect)
         {
             var effect = Spawn(hitEffect, Transform.Position + (Vector3.UnitY * 2f), Transform.Rotation);
@@ -177,22 +181,11 @@ public partial class Character
     /// <summary>Pushes the unit horizontally away from <paramref name="origin"/>; pushes add up until they decay.</summary>
     private void Push(Vector3 origin, float strength)
     {
-        if (strength <= 0f)
+        // Position is read only for a real push: the first read of a step fixes the step's cached position.
+        if (strength > 0f && _knockBack.Push(Position, origin, strength))
         {
-            return;
+            SetKnockBackParameter(true);
         }
-
-        var away = Position - origin;
-        away.Y = 0f;
-        if (away.LengthSquared() < 1e-12f)
-        {
-            // A blow from the unit's own centre has no direction to push in.
-            return;
-        }
-
-        _knockBack += Vector3.Normalize(away) * strength;
-        _isKnockedBack = true;
-        SetKnockBackParameter(true);
     }
 
     private void SetKnockBackParameter(bool value) =>

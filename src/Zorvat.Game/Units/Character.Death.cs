@@ -6,7 +6,6 @@ using Zorvat.Engine.Physics;
 using Zorvat.Engine.Rendering;
 using Zorvat.Engine.Routines;
 using Zorvat.Game.Match;
-using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Units;
 
@@ -15,6 +14,11 @@ public partial class Character
 {
     /// <summary>Seconds a body lies on the field before it is switched off.</summary>
     public const float BodySeconds = 9f;
+
+    /// <summary>The last seconds of a body's stay, in which it sinks <see cref="SinkDepth"/> metres into the ground.</summary>
+    public const float SinkSeconds = 1.5f;
+
+    public const float SinkDepth = 1.2f;
 
     /// <summary>Seconds a pooled death effect stays out before it returns.</summary>
     public const float DeathEffectSeconds = 2f;
@@ -102,8 +106,7 @@ public partial class Character
             _agent.Enabled = false;
         }
 
-        _knockBack = Vector3.Zero;
-        _isKnockedBack = false;
+        _knockBack.Clear();
         MoveFeedback(false);
         if (_extraAnimator is not null)
         {
@@ -190,7 +193,22 @@ public partial class Character
         }
         else
         {
-            yield return new WaitForSeconds(BodySeconds);
+            yield return new WaitForSeconds(BodySeconds - SinkSeconds);
+
+            // The body sinks into the ground rather than winking out.
+            if (_body is not null)
+            {
+                _body.IsKinematic = true;
+            }
+
+            var lying = Transform.Position;
+            for (var sunk = 0f; sunk < SinkSeconds - 1e-4f;)
+            {
+                yield return null;
+                sunk += Time.DeltaTime;
+                Transform.Position = lying - (Vector3.UnitY * (SinkDepth * MathF.Min(1f, sunk / SinkSeconds)));
+            }
+
             GameObject.SetActive(false);
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorvat.Engine.Mathematics;
 using Zorvat.Game.Multiplayer;
 
 namespace Zorvat.Game.Units;
@@ -7,9 +6,6 @@ namespace Zorvat.Game.Units;
 /// <summary>The unit's steps as the match driver calls them: freeze, knockback, override routines, ragdoll drag, and movement feedback.</summary>
 public partial class Character
 {
-    /// <summary>Units per second per axis by which a push dies away.</summary>
-    public const float KnockBackDecay = 10f;
-
     [NonSerialized]
     private float _frozen;
 
@@ -86,7 +82,7 @@ public partial class Character
 
         _positionCached = false;
         Roster?.PositionsMoved();
-        if (_isKnockedBack)
+        if (_knockBack.Active)
         {
             KnockBackStep(dt);
         }
@@ -124,7 +120,7 @@ public partial class Character
     private void KnockBackStep(float dt)
     {
         _shooting = false;
-        var step = new Vector3(_knockBack.X * dt, 0f, _knockBack.Z * dt);
+        var step = _knockBack.Move(dt);
         if (_agent is { Enabled: true })
         {
             _agent.Move(step);
@@ -135,13 +131,9 @@ public partial class Character
         }
 
         MoveFeedback(true);
-        _knockBack = new Vector3(
-            MathUtil.MoveTowards(_knockBack.X, 0f, KnockBackDecay * dt),
-            0f,
-            MathUtil.MoveTowards(_knockBack.Z, 0f, KnockBackDecay * dt));
-        if (_knockBack == Vector3.Zero)
+        _knockBack.Slow(dt);
+        if (!_knockBack.Active)
         {
-            _isKnockedBack = false;
             MoveFeedback(false);
             SetKnockBackParameter(false);
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Routines;
 using Zorvat.Game.Match;
@@ -10,9 +9,6 @@ namespace Zorvat.Game.Units;
 /// <summary>What the unit attacks: the periodic target search and the delayed switches that keep both machines of an online match in step.</summary>
 public partial class Character
 {
-    /// <summary>Highest field-area level the search widens to.</summary>
-    public const int MaxAreaLevel = 15;
-
     /// <summary>Online, each search comes up to this many seconds early or late, so units do not all search in one frame.</summary>
     public const float SearchJitter = 0.5f;
 
@@ -82,8 +78,8 @@ public partial class Character
         }
 
         _currentTargetUpdate = _targetUpdateRate + (network is not null ? EngineRandom.Range(-SearchJitter, SearchJitter) : 0f);
-        var candidates = Candidates(manager);
-        var best = Nearest(candidates, _targetType);
+        var candidates = TargetSearch.Candidates(_useAreaMode ? _area : null, !_isEnemy, _isEnemy ? manager.Allies : manager.Enemies);
+        var best = TargetSearch.Nearest(candidates, Position, _targetType);
         var delay = online ? manager.myLag + NetworkLeadSeconds : 0f;
         var tell = online && !isFirstUpdate;
         if (best is not null)
@@ -103,7 +99,7 @@ public partial class Character
             return;
         }
 
-        var nearest = Nearest(candidates, null);
+        var nearest = TargetSearch.Nearest(candidates, Position, null);
         if (nearest == entryNearest || (nearest is not null && nearest == _pendingNearest))
         {
             return;
@@ -183,66 +179,5 @@ public partial class Character
 
         _shooting = newShooting;
         isChangingShootnig = false;
-    }
-
-    /// <summary>The units this unit may look at: its field area's opposing units, widening level by level, or the whole opposing side.</summary>
-    private IReadOnlyList<Character> Candidates(Manager manager)
-    {
-        var opponents = !_isEnemy;
-        if (_useAreaMode && _area is { } area)
-        {
-            var list = area.GetCharacters(opponents, 0, strict: false);
-            for (var level = 1; list.Count == 0 && level <= MaxAreaLevel; level++)
-            {
-                list = area.GetCharacters(opponents, level, strict: true);
-            }
-
-            return list;
-        }
-
-        return _isEnemy ? manager.Allies : manager.Enemies;
-    }
-
-    /// <summary>
-    /// The nearest living candidate by squared distance (the first of equals), counting only the terrains
-    /// <paramref name="targets"/> can hit (any terrain when none). Air-then-ground stops weighing ground
-    /// units once the first air unit shows up in the list. A side's roster answers from its grid; a
-    /// field area's short list is walked.
-    /// </summary>
-    private Character? Nearest(IReadOnlyList<Character> candidates, targetType? targets)
-    {
-        var position = Position;
-        if (candidates is SideRoster roster)
-        {
-            return roster.Nearest(position, targets);
-        }
-
-        Character? best = null;
-        var bestDistance = float.PositiveInfinity;
-        var airSeen = false;
-        for (var i = 0; i < candidates.Count; i++)
-        {
-            var candidate = candidates[i];
-            if (candidate._dead)
-            {
-                continue;
-            }
-
-            var counts = SideRoster.Counts(targets, candidate._terrainType, airSeen);
-            airSeen |= candidate._terrainType == terrainType.Air;
-            if (!counts)
-            {
-                continue;
-            }
-
-            var distance = Vector3.DistanceSquared(position, candidate.Position);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = candidate;
-            }
-        }
-
-        return best;
     }
 }

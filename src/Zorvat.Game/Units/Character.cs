@@ -249,7 +249,7 @@ public partial class Character : Component
 
     public bool Frozen => _frozen > 0f;
 
-    public bool KnockedBack => _isKnockedBack;
+    public bool KnockedBack => _knockBack.Active;
 
     public bool IsFPS => _isFPS;
 

@@ -3,7 +3,6 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Match;
-using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Units;
 

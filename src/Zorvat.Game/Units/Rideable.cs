@@ -87,6 +87,7 @@ public class Rideable : Character
         }
 
         RotateToTarget(target.Position);
+        KickDust(Time.DeltaTime);
         var reach = (agent?.StoppingDistance ?? 0f) + target.Size;
         if (Vector3.Distance(Transform.Position, target.Position) <= reach)
         {
@@ -107,6 +108,29 @@ public class Rideable : Character
 
             Animator?.SetFloat(SpeedHash, 1f);
         }
+    }
+
+    /// <summary>Where the mount goes when the armies stand and no rider stands by it (<see cref="Data.MountPlacement"/>); none stays put.</summary>
+    [NonSerialized]
+    public Vector3? _waitBehind;
+
+    /// <summary>Once the armies stand: a mount in an army's line with no unit that can ride beside it steps back behind the army.</summary>
+    public void StandAsideWithoutRider(IEnumerable<Character> units)
+    {
+        if (_waitBehind is not { } behind || Mounter is not null)
+        {
+            return;
+        }
+
+        foreach (var unit in units)
+        {
+            if (unit.CanRide && !unit.Dead && Vector3.Distance(unit.Position, Transform.Position) <= Data.MountPlacement.RiderReach)
+            {
+                return;
+            }
+        }
+
+        Transform.Position = behind;
     }
 
     // Riderless, it stands: its agent waits for a rider.

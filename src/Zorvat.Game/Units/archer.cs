@@ -6,7 +6,6 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Match;
-using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Units;
 
@@ -80,9 +79,6 @@ public sealed class archer : Component
     private NavAgent? _agent;
 
     [NonSerialized]
-    private int _currentSpawner;
-
-    [NonSerialized]
     private float _currentBulletDelay;
 
     [NonSerialized]
@@ -119,7 +115,7 @@ public sealed class archer : Component
     /// <summary>(killer, target) after each hit of the instant, area, teleport and beam modes.</summary>
     public event Action<Character, Character>? OnHitTarget;
 
-    public Arrow? newArrow { get; private set; }
+    public Arrow? newArrow { get; internal set; }
 
     public LayerMask TargetsLayer
     {
@@ -163,18 +159,31 @@ public sealed class archer : Component
     public bool IsShooting => _isShooting;
 
     /// <summary>The muzzle the next alternating shot comes from: 0 the main one, i the extra one i.</summary>
-    public int CurrentSpawner => _currentSpawner;
+    public int CurrentSpawner { get; internal set; }
 
     public float OriginalSpeed => _originalSpeed;
 
     public float OriginalAcceleration => _orignalAcceleration;
 
-    private Character Unit => _character ??= GetComponent<Character>()
+    /// <summary>What the stored shot mode does.</summary>
+    public Shot Mode => Shot.For(_shootMode);
+
+    internal Character Unit => _character ??= GetComponent<Character>()
         ?? throw new InvalidOperationException($"Attack on '{Name}' needs a Character on the same object.");
 
-    private Animator? UnitAnimator => Unit.Animator;
+    internal bool Steered => Unit.Controlled || Unit.IsRemoteControlled;
 
-    private bool Steered => Unit.Controlled || Unit.IsRemoteControlled;
+    internal Quaternion ShotRotation => _shotRotation;
+
+    internal Vector3 Origin => Transform.Position + _originOffset;
+
+    internal PhysicsWorld Physics => PhysicsWorld.Of(World);
+
+    internal RaycastHit[] Hits => _hits;
+
+    internal Collider[] Overlaps => _overlaps;
+
+    private Animator? UnitAnimator => Unit.Animator;
 
     /// <summary>The attack's physics step: reload, charge, and fire by mode.</summary>
     public void ManageFixedUpdate()
@@ -197,53 +206,21 @@ public sealed class archer : Component
             UnitAnimator?.SetBool(unit.ShootBHash, false);
         }
 
-        Charge(dt);
-        var teleportWindow = _shootMode == shootMode.Teleport && Steered && InTeleportReach();
-        if (unit.Shooting && !teleportWindow)
+        var mode = Mode;
+        Charge(mode, dt);
+        var goesOn = unit.Shooting && !mode.HoldsFire(this) ? mode.Attack(this) : mode.Idle(this);
+        if (goesOn)
         {
-            if (_shootMode == shootMode.Bomber)
-            {
-                if (AttackCharged)
-                {
-                    Blast();
-                }
-
-                return;
-            }
-
-            Shoot();
+            BulletRoutine();
         }
-        else if (_shootMode == shootMode.Teleport && unit.CurrentTarget is not null)
-        {
-            if (!AttackCharged)
-            {
-                return;
-            }
-
-            TeleportJump();
-        }
-        else if (_shootMode == shootMode.DamageArea)
-        {
-            if (!AttackCharged)
-            {
-                return;
-            }
-
-            UnitAnimator?.SetBool(unit.ShootBHash, false);
-            _damageArea?.GameObject.SetActive(false);
-        }
-
-        BulletRoutine();
     }
 
     /// <summary>Starts a shot when reloaded; a damage-area attack just switches its area on.</summary>
     public void Shoot()
     {
         var unit = Unit;
-        if (_shootMode == shootMode.DamageArea)
+        if (Mode.Engage(this))
         {
-            UnitAnimator?.SetBool(unit.ShootBHash, true);
-            _damageArea?.GameObject.SetActive(true);
             return;
         }
 
@@ -314,7 +291,7 @@ public sealed class archer : Component
         if (unit.CurrentTarget is not null)
         {
             PlayShootSound();
-            Fire(target);
+            Mode.Fire(this, target);
         }
 
         _isShooting = false;
@@ -352,11 +329,11 @@ public sealed class archer : Component
         _currentAttackCharge = _attackCharge;
     }
 
-    private void Charge(float dt)
+    private void Charge(Shot mode, float dt)
     {
         var animator = UnitAnimator;
         var unit = Unit;
-        if (unit.Shooting && (_currentShootRate > _shootRate || _shootMode == shootMode.Bomber))
+        if (unit.Shooting && (_currentShootRate > _shootRate || mode.ChargesBeforeReload))
         {
             if (_attackCharge > 0f)
             {
@@ -380,7 +357,7 @@ public sealed class archer : Component
         }
     }
 
-    private bool InTeleportReach()
+    internal bool InTeleportReach()
     {
         if (Unit.CurrentTarget is not { } target)
         {
@@ -391,7 +368,7 @@ public sealed class archer : Component
         return _distance < distance && distance <= _teleportDistance;
     }
 
-    private float AimError()
+    internal float AimError()
     {
         if (!Steered)
         {
@@ -402,7 +379,7 @@ public sealed class archer : Component
     }
 
     /// <summary>Four synchronized draws, always in this order, offset the rotation's components.</summary>
-    private static Quaternion Perturb(Quaternion rotation, float error)
+    internal static Quaternion Perturb(Quaternion rotation, float error)
     {
         var dw = SyncedRandom.Range(-error, error);
         var dx = SyncedRandom.Range(-error, error);
@@ -412,160 +389,7 @@ public sealed class archer : Component
         return shot.LengthSquared() < 1e-12f ? rotation : Quaternion.Normalize(shot);
     }
 
-    private void Fire(Character target)
-    {
-        var unit = Unit;
-        var physics = PhysicsWorld.Of(World);
-        var origin = Transform.Position + _originOffset;
-        switch (_shootMode)
-        {
-            case shootMode.Ballistic when arrow is not null:
-                var spawned = Spawn(arrow, (arrowSpawner ?? Transform).Position, _shotRotation).GetComponent<Arrow>()
-                    ?? throw new InvalidOperationException($"Attack on '{Name}': arrow template '{arrow.Name}' has no Arrow.");
-                spawned.Damage = unit.damage;
-                spawned.Aim(_targetsLayer);
-                spawned.Shooter = unit;
-                newArrow = spawned;
-                break;
-            case shootMode.Instant:
-                var direction = Steered ? unit.BaseTransform.Forward : Direction(origin, target.BodyCenter);
-                if (physics.Raycast(origin, direction, out var hit, _distance, _targetsLayer))
-                {
-                    HitWithEvent(hit.Collider, 0f, 0f);
-                }
-
-                FlashTrail();
-                break;
-            case shootMode.Projectile when _projectileTemplate is not null:
-                FireProjectiles(target);
-                break;
-            case shootMode.InstantArea:
-                var lift = target.TerrainType == Character.terrainType.Air ? AirAreaLift : 0f;
-                var centre = Transform.Position + (Vector3.UnitY * lift) + (Transform.Forward * _forwardOriginOffset);
-                var count = physics.OverlapSphereNonAlloc(centre, _radius, _overlaps, _targetsLayer);
-                for (var i = 0; i < count; i++)
-                {
-                    HitWithEvent(_overlaps[i], _force, _radius);
-                }
-
-                break;
-            case shootMode.Teleport:
-                if (physics.Raycast(origin, Transform.Forward, out var struck, _distance, _targetsLayer))
-                {
-                    HitWithEvent(struck.Collider, 0f, 0f);
-                }
-
-                break;
-            case shootMode.Beam:
-                // Aimed like the instant ray: a level beam from a flier would pass over everything on the ground.
-                var along = Steered ? (arrowSpawner ?? Transform).Forward : Direction(origin, target.BodyCenter);
-                var hits = physics.SphereCastNonAlloc(origin, BeamRadius, along, _hits, _distance, _targetsLayer);
-                for (var i = 0; i < hits; i++)
-                {
-                    HitWithEvent(_hits[i].Collider, _force, _radius);
-                }
-
-                FlashTrail();
-                break;
-        }
-    }
-
-    private void FireProjectiles(Character target)
-    {
-        if (!_alternateSpawn || _currentSpawner == 0)
-        {
-            Launch((arrowSpawner ?? Transform).Position, _shotRotation);
-        }
-
-        for (var i = 0; i < _extraSpawners.Length; i++)
-        {
-            if (_alternateSpawn && i + 1 != _currentSpawner)
-            {
-                continue;
-            }
-
-            var spawner = _extraSpawners[i];
-            var aim = Unit.BaseTransform.Rotation;
-            if (_pointAtTarget && !Steered)
-            {
-                spawner.LookAt(target.BodyCenter);
-                aim = spawner.Rotation;
-            }
-
-            Launch(spawner.Position, Perturb(aim, AimError()));
-        }
-
-        if (_alternateSpawn && ++_currentSpawner > _extraSpawners.Length)
-        {
-            _currentSpawner = 0;
-        }
-    }
-
-    private void Launch(Vector3 position, Quaternion rotation)
-    {
-        var template = _projectileTemplate!;
-        var copy = Spawn(template, position, rotation);
-        var projectile = Manager.Of(World)?.GetProjectile(copy.Transform)
-            ?? throw new InvalidOperationException($"Attack on '{Name}': projectile template '{template.Name}' has no Projectile.");
-        projectile.Setup(template.Name);
-        projectile.Shoot(_targetsLayer, Unit.damage, _bulletLifeTime, _knobackForce, Unit);
-    }
-
-    private void TeleportJump()
-    {
-        var unit = Unit;
-        var target = unit.CurrentTarget!;
-        var physics = PhysicsWorld.Of(World);
-        var origin = Transform.Position + _originOffset;
-        RaycastHit hit;
-        bool found;
-        if (Steered)
-        {
-            if (!unit.Shooting)
-            {
-                return;
-            }
-
-            found = physics.SphereCast(origin, TeleportSweepRadius, Transform.Forward, out hit, _teleportDistance, _targetsLayer);
-        }
-        else
-        {
-            if (!InTeleportReach())
-            {
-                return;
-            }
-
-            found = physics.Raycast(origin, Direction(Transform.Position, target.Position), out hit, _teleportDistance, _targetsLayer);
-        }
-
-        if (!found || Manager.Of(World)?.GetCharacter(hit.Collider) is null)
-        {
-            return;
-        }
-
-        SpawnEffect(_teleportEffect);
-        Transform.LookAt(target.Position);
-        Transform.Translate(Vector3.UnitZ * MathF.Max(hit.Distance - TeleportStandOff, 0f));
-        SpawnEffect(_teleportEffect);
-    }
-
-    private void Blast()
-    {
-        var unit = Unit;
-        var position = Transform.Position;
-        var manager = Manager.Of(World);
-        var count = PhysicsWorld.Of(World).OverlapSphereNonAlloc(position, _radius, _overlaps, _targetsLayer);
-        for (var i = 0; i < count; i++)
-        {
-            manager?.GetCharacter(_overlaps[i])?.Damage(unit.damage, position, _knobackForce, _force, _radius, unit);
-        }
-
-        SpawnEffect(_explosionEffect);
-        unit.Damage(BomberSelfDamage, position + SyncedRandom.insideUnitSphere, _knobackForce, _force, _radius, unit);
-        unit.Hide();
-    }
-
-    private void HitWithEvent(Collider collider, float explosion, float radius)
+    internal void HitWithEvent(Collider collider, float explosion, float radius)
     {
         if (Manager.Of(World)?.GetCharacter(collider) is not { } victim)
         {
@@ -577,7 +401,7 @@ public sealed class archer : Component
         OnHitTarget?.Invoke(unit, victim);
     }
 
-    private void SpawnEffect(GameObject? effect)
+    internal void SpawnEffect(GameObject? effect)
     {
         if (effect is null)
         {
@@ -595,7 +419,9 @@ public sealed class archer : Component
         }
     }
 
-    private void FlashTrail()
+    internal void MuzzleFlash() => BattleSparks.Throw(World, BattleSparks.Kind.Muzzle, (arrowSpawner ?? Transform).Position);
+
+    internal void FlashTrail()
     {
         if (_trail is not null)
         {
@@ -604,7 +430,7 @@ public sealed class archer : Component
         }
     }
 
-    private static Vector3 Direction(Vector3 from, Vector3 to)
+    internal static Vector3 Direction(Vector3 from, Vector3 to)
     {
         var delta = to - from;
         return delta.LengthSquared() < 1e-12f ? Vector3.UnitZ : Vector3.Normalize(delta);

@@ -3,6 +3,7 @@ using Zorvat.Engine.Hosting;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Data;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Tests.Units;
 using Zorvat.Game.Units;

@@ -40,6 +40,39 @@ public sealed class BattleSoundTests
         Assert.All(backend.Playing, v => Assert.StartsWith("Channel", v.Source.Name));
     }
 
+    [Theory]
+    [InlineData(false, true, "Victory")]
+    [InlineData(true, false, "Defeat")]
+    [InlineData(true, true, null)] // a draw has no fanfare
+    public void TheResultPanelOpensWithTheFanfareOfTheResult(bool allyDies, bool enemyDies, string? cue)
+    {
+        var backend = new RecordingAudioBackend();
+        var rig = new BattleRig(new Zorvat.Game.Data.MatchSetup { Level = Zorvat.Game.Data.MatchSetup.CustomLevel }, bystanders: false, services: world =>
+        {
+            world.GetOrAddSystem<AudioSystem>().Backend = backend;
+            ManagerAudio.Create(world, mixer: null);
+            Zorvat.Game.Match.BattleHudLayout.Build(world);
+        });
+        var ally = rig.Ally();
+        var enemy = rig.Enemy(new Vector3(0f, 0f, 30f));
+        rig.Frame();
+        if (allyDies)
+        {
+            ally.Die();
+        }
+
+        if (enemyDies)
+        {
+            enemy.Die();
+        }
+
+        rig.Frames((int)((Zorvat.Game.Match.Manager.ConfirmSeconds + Zorvat.Game.Match.Manager.ResultDelaySeconds + Zorvat.Game.Cameras.BattleDirector.SlowMotionSeconds) / BattleRig.Step) + 5);
+
+        string[] fanfares = [Zorvat.Game.Data.SoundBank.Victory, Zorvat.Game.Data.SoundBank.Defeat];
+        var heard = backend.Events.Where(e => e.Kind == AudioBackendEventKind.Play && fanfares.Contains(e.Clip)).Select(e => e.Clip).ToArray();
+        Assert.Equal(cue is null ? [] : [cue], heard);
+    }
+
     [Fact]
     public void AnEffectSoundsEachTimeItComesOutOfItsPool()
     {

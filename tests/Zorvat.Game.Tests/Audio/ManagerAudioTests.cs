@@ -3,6 +3,7 @@ using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Engine.UI;
 using Zorvat.Game.Audio;
+using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Persistence;
 using static Zorvat.Engine.Audio.AudioBackendEventKind;

@@ -61,8 +61,8 @@ public sealed class ShippedContentTests
         var reader = new TemplateReader(catalog, new ComponentTypes(typeof(GameContent).Assembly));
 
         Assert.All(reader.Paths, path => Assert.NotNull(world.Templates.Load(path)));
-        Assert.All(catalog.PathsUnder(Zorvat.Game.Match.BattleScenes.MapsFolder), path => catalog.Load<BattleMapData>(path));
-        Assert.Contains("Maps/Desert", catalog.PathsUnder(Zorvat.Game.Match.BattleScenes.MapsFolder));
+        Assert.All(catalog.PathsUnder(Zorvat.Game.Menus.BattleScenes.MapsFolder), path => catalog.Load<BattleMapData>(path));
+        Assert.Contains("Maps/Desert", catalog.PathsUnder(Zorvat.Game.Menus.BattleScenes.MapsFolder));
     }
 
     [Fact]

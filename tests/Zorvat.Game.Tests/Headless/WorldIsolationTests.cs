@@ -3,6 +3,7 @@ using Zorvat.Engine.Logging;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Tests.Headless;
 

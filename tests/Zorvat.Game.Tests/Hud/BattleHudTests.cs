@@ -10,6 +10,7 @@ using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 using Zorvat.Game.Tests.Match;
 using Zorvat.Game.Tests.Setup;
+using Zorvat.Game.Units;
 
 namespace Zorvat.Game.Tests.Hud;
 
@@ -25,20 +26,58 @@ public sealed class BattleHudTests : IDisposable
         var battle = HeadlessBattle.Prepare(new BattleRequest { Level = 1, Seed = 1 });
         var manager = battle.Manager;
         var counts = new HashSet<(int, int)>();
+        battle.Step();
+        var fielded = (Health(manager.Allies, max: true), Health(manager.Enemies, max: true));
+        var woundedBeforeAFall = false;
         while (!manager.BattleEnded && battle.Frames < 3000)
         {
             battle.Step();
             var hud = manager.Hud;
             var (allies, enemies) = (manager.Allies.Count, manager.Enemies.Count);
             Assert.Equal((allies.ToString(), enemies.ToString()), (hud.TotalAlliesText!.Value, hud.TotalEnemiesText!.Value));
-            Assert.Equal(allies / manager.AllPlayerUnits, hud.PlayerCastleStrengthBarImage!.FillAmount, 4);
-            Assert.Equal(enemies / manager.AllEnemyUnits, hud.EnemyCastleStrengthBarImage!.FillAmount, 4);
+            if (manager.BattleEnded)
+            {
+                break;
+            }
+
+            var player = Health(manager.Allies, max: false) / fielded.Item1;
+            Assert.Equal(player, hud.PlayerCastleStrengthBarImage!.FillAmount, 3);
+            Assert.Equal(Health(manager.Enemies, max: false) / fielded.Item2, hud.EnemyCastleStrengthBarImage!.FillAmount, 3);
+            woundedBeforeAFall |= counts.Count == 1 && (player < 1f || hud.EnemyCastleStrengthBarImage.FillAmount < 1f);
             counts.Add((allies, enemies));
         }
 
         Assert.True(manager.BattleEnded);
         Assert.True(counts.Count >= 3, $"the counts should have changed as units fell, saw {string.Join(" ", counts)}");
+        Assert.True(woundedBeforeAFall, "a bar should drop with the first wounds, before any unit falls");
     }
+
+    [Fact]
+    public void ABarFollowsHealthNotHeadsAndAJoiningUnitFillsItBackNeverPastFull()
+    {
+        var rig = Started(new MatchSetup { Level = 0 });
+        var a = rig.Ally(new Vector3(0f, 0f, -5f));
+        var b = rig.Ally(new Vector3(2f, 0f, -5f));
+        rig.Enemy(new Vector3(0f, 0f, 5f));
+        rig.Frame();
+        var bystanders = rig.Manager.Allies.Where(u => u != a && u != b).Sum(u => u.MaxLives);
+        var fielded = a.MaxLives + b.MaxLives + bystanders;
+
+        a.lives = a.MaxLives * 0.5f;
+        rig.Frame();
+        Assert.Equal((a.MaxLives * 0.5f + b.MaxLives + bystanders) / fielded, rig.Manager.Hud.PlayerCastleStrengthBarImage!.FillAmount, 4);
+        Assert.Equal(rig.Manager.Allies.Count.ToString(), rig.Manager.Hud.TotalAlliesText!.Value);
+
+        b.Die();
+        rig.Ally(new Vector3(4f, 0f, -5f));
+        rig.Frame();
+        var share = rig.Manager.PlayerStrength.Share;
+        Assert.InRange(share, 0f, 1f);
+        Assert.Equal((a.MaxLives * 0.5f + bystanders + a.MaxLives) / fielded, share, 4);
+    }
+
+    private static float Health(IEnumerable<Character> side, bool max) =>
+        side.Where(u => !u.Dead).Sum(u => max ? u.MaxLives : Math.Clamp(u.lives, 0f, u.MaxLives));
 
     [Theory]
     [InlineData(MatchSetup.CustomLevel, false, true, BattleHud.CustomModePanelName, BattleHud.CustomWinnerName, "LEFT WON!")]
@@ -54,6 +93,39 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(shown, result.GetComponentsInChildren<Text>().Single(t => t.Name == text).Value);
         Assert.False(rig.Manager.Hud.GamePanel!.ActiveSelf);
         Assert.Single(new[] { BattleHud.VictoryPanelName, BattleHud.GameOverPanelName, BattleHud.CustomModePanelName, BattleHud.MultiplayerPanelName }, p => rig.World.Find(p) is not null);
+    }
+
+    [Fact]
+    public void TheResultPanelTellsTheBattlesLengthAndEachSidesLossesAsOfTheDecision()
+    {
+        var battle = HeadlessBattle.Prepare(new BattleRequest { Level = 1, Seed = 1 });
+        var manager = battle.Manager;
+        double? decided = null;
+        while (!manager.BattleEnded && battle.Frames < 3000)
+        {
+            battle.Step();
+            decided ??= manager.GameSet ? battle.World.Time.TimeAsDouble : null;
+        }
+
+        for (var i = 0; i < (int)(Manager.ResultDelaySeconds * 30f) + 5; i++)
+        {
+            battle.Step();
+        }
+
+        var summary = manager.Summary;
+        Assert.Equal((2, 4), (summary.PlayerFielded, summary.EnemyFielded));
+        Assert.Equal((2 - manager.Allies.Count, 4 - manager.Enemies.Count), (summary.PlayerLosses, summary.EnemyLosses));
+        Assert.InRange(summary.Seconds, 1d, decided!.Value);
+        var panel = battle.World.Find(manager.Outcome.Victory ? BattleHud.VictoryPanelName : BattleHud.GameOverPanelName)!;
+        Assert.Equal(summary.Text, panel.GetComponentsInChildren<Text>().Single(t => t.Name == BattleHudLayout.SummaryName).Value);
+    }
+
+    [Theory]
+    [InlineData(65.4, 10, 7, 12, 0, "Lasted 1:05 \u00B7 Your losses 3 of 10 \u00B7 Enemy losses 12 of 12")]
+    [InlineData(9.6, 1, 1, 3, 2, "Lasted 0:10 \u00B7 Your losses 0 of 1 \u00B7 Enemy losses 1 of 3")]
+    public void ASummaryReadsAsMinutesSecondsAndLossesOfFielded(double seconds, int players, int playersAlive, int enemies, int enemiesAlive, string text)
+    {
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(text), new BattleSummary(seconds, players, playersAlive, enemies, enemiesAlive).Text);
     }
 
     [Theory]

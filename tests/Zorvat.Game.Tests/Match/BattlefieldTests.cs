@@ -6,6 +6,7 @@ using Zorvat.Engine.Rendering;
 using Zorvat.Game.Data;
 using Zorvat.Game.Headless;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -43,6 +44,32 @@ public sealed class BattlefieldTests
             .Where(c => c.GameObject.Layer == BattleScenes.ObstacleLayer && c.GetComponent<Castle>() is null).ToArray();
         Assert.True(obstacles.Length >= 5, $"{scene} has only {obstacles.Length} solid obstacles");
         Assert.All(obstacles, o => Assert.False(map.IsWalkable(o.Transform.Position), $"{scene}: the map walks through {o.GameObject.Name}"));
+    }
+
+    /// <summary>A grown soldier's height: the smallest kinds are smaller, but this is the yardstick a watcher reads by.</summary>
+    private const float SoldierHeight = 1.8f;
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EachBattlefieldOpensOnBothArmiesWholeWithASoldierAtLeast24PixelsTall(string scene)
+    {
+        var world = new World();
+        GameDatabase.Match = new MatchSetup { Level = 0, Scene = scene };
+        BattleScenes.Register(world, GameContent.Open(world));
+        world.Scenes.LoadScene(scene);
+        var camera = world.FindWithTag(Manager.MainCameraTag)!.GetComponent<Camera>()!;
+        var screen = new System.Numerics.Vector2(1280f, 720f);
+
+        foreach (var grid in new[] { Manager.PlayerGridName, Manager.EnemyGridName })
+        {
+            foreach (var spot in world.Find(grid)!.GetComponent<BattleGrid>()!.SpawnPoints)
+            {
+                var feet = Zorvat.Game.Menus.Tutorials.ScreenProjection.WorldToScreen(camera, spot.Position, screen);
+                var head = Zorvat.Game.Menus.Tutorials.ScreenProjection.WorldToScreen(camera, spot.Position + (System.Numerics.Vector3.UnitY * SoldierHeight), screen);
+                Assert.True(feet is { } f && head is { } h && f.X >= 0f && f.X <= screen.X && h.Y >= 0f && f.Y <= screen.Y, $"{scene}: {grid} {spot.GameObject.Name} is out of the opening view");
+                Assert.True(feet!.Value.Y - head!.Value.Y >= 24f, $"{scene}: a soldier at {grid} {spot.GameObject.Name} is {feet.Value.Y - head.Value.Y:0.0} px tall");
+            }
+        }
     }
 
     [Theory]

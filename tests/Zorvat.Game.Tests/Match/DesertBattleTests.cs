@@ -6,7 +6,9 @@ using Zorvat.Engine.Mathematics;
 using Zorvat.Engine.Navigation;
 using Zorvat.Engine.Physics;
 using Zorvat.Game.Data;
+using Zorvat.Game.Cameras;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Units;
 
@@ -75,6 +77,8 @@ public sealed class DesertBattleTests
             host.RunSeconds(1f);
         }
 
+        // The last kill slows game time for a moment: the end comes that much later by the clock.
+        host.RunSeconds(BattleDirector.SlowMotionSeconds);
         Assert.True(Manager.victory);
         Assert.False(Manager.gameOver);
         // Animated units leave their bodies on the field for a while.

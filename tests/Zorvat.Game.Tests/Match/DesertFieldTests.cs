@@ -56,5 +56,10 @@ public sealed class DesertFieldTests
         Assert.True(rider.IsRiding);
         Assert.Same(rider, mount.Mounter);
         Assert.Same(battle.Manager.Enemies.Single(), mount.Target);
+
+        // The horses with no rider beside them stepped back behind their armies, out of the front rows.
+        var waiting = battle.World.FindObjectsOfType<Rideable>().Where(m => m != mount).ToArray();
+        Assert.Equal(3, waiting.Length);
+        Assert.All(waiting, m => Assert.True(MathF.Abs(m.Transform.Position.Z) > 20f, $"{m.Name} stands at {m.Transform.Position}"));
     }
 }

@@ -217,7 +217,7 @@ public sealed class MatchFlowTests
         rig.Frame();
 
         Assert.Equal([0], tutorials!.Continued);
-        Assert.Equal([(0, (Zorvat.Game.Menus.ITutorialStep)step, 3)], tutorials.Inserted);
+        Assert.Equal([(0, (Zorvat.Game.Match.ITutorialStep)step, 3)], tutorials.Inserted);
         Assert.Same(first.Transform, step.Target);
 
         rig.Manager.EnableClicks(false);

@@ -1,4 +1,5 @@
 using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
 using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Tests.Match;

@@ -4,6 +4,7 @@ using Zorvat.Engine.Hosting;
 using Zorvat.Game.Data;
 using Zorvat.Game.Economy;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Game.Setup;
 using Zorvat.Game.Specials;

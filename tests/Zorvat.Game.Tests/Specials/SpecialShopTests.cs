@@ -2,6 +2,7 @@ using Zorvat.Engine.UI;
 using Zorvat.Game.Data;
 using Zorvat.Game.Economy;
 using Zorvat.Game.Match;
+using Zorvat.Game.Menus;
 
 namespace Zorvat.Game.Tests.Specials;
 

@@ -166,6 +166,16 @@ public sealed class AttackTests
         Assert.All(reloading, s => Assert.Equal(flagWhileReloading, s.Shooting));
     }
 
+    [Fact]
+    public void EveryStoredShotModeIsATypeOfItsOwn()
+    {
+        var modes = Enum.GetValues<shootMode>();
+
+        Assert.Equal(modes, modes.Select(m => Shot.For(m).Mode));
+        Assert.Equal(modes.Length, modes.Select(m => Shot.For(m).GetType()).Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => Shot.For((shootMode)99));
+    }
+
     [Theory]
     [InlineData(shootMode.Beam, 2)]
     [InlineData(shootMode.Instant, 1)]

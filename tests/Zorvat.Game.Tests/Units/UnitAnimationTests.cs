@@ -72,9 +72,13 @@ public sealed class UnitAnimationTests
         Assert.InRange(torso.Position.Y - fallen.Transform.Position.Y, -0.05f, 0.4f);
 
         var lying = torso.Position;
-        Steps(battle, Character.BodySeconds - 2f - 0.2f);
-        Assert.True(fallen.GameObject.ActiveSelf);
+        Steps(battle, Character.BodySeconds - Character.SinkSeconds - 2f - 0.2f);
         Assert.Equal(lying, torso.Position);
+
+        // Then it sinks into the ground and is gone.
+        Steps(battle, Character.SinkSeconds);
+        Assert.True(fallen.GameObject.ActiveSelf);
+        Assert.InRange(lying.Y - torso.Position.Y, Character.SinkDepth * 0.7f, Character.SinkDepth);
         Steps(battle, 0.4f);
         Assert.False(fallen.GameObject.ActiveSelf);
     }

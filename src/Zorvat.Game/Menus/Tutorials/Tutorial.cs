@@ -1,3 +1,5 @@
+using Zorvat.Game.Match;
+
 namespace Zorvat.Game.Menus.Tutorials;
 
 /// <summary>

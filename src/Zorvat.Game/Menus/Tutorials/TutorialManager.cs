@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.UI;
+using Zorvat.Game.Match;
 using Zorvat.Game.Persistence;
 
 namespace Zorvat.Game.Menus.Tutorials;

@@ -1,4 +1,5 @@
 using Zorvat.Engine.Core;
+using Zorvat.Game.Match;
 
 namespace Zorvat.Game.Menus.Tutorials;
 

@@ -1,0 +1,7 @@
+namespace Zorvat.Game.Match;
+
+/// <summary>A panel's opening animation, played when the panel is shown.</summary>
+public interface IOpeningAnimation
+{
+    void Open();
+}

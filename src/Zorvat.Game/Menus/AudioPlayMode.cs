@@ -1,8 +1,0 @@
-namespace Zorvat.Game.Menus;
-
-/// <summary>How the battle's sound channels take a clip: in turn on the normal channels, or alone on the priority channel.</summary>
-public enum AudioPlayMode
-{
-    Normal = 0,
-    Priority = 1,
-}

@@ -1,8 +1,0 @@
-namespace Zorvat.Game.Menus;
-
-/// <summary>The loading scene's screen as the battle drives it once its armies stand.</summary>
-public interface ILoadingScreen
-{
-    /// <summary>Raises the shown progress (0..1); lower values are ignored.</summary>
-    void SetProgress(float progress);
-}

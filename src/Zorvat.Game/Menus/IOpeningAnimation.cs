@@ -1,7 +1,0 @@
-namespace Zorvat.Game.Menus;
-
-/// <summary>A panel's opening animation, played when the panel is shown.</summary>
-public interface IOpeningAnimation
-{
-    void Open();
-}

@@ -1,9 +1,0 @@
-using Zorvat.Game.Multiplayer;
-
-namespace Zorvat.Game.Menus;
-
-/// <summary>The panel that announces a new rank after an online match.</summary>
-public interface IRankUpPanel
-{
-    void ShowRank(int points, RankData rank, bool up);
-}
