@@ -64,11 +64,11 @@ public sealed class OnlineRoomBed : IDisposable
         return player;
     }
 
-    /// <summary>Runs every player's frames until <paramref name="done"/> holds; fails after 2000 frames or <paramref name="seconds"/> seconds.</summary>
+    /// <summary>Runs every player's frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> seconds or 200 frames for each.</summary>
     public void Until(Func<bool> done, double seconds = 10)
     {
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < 2000 && watch.Elapsed < TimeSpan.FromSeconds(seconds); i++)
+        for (var i = 0; i < seconds * 200 && watch.Elapsed < TimeSpan.FromSeconds(seconds); i++)
         {
             foreach (var player in _players)
             {
