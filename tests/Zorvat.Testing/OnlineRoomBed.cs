@@ -65,7 +65,7 @@ public sealed class OnlineRoomBed : IDisposable
     }
 
     /// <summary>Runs every player's frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> seconds or 200 frames for each.</summary>
-    public void Until(Func<bool> done, double seconds = 10)
+    public void Until(Func<bool> done, double seconds = 10, string? step = null)
     {
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < seconds * 200 && watch.Elapsed < TimeSpan.FromSeconds(seconds); i++)
@@ -83,7 +83,7 @@ public sealed class OnlineRoomBed : IDisposable
             Thread.Sleep(1);
         }
 
-        throw new TimeoutException("the online players did not get there in time");
+        throw new TimeoutException("the online players did not get there in time" + (step is null ? "" : $" ({step})"));
     }
 
     /// <summary>
@@ -105,14 +105,14 @@ public sealed class OnlineRoomBed : IDisposable
 
         a.Manager.TryConnect();
         b.Manager.TryConnect();
-        Until(() => a.Has("onProgressConnected") && b.Has("onProgressConnected"), handshakeSeconds);
+        Until(() => a.Has("onProgressConnected") && b.Has("onProgressConnected"), handshakeSeconds, "connecting");
         a.Manager.ConnectToGame(GameType.Ranked);
-        Until(() => a.Manager.PlayerCount == 1, handshakeSeconds);
+        Until(() => a.Manager.PlayerCount == 1, handshakeSeconds, "the first searcher's room");
         b.Manager.ConnectToGame(GameType.Ranked);
-        Until(() => a.Has("onGameReadyToStart") && b.Has("onGameReadyToStart"), handshakeSeconds);
+        Until(() => a.Has("onGameReadyToStart") && b.Has("onGameReadyToStart"), handshakeSeconds, "meeting");
         a.Manager.SendGridData(final: true);
         b.Manager.SendGridData(final: true);
-        Until(() => a.Has("onReadyFinalized") && b.Has("onReadyFinalized") && seeds.Count == 2, handshakeSeconds);
+        Until(() => a.Has("onReadyFinalized") && b.Has("onReadyFinalized") && seeds.Count == 2, handshakeSeconds, "grids, ready and the match's map and seed");
 
         var scene = GameDatabase.MatchOf(a.World)!.Scene;
         HeadlessBattle Prepare(OnlinePlayer player, FormationFile formation) => HeadlessBattle.Prepare(new BattleRequest
