@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.DataProtection;
 using Zorvat.Backend.Accounts;
 using Zorvat.Backend.Api;
 using Zorvat.Backend.Economy;
+using Zorvat.Backend.Operations;
 using Zorvat.Backend.Platform;
 using Zorvat.Backend.PlayerData;
 using Zorvat.Backend.Rooms;
@@ -44,6 +45,7 @@ public static class BackendApp
         services.AddSingleton<FriendStore>();
         services.AddSingleton<FriendRequests>();
         services.AddSingleton<CloudFunctions>();
+        ServiceOperations.AddServices(builder, options);
 
         // Nothing here is protected with data-protection keys; ephemeral ones keep key files off the disk.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
@@ -59,6 +61,7 @@ public static class BackendApp
         var app = builder.Build();
         app.Urls.Add(options.Url);
         app.Lifetime.ApplicationStopped.Register(database.Dispose);
+        ServiceOperations.UseManagementPort(app, options);
         app.UseStatusCodePages(pages => BodylessRefusals.WriteAsync(pages.HttpContext));
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<BodyLimits>();
@@ -72,6 +75,7 @@ public static class BackendApp
         AccountEndpoints.Map(app, backend);
         PlayerEndpoints.Map(backend);
         SocialEndpoints.Map(backend);
+        ServiceOperations.Map(app, options);
         return app;
     }
 }

@@ -70,10 +70,25 @@ public sealed class BackendOptions
     /// </summary>
     public string OwnerProofKey { get; set; } = "";
 
+    /// <summary>Serve /health/live and /health/ready.</summary>
+    public bool HealthEnabled { get; set; } = true;
+
+    /// <summary>Serve the Prometheus scrape endpoint /metrics.</summary>
+    public bool MetricsEnabled { get; set; } = true;
+
+    /// <summary>A second listening address (with its own port) that alone serves health and metrics; empty: they share Url.</summary>
+    public string ManagementUrl { get; set; } = "";
+
+    /// <summary>How long readiness waits for the database before it reports not ready.</summary>
+    public TimeSpan HealthTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Checks every setting; a bad one fails with its name.</summary>
     public void Validate()
     {
         Require(Uri.TryCreate(Url, UriKind.Absolute, out _), nameof(Url), $"'{Url}' is not an absolute address");
+        Require(ManagementUrl.Length == 0 || (Uri.TryCreate(ManagementUrl, UriKind.Absolute, out var management) && management.Port > 0
+            && (!Uri.TryCreate(Url, UriKind.Absolute, out var url) || url.Port != management.Port)), nameof(ManagementUrl), "must be an absolute address with a port of its own, not Url's");
+        Require(HealthTimeout > TimeSpan.Zero, nameof(HealthTimeout), "must be positive");
         Require(TitleId.Length == 4, nameof(TitleId), "must be 4 characters");
         Require(Guid.TryParse(RoomServiceApplicationId, out _), nameof(RoomServiceApplicationId), "must be a GUID");
         Require(!string.IsNullOrWhiteSpace(CurrencyCode), nameof(CurrencyCode), "must not be empty");

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Zorvat.Game.Content;
@@ -10,19 +11,16 @@ internal static class CheckCampaignCommand
 {
     public const string Verb = "check-campaign";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static Command Build(TextWriter output, TextWriter errors)
     {
-        int? only = null;
-        if (args.Count == 2 && args[0] == "--level" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
-        {
-            only = n;
-        }
-        else if (args.Count > 0)
-        {
-            errors.WriteLine($"zorvat {Verb}: the only option is --level N (a whole number of 1 or more), got '{string.Join(' ', args)}'");
-            return 2;
-        }
+        var level = CheckedOption.Value("--level", "N", "check level N alone", "a whole number of 1 or more", t => CheckedOption.Whole(t, 1));
+        var command = new Command(Verb, "Play the campaign with a player who buys unit types cheapest first from the rewards, and print each level's cheapest winning army found, or FAILED.") { level };
+        command.SetAction(result => Run(result.GetValue(level), output, errors));
+        return command;
+    }
 
+    private static int Run(int? only, TextWriter output, TextWriter errors)
+    {
         var clock = Stopwatch.StartNew();
         var failed = 0;
         var count = 0;
@@ -38,10 +36,10 @@ internal static class CheckCampaignCommand
         catch (BattleInputException e)
         {
             errors.WriteLine($"zorvat {Verb}: {e.Message}");
-            return 2;
+            return CommandLine.BadInput;
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"campaign: {count - failed} of {count} levels won, {failed} failed, in {clock.Elapsed.TotalSeconds:0} seconds"));
-        return failed == 0 ? 0 : 1;
+        return failed == 0 ? CommandLine.Done : CommandLine.Fault;
     }
 }

@@ -14,7 +14,7 @@ namespace Zorvat.Desktop;
 /// </summary>
 internal sealed class EmbeddedService : IDisposable
 {
-    private static readonly TimeSpan FindTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FindTimeout = TimeSpan.FromSeconds(15);
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private readonly IDisposable? _host;
@@ -30,6 +30,9 @@ internal sealed class EmbeddedService : IDisposable
     /// <summary>Where the service listens, as its kind writes it.</summary>
     public string Address { get; }
 
+    /// <summary>The service this game runs, or null when it uses another game's.</summary>
+    public T? Hosted<T>() where T : class => _host as T;
+
     /// <summary>True when this game runs the service (and stops it when it closes).</summary>
     public bool Hosting => _host is not null;
 
@@ -41,12 +44,18 @@ internal sealed class EmbeddedService : IDisposable
     public static EmbeddedService? StartOrFind(ServiceKind kind, string runtimeFolder, Func<string, (string Address, IDisposable Host)> start, Func<string, string, bool> proves)
     {
         var record = Path.Combine(runtimeFolder, kind.RecordFileName);
-        var held = TryLock(Path.Combine(runtimeFolder, kind.LockFileName));
+        var lockFile = Path.Combine(runtimeFolder, kind.LockFileName);
+        var held = TryLock(lockFile);
         if (held is null)
         {
-            return FindRunning(kind, record, proves);
+            return FindRunning(kind, record, proves, lockFile, out held) ?? (held is null ? null : Start(kind, record, held, start));
         }
 
+        return Start(kind, record, held, start);
+    }
+
+    private static EmbeddedService? Start(ServiceKind kind, string record, FileStream held, Func<string, (string Address, IDisposable Host)> start)
+    {
         try
         {
             var key = OwnerProof.NewKey();
@@ -78,9 +87,14 @@ internal sealed class EmbeddedService : IDisposable
         _lock?.Dispose();
     }
 
-    private static EmbeddedService? FindRunning(ServiceKind kind, string recordFile, Func<string, string, bool> proves)
+    /// <summary>
+    /// The service another game started, once it proves itself; or, should that game end meanwhile, the lock
+    /// it held (in <paramref name="held"/>), so this game starts the service instead.
+    /// </summary>
+    private static EmbeddedService? FindRunning(ServiceKind kind, string recordFile, Func<string, string, bool> proves, string lockFile, out FileStream? held)
     {
-        // The other game may still be starting its service: give it a moment to leave its record.
+        held = null;
+        // The other game may still be starting its service, slowly on a busy machine: give it time to leave its record.
         var deadline = DateTime.UtcNow + FindTimeout;
         do
         {
@@ -88,6 +102,11 @@ internal sealed class EmbeddedService : IDisposable
             {
                 Log.Info($"Using the {kind.Name} of another game at {address}");
                 return new EmbeddedService(address, null, null);
+            }
+
+            if ((held = TryLock(lockFile)) is not null)
+            {
+                return null;
             }
 
             Thread.Sleep(50);

@@ -60,6 +60,7 @@ internal sealed class FrameLoop : IDisposable
         var collectStart = Stopwatch.GetTimestamp();
         var overlapNext = _stages.Collect() && _worker is not null;
         var collectEnd = Stopwatch.GetTimestamp();
+        _profile?.CountUnits();
         if (overlapNext)
         {
             _next = _stages.BeforeStep();

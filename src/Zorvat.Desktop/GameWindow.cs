@@ -88,6 +88,7 @@ internal sealed class GameWindow
         AdScreens.Register(world);
         SettingsScreen.Register(world);
         GridScreen.Register(world);
+        OnlineScreens.Register(world);
         EffectGallery.Register(world);
         CrowdParade.Register(world);
         UnitLineup.Register(world);
@@ -218,8 +219,9 @@ internal sealed class GameWindow
             _world.Scenes.LoadScene(_scene);
         }
 
-        var profile = _options.ReportFrameTimes ? new FrameProfile(_options.Overlap) : null;
-        var frame = new WindowFrame(_options, _world, renderer, interfaceRenderer, new StatusOverlay(_fonts), events.Input, _capture);
+        var profile = _options.ReportFrameTimes ? new FrameProfile(_options.Overlap, () => Manager.Of(_world) is { } battle ? battle.Allies.Count + battle.Enemies.Count : null) : null;
+        var startup = _options.ReportStartup ? new StartupClock() : null;
+        var frame = new WindowFrame(_options, _world, renderer, interfaceRenderer, new StatusOverlay(_fonts), events.Input, _capture, startup);
         using (var loop = new FrameLoop(_world, frame, _options.Overlap, profile))
         {
             while (!Raylib.WindowShouldClose() && !frame.Ending && !signals.Requested)
@@ -233,6 +235,11 @@ internal sealed class GameWindow
         if (profile is not null)
         {
             Console.WriteLine(profile.Report(frame.DrawnShapes));
+        }
+
+        if (startup is not null)
+        {
+            Console.WriteLine(startup.Report());
         }
 
         return frame.ExitCode;

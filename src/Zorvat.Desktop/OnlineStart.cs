@@ -5,6 +5,9 @@ using Zorvat.Engine.Logging;
 using Zorvat.Engine.Services;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Backend;
+using Zorvat.Game.Multiplayer;
+using Zorvat.Rooms.Client;
+using Zorvat.Rooms.Server;
 
 namespace Zorvat.Desktop;
 
@@ -36,6 +39,23 @@ internal static class OnlineStart
     /// <summary>The same with the settings and folders given; <paramref name="runtimeFolder"/> null (for <paramref name="runtimeProblem"/>) runs no embedded service.</summary>
     public static IDisposable? Install(World world, IWeeklyRewardTable? weeklyRewards, OnlineSettings settings, string dataFolder, string? runtimeFolder, string runtimeProblem)
     {
+        var found = Find(settings, dataFolder, runtimeFolder, runtimeProblem);
+        OnlineServices.Install(world, found.Backend, weeklyRewards: weeklyRewards);
+        if (found.Rooms is not null)
+        {
+            world.AddSystem(found.Rooms);
+            world.AddSystem(new RoomClientMaker(address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host))));
+        }
+
+        return found.Running;
+    }
+
+    /// <summary>
+    /// Where the backend and room service are (null for one the game goes without), starting the user's
+    /// embedded ones when the settings name none; dispose <see cref="Found.Running"/> when the game ends.
+    /// </summary>
+    public static Found Find(OnlineSettings settings, string dataFolder, string? runtimeFolder, string runtimeProblem)
+    {
         var needsBackend = settings.BackendUrl is null && !settings.Offline;
         var needsRooms = settings.RoomsUrl is null && !settings.RoomsOff;
         if (runtimeFolder is null && (needsBackend || needsRooms))
@@ -63,13 +83,11 @@ internal static class OnlineStart
             roomsAddress = rooms is null ? null : IPEndPoint.Parse(rooms.Address);
         }
 
-        OnlineServices.Install(world, backendAddress is null ? null : new BackendSettings(backendAddress, settings.TitleId, settings.Timeout), weeklyRewards: weeklyRewards);
-        if (roomsAddress is not null)
-        {
-            world.AddSystem(new RoomServiceAddress(roomsAddress.Address.ToString(), roomsAddress.Port, settings.EmbeddedRooms.ApplicationId, rooms is not null));
-        }
-
-        return backend is null && rooms is null ? null : new Services(backend, rooms);
+        return new Found(
+            backendAddress is null ? null : new BackendSettings(backendAddress, settings.TitleId, settings.Timeout),
+            roomsAddress is null ? null : new RoomServiceAddress(roomsAddress.Address.ToString(), roomsAddress.Port, settings.EmbeddedRooms.ApplicationId, rooms is not null),
+            backend is null && rooms is null ? null : new Services(backend, rooms),
+            rooms?.Hosted<RoomServer>());
     }
 
     /// <summary>
@@ -99,6 +117,9 @@ internal static class OnlineStart
             settings.EmbeddedRooms.TokenKey = key;
         }
     }
+
+    /// <summary>The backend and room service found, and the embedded ones this game runs.</summary>
+    public sealed record Found(BackendSettings? Backend, RoomServiceAddress? Rooms, IDisposable? Running, RoomServer? HostedRooms = null);
 
     private sealed class Services(EmbeddedService? backend, EmbeddedService? rooms) : IDisposable
     {

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Zorvat.Engine.Logging;
 using Zorvat.Game.Replays;
 
@@ -8,29 +9,29 @@ internal static class ReplayCommand
 {
     public const string Verb = "replay";
 
-    public const string Usage = "usage: zorvat replay FILE";
+    public static Command Build(TextWriter output, TextWriter errors)
+    {
+        var file = new Argument<string>("FILE") { Description = "the replay file" };
+        var command = new Command(Verb, "Fight a replay again with no window and print the battle's JSON line with \"matches\": true or false.") { file };
+        command.SetAction(result => Run(result.GetValue(file)!, output, errors));
+        return command;
+    }
 
     /// <summary>0 with the line printed (whether or not it matches), 2 with one error line for a missing, unreadable or refused file.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    private static int Run(string path, TextWriter output, TextWriter errors)
     {
-        if (args.Count != 1 || args[0].StartsWith("--", StringComparison.Ordinal))
-        {
-            errors.WriteLine(Usage);
-            return 2;
-        }
-
         try
         {
-            var replay = ReplayFile.Read(args[0]);
+            var replay = ReplayFile.Read(path);
             using var quiet = Log.Capture();
             var (outcome, matches) = ReplayRun.Check(replay);
             output.WriteLine(outcome.ToJson()[..^1] + $",\"matches\":{(matches ? "true" : "false")}}}");
-            return 0;
+            return CommandLine.Done;
         }
         catch (ReplayException e)
         {
             errors.WriteLine($"zorvat replay: {e.Message}");
-            return 2;
+            return CommandLine.BadInput;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Zorvat.Game.Content;
 
 namespace Zorvat.Desktop;
@@ -7,19 +8,20 @@ internal static class ValidateContentCommand
 {
     public const string Verb = "validate-content";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static Command Build(TextWriter output, TextWriter errors)
     {
-        if (args.Count > 1)
-        {
-            errors.WriteLine($"zorvat {Verb}: give at most one content folder, got {args.Count} arguments");
-            return 2;
-        }
+        var folder = new Argument<string?>("FOLDER") { Arity = ArgumentArity.ZeroOrOne, Description = "the content folder (the shipped one unless given)" };
+        var command = new Command(Verb, "Check a content folder: a line per data file, unit type and level, OK or what is wrong; exit 0 only when all pass.") { folder };
+        command.SetAction(result => Run(result.GetValue(folder), output, errors));
+        return command;
+    }
 
-        var root = args.Count == 1 ? args[0] : null;
+    private static int Run(string? root, TextWriter output, TextWriter errors)
+    {
         if (root is not null && !Directory.Exists(root))
         {
             errors.WriteLine($"zorvat {Verb}: there is no folder '{root}'");
-            return 2;
+            return CommandLine.BadInput;
         }
 
         var checks = ContentValidator.Validate(root);
@@ -28,12 +30,8 @@ internal static class ValidateContentCommand
             output.WriteLine(check.ToLine());
         }
 
-        var failed = checks.Count(c => c.Failed);
-        var skipped = checks.Count(c => c.Skipped);
-        var passed = failed == 0 && skipped == 0;
-        output.WriteLine(passed
-            ? $"content: all {checks.Count} checks passed"
-            : $"content: {failed} of {checks.Count} checks failed" + (skipped == 0 ? "" : $", {skipped} not checked because they need a broken file"));
-        return passed ? 0 : 1;
+        var failed = checks.Count(c => !c.Passed);
+        output.WriteLine(failed == 0 ? $"content: all {checks.Count} checks passed" : $"content: {failed} of {checks.Count} checks failed");
+        return failed == 0 ? CommandLine.Done : CommandLine.Fault;
     }
 }

@@ -12,7 +12,7 @@ namespace Zorvat.Desktop;
 /// the display choices, the scene and the interface read into the frame's own buffers; then the
 /// drawing, which reads only those buffers.
 /// </summary>
-internal sealed class WindowFrame(LaunchOptions options, World world, SceneRenderer scene, UiRenderer interfaceRenderer, StatusOverlay overlay, PlayerInput input, WindowCapture capture)
+internal sealed class WindowFrame(LaunchOptions options, World world, SceneRenderer scene, UiRenderer interfaceRenderer, StatusOverlay overlay, PlayerInput input, WindowCapture capture, StartupClock? startup = null)
     : IFrameStages
 {
     private readonly InputFeed _feed = new(input);
@@ -85,7 +85,7 @@ internal sealed class WindowFrame(LaunchOptions options, World world, SceneRende
         interfaceRenderer.Collect(world);
         interfaceRenderer.Collect(overlay.World);
         _last = _frames == options.FrameLimit;
-        Ending = _last || world.QuitRequested;
+        Ending = _last || world.QuitRequested || (startup?.MenuTakesClicks(world) ?? false);
         // The frame-sequence writer reads this frame's picture back at its end of frame.
         _recording = capture.CaptureFrameRate > 0;
         return !Ending && !_recording;
@@ -107,6 +107,7 @@ internal sealed class WindowFrame(LaunchOptions options, World world, SceneRende
         }
 
         Raylib.EndDrawing();
+        startup?.FrameShown();
     }
 
     private static int WriteScreenshot(string path)

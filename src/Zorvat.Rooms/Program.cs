@@ -1,9 +1,14 @@
 using Zorvat.Rooms.Hosting;
+using Zorvat.Rooms.Server;
 
 try
 {
-    var options = RoomSettings.Read(args);
-    using var server = Zorvat.Rooms.Server.RoomServer.Start(options);
+    var configuration = RoomSettings.Load(args);
+    var options = RoomSettings.From(configuration);
+    using var log = ConsoleLog.Start(configuration["Logging:Format"], Console.Out);
+    await using var operations = options.ManagementUrl.Length > 0 ? await RoomOperations.StartAsync(options) : null;
+    using var server = operations is null ? RoomServer.Start(options) : null;
+    var running = operations?.Server ?? server!;
     using var stop = new ManualResetEventSlim();
     Console.CancelKeyPress += (_, e) =>
     {
@@ -11,7 +16,9 @@ try
         stop.Set();
     };
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-    Console.WriteLine($"Room service listening on {options.Address}:{server.Port} as {options.Role} (Ctrl+C stops it)");
+    using var stopping = operations?.Stopping.Register(stop.Set);
+    Zorvat.Engine.Logging.Log.Info($"Room service listening on {options.Address}:{running.Port} as {options.Role}"
+        + (operations is null ? "" : $", health and metrics on {operations.ManagementAddress}") + " (Ctrl+C stops it)");
     stop.Wait();
     return 0;
 }

@@ -102,6 +102,29 @@ public sealed class BackendRig : IAsyncDisposable
         return (games, code);
     }
 
+    /// <summary>
+    /// Makes the database unreachable for new connections: the SQLite folder moves away, the PostgreSQL
+    /// database refuses connections and loses those it had. Disposing the result puts it back.
+    /// </summary>
+    public async Task<IAsyncDisposable> TakeDatabaseDownAsync()
+    {
+        if (_postgresDatabase is { } name)
+        {
+            await AdministerAsync($"ALTER DATABASE {name} ALLOW_CONNECTIONS false");
+            await AdministerAsync($"SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = '{name}'");
+            return new Restore(() => AdministerAsync($"ALTER DATABASE {name} ALLOW_CONNECTIONS true"));
+        }
+
+        var away = _folder + ".away";
+        Directory.Move(_folder, away);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        return new Restore(() =>
+        {
+            Directory.Move(away, _folder);
+            return Task.CompletedTask;
+        });
+    }
+
     public static string NewDeviceKey() => Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
 
     public async ValueTask DisposeAsync()
@@ -116,6 +139,11 @@ public sealed class BackendRig : IAsyncDisposable
         {
             await AdministerAsync($"DROP DATABASE {_postgresDatabase} WITH (FORCE)");
         }
+    }
+
+    private sealed class Restore(Func<Task> restore) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync() => await restore();
     }
 
     private static async Task AdministerAsync(string sql)

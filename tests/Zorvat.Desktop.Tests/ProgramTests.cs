@@ -42,7 +42,7 @@ public sealed class ProgramTests : IDisposable
         var run = ProgramRun.Start(IsolatedEnvironment(), "--fullscreen");
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal(["zorvat: unknown argument '--fullscreen'", CommandLine.Usage], run.Errors.TrimEnd().Split('\n'));
+        Assert.Equal(["zorvat: Unrecognized command or argument '--fullscreen'.", "See 'zorvat --help'."], run.Errors.TrimEnd().Split('\n'));
     }
 
     [Fact]

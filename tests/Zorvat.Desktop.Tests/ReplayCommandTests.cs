@@ -26,7 +26,7 @@ public sealed class ReplayCommandTests : IDisposable
     [Theory]
     [InlineData("missing", "zorvat replay: cannot read replay")]
     [InlineData("cut", "zorvat replay: replay '")]
-    [InlineData("none", "usage: zorvat replay FILE")]
+    [InlineData("none", "zorvat replay: Required argument 'FILE' missing for command: 'replay'.")]
     public void AReplayThatCannotBePlayedGetsOneLineAndExit2(string fault, string error)
     {
         var cut = Path.Combine(_folder, "cut.json");
@@ -42,7 +42,7 @@ public sealed class ReplayCommandTests : IDisposable
 
         Assert.Equal((2, ""), (run.ExitCode, run.Output));
         Assert.StartsWith(error, run.Errors);
-        Assert.Single(run.Errors.TrimEnd().Split('\n'));
+        Assert.Equal(fault == "none" ? 2 : 1, run.Errors.TrimEnd().Split('\n').Length); // a usage mistake also says where the help is
     }
 
     [Fact]
@@ -62,13 +62,19 @@ public sealed class ReplayCommandTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--replay", "r.json", "--speed", "4x" }, "r.json", 4, "")]
-    [InlineData(new[] { "--speed", "3x" }, null, null, "--speed needs 0.25x, 0.5x, 1x, 2x or 4x, got '3x'")]
-    [InlineData(new[] { "--replay" }, null, null, "--replay needs a replay file, got nothing")]
+    [InlineData(new[] { "--speed", "3x" }, null, null, "zorvat: --speed needs 0.25x, 0.5x, 1x, 2x or 4x, got '3x'")]
+    [InlineData(new[] { "--replay" }, null, null, "zorvat: Required argument missing for option: '--replay'.")]
     public void TheWindowTakesAReplayAndAStartingSpeed(string[] args, string? replay, int? speed, string error)
     {
-        var options = CommandLine.Parse(args, out var problem);
+        LaunchOptions? options = null;
+        var errors = new StringWriter();
+        CommandLine.Run(args, TextWriter.Null, errors, o =>
+        {
+            options = o;
+            return 0;
+        });
 
-        Assert.Equal(error, problem);
+        Assert.Equal(error, errors.ToString().Split('\n')[0].TrimEnd());
         Assert.Equal((replay, speed), (options?.Replay, options?.Speed));
     }
 

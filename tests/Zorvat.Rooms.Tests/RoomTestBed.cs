@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Zorvat.Backend.Rooms;
 using Zorvat.Engine.Services;
 using Zorvat.Rooms.Client;
+using Zorvat.Rooms.Hosting;
 using Zorvat.Rooms.Server;
 
 namespace Zorvat.Rooms.Tests;
@@ -14,13 +15,20 @@ public sealed class RoomTestBed : IDisposable
 
     private readonly List<RoomClient> _clients = [];
 
-    public RoomTestBed(Action<RoomServerOptions>? configure = null)
+    /// <param name="withOperations">Serve health and metrics on a loopback HTTP port too (<see cref="Operations"/>).</param>
+    public RoomTestBed(Action<RoomServerOptions>? configure = null, bool withOperations = false)
     {
         Key = RandomNumberGenerator.GetBytes(32);
         ApplicationId = Guid.NewGuid().ToString();
         var options = new RoomServerOptions { Port = 0, ApplicationId = ApplicationId, TokenKey = Convert.ToBase64String(Key) };
         configure?.Invoke(options);
-        Server = RoomServer.Start(options);
+        if (withOperations)
+        {
+            options.ManagementUrl = "http://127.0.0.1:0";
+            Operations = RoomOperations.StartAsync(options).GetAwaiter().GetResult();
+        }
+
+        Server = Operations?.Server ?? RoomServer.Start(options);
         Tokens = new RoomTokens(Key, ApplicationId, TimeSpan.FromMinutes(2), TimeProvider.System);
     }
 
@@ -29,6 +37,8 @@ public sealed class RoomTestBed : IDisposable
     public string ApplicationId { get; }
 
     public RoomServer Server { get; }
+
+    public RoomOperations? Operations { get; }
 
     public RoomTokens Tokens { get; }
 
@@ -103,6 +113,13 @@ public sealed class RoomTestBed : IDisposable
             client.Dispose();
         }
 
-        Server.Dispose();
+        if (Operations is not null)
+        {
+            Operations.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        else
+        {
+            Server.Dispose();
+        }
     }
 }

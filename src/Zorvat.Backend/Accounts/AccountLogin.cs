@@ -1,5 +1,6 @@
 using Dapper;
 using Zorvat.Backend.Api;
+using Zorvat.Backend.Operations;
 using Zorvat.Backend.Platform;
 using Zorvat.Backend.Sessions;
 using Zorvat.Backend.Storage;
@@ -7,9 +8,9 @@ using Zorvat.Backend.Storage;
 namespace Zorvat.Backend.Accounts;
 
 /// <summary>Logs a platform player in with a server authorization code, creating the backend account when asked.</summary>
-public sealed class AccountLogin(IDatabase database, PlatformAccounts platform, SessionStore sessions, TimeProvider time, BackendOptions options)
+public sealed class AccountLogin(IDatabase database, PlatformAccounts platform, SessionStore sessions, TimeProvider time, BackendOptions options, BackendMetrics metrics)
 {
-    public Task<BackendLogin> LoginAsync(string? titleId, string? serverAuthCode, bool createAccount)
+    public async Task<BackendLogin> LoginAsync(string? titleId, string? serverAuthCode, bool createAccount)
     {
         if (!string.Equals(titleId, options.TitleId, StringComparison.Ordinal))
         {
@@ -17,7 +18,7 @@ public sealed class AccountLogin(IDatabase database, PlatformAccounts platform, 
         }
 
         // A refusal throws inside the transaction, so the code stays unused for a corrected retry.
-        return database.WriteAsync(async (c, t) =>
+        var login = await database.WriteAsync(async (c, t) =>
         {
             var playerId = await platform.RedeemAuthCodeAsync(c, t, serverAuthCode);
             var accountId = await c.QuerySingleOrDefaultAsync<string>(
@@ -39,5 +40,7 @@ public sealed class AccountLogin(IDatabase database, PlatformAccounts platform, 
             var session = await sessions.IssueAsync(c, t, SessionRealm.Backend, accountId!);
             return new BackendLogin(accountId!, created, session.Ticket, session.ExpiresAt);
         });
+        metrics.LoggedIn(login.NewlyCreated);
+        return login;
     }
 }

@@ -1,5 +1,6 @@
 using Dapper;
 using Zorvat.Backend.Api;
+using Zorvat.Backend.Operations;
 using Zorvat.Backend.Storage;
 
 namespace Zorvat.Backend.Economy;
@@ -8,7 +9,7 @@ namespace Zorvat.Backend.Economy;
 /// The virtual currency: each change updates the balance and writes its ledger row in one transaction,
 /// once per idempotency key, and a subtraction that would go below zero changes nothing.
 /// </summary>
-public sealed class Wallet(IDatabase database, TimeProvider time, BackendOptions options)
+public sealed class Wallet(IDatabase database, TimeProvider time, BackendOptions options, BackendMetrics metrics)
 {
     public const int MaxIdempotencyKeyLength = 64;
 
@@ -25,11 +26,21 @@ public sealed class Wallet(IDatabase database, TimeProvider time, BackendOptions
     public Task<CurrencyChange> SubtractAsync(string accountId, string? currency, long amount, string? idempotencyKey) =>
         ChangeAsync(accountId, currency, amount, idempotencyKey, -1);
 
-    private Task<CurrencyChange> ChangeAsync(string accountId, string? currency, long amount, string? idempotencyKey, int sign)
+    private async Task<CurrencyChange> ChangeAsync(string accountId, string? currency, long amount, string? idempotencyKey, int sign)
     {
         Validate(currency, amount, idempotencyKey);
         var change = sign * amount;
-        return database.WriteAsync(async (c, t) =>
+        var result = await ApplyAsync(accountId, change, amount, idempotencyKey);
+        if (!result.Replayed)
+        {
+            metrics.CurrencyChanged(result.Change);
+        }
+
+        return result;
+    }
+
+    private Task<CurrencyChange> ApplyAsync(string accountId, long change, long amount, string? idempotencyKey) =>
+        database.WriteAsync(async (c, t) =>
         {
             var earlier = await c.QuerySingleOrDefaultAsync<(long Change, long BalanceAfter)?>(
                 "SELECT change, balance_after FROM ledger WHERE account_id = @accountId AND idempotency_key = @idempotencyKey",
@@ -53,7 +64,6 @@ public sealed class Wallet(IDatabase database, TimeProvider time, BackendOptions
                 new { id = Guid.NewGuid().ToString("N"), accountId, change, balance, idempotencyKey, now = time.GetUtcNow().ToUnixTimeMilliseconds() }, t);
             return new CurrencyChange(options.CurrencyCode, balance, change, Replayed: false);
         });
-    }
 
     private void Validate(string? currency, long amount, string? idempotencyKey)
     {

@@ -29,6 +29,9 @@ public sealed class GameObject
 
     public World World { get; }
 
+    /// <summary>Where this object stands among its scene's roots, or -1 when it is not one.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     public string Name { get; set; }
 
     public string Tag { get; set; } = Untagged;

@@ -121,7 +121,9 @@ internal sealed class CrowdAvoidance
                     _sortedRadius[k] + _sortedRadius[j],
                     share,
                     step.InverseHorizon,
-                    step.InverseStep);
+                    step.InverseStep,
+                    i,
+                    order[j]);
             }
 
             _result[i] = lineCount == 0

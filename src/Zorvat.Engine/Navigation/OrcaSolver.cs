@@ -12,9 +12,13 @@ internal static class OrcaSolver
 {
     private const float Epsilon = 1e-5f;
 
-    /// <summary>The half-plane that keeps an agent clear of one neighbour; <paramref name="share"/> is its part of the avoidance (0.5 between equals).</summary>
+    /// <summary>
+    /// The half-plane that keeps agent <paramref name="self"/> clear of agent <paramref name="other"/>; <paramref name="share"/>
+    /// is its part of the avoidance (0.5 between equals).
+    /// </summary>
     public static OrcaLine Constraint(
-        Vector2 relativePosition, Vector2 relativeVelocity, Vector2 velocity, float combinedRadius, float share, float inverseHorizon, float inverseStep)
+        Vector2 relativePosition, Vector2 relativeVelocity, Vector2 velocity, float combinedRadius, float share, float inverseHorizon, float inverseStep,
+        int self, int other)
     {
         var distanceSq = relativePosition.LengthSquared();
         var combinedSq = combinedRadius * combinedRadius;
@@ -57,7 +61,7 @@ internal static class OrcaSolver
             // Already overlapping: separate within this one step.
             var w = relativeVelocity - (inverseStep * relativePosition);
             var wLength = w.Length();
-            var unitW = wLength > Epsilon ? w / wLength : new Vector2(1f, 0f);
+            var unitW = wLength > Epsilon ? w / wLength : StackedAway(self, other);
             direction = new Vector2(unitW.Y, -unitW.X);
             u = ((combinedRadius * inverseStep) - wLength) * unitW;
         }
@@ -76,6 +80,33 @@ internal static class OrcaSolver
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Which way <paramref name="self"/> steps off <paramref name="other"/> when nothing tells them apart (the same spot, the same
+    /// velocity): each agent's own direction, taken from its index, so the pair always pushes in opposite directions and a stack
+    /// fans out instead of sliding sideways as one.
+    /// </summary>
+    private static Vector2 StackedAway(int self, int other)
+    {
+        var away = OwnDirection(self) - OwnDirection(other);
+        var lengthSq = away.LengthSquared();
+        if (lengthSq > Epsilon)
+        {
+            return away / MathF.Sqrt(lengthSq);
+        }
+
+        return self < other ? new Vector2(1f, 0f) : new Vector2(-1f, 0f);
+    }
+
+    /// <summary>A point of the square scattered by an integer hash, so neighbouring indices point far apart; no trigonometry, so every machine gets the same bits.</summary>
+    private static Vector2 OwnDirection(int index)
+    {
+        var h = (uint)index * 0x9E3779B9u;
+        h ^= h >> 16;
+        h *= 0x85EBCA6Bu;
+        h ^= h >> 13;
+        return new Vector2(((h & 0xFFFFu) / 32768f) - 1f, ((h >> 16) / 32768f) - 1f);
     }
 
     private static float Det(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);

@@ -149,8 +149,14 @@ internal sealed class ColliderRegistry
             }
 
             _pendingFlags[slot] = false;
+            var (shape, layer, isTrigger, body) = (s.Shape, s.Layer, s.IsTrigger, s.Body);
             Refresh(slot);
-            _physics.Triggers.MarkDirty(slot);
+            // A unit turning on the spot keeps its upright shape: its contacts cannot have changed unless another's did,
+            // and that other is examined anyway.
+            if (!s.Shape.SameAs(shape) || s.Layer != layer || s.IsTrigger != isTrigger || s.Body != body)
+            {
+                _physics.Triggers.MarkDirty(slot);
+            }
         }
 
         _pending.Clear();
@@ -164,6 +170,8 @@ internal sealed class ColliderRegistry
             if (_slots[slot].Collider is not null)
             {
                 MarkPending(slot);
+                // Which layers meet changed, not the shapes: the contacts are looked at again all the same.
+                _physics.Triggers.MarkDirty(slot);
             }
         }
     }

@@ -70,7 +70,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    /// <summary>Threads the body solver may use, at most the world's own and its helpers; results are identical whatever the count.</summary>
+    /// <summary>1 solves bodies on the stepping thread; more (with helpers in the world) lets the solver use its shared pool. Results are identical either way.</summary>
     public int MaxThreads
     {
         get => _maxThreads;

@@ -12,19 +12,23 @@ namespace Zorvat.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics)
 {
-    private readonly Dictionary<long, int> _lastSeen = [];
     private readonly List<int> _dirty = [];
     private readonly List<TriggerEvent> _ended = [];
-    private readonly List<TriggerEvent> _events = [];
+    private List<TriggerEvent> _events = [];
+    // The step's events while they are told; swapped with the list being gathered, so a busy step allocates nothing.
+    private List<TriggerEvent> _telling = [];
     private readonly List<int> _candidates = [];
-    private List<int>?[] _contacts = [];
+    private readonly List<(int Other, int Seen)> _listed = [];
+    private readonly ContactTable _contacts = new();
+    private int _contactCount;
     private bool[] _isDirty = [];
     private int[] _examinedStep = [];
     private int _step;
-    private Component[] _receivers = new Component[8];
+    // Wrapped, so filling it skips the check every store into an array of a class that has subclasses pays.
+    private Receiver[] _receivers = new Receiver[8];
 
     /// <summary>Contacts currently open; for tests and diagnostics.</summary>
-    public int ContactCount => _lastSeen.Count;
+    public int ContactCount => _contactCount;
 
     public void MarkDirty(int slot)
     {
@@ -39,28 +43,28 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     /// <summary>Ends every contact of a collider that is leaving physics.</summary>
     public void Remove(int slot)
     {
-        if (slot >= _contacts.Length)
+        if (slot >= _contacts.Capacity)
         {
             return;
         }
 
         _isDirty[slot] = false;
-        var contacts = _contacts[slot];
-        if (contacts is null || contacts.Count == 0)
+        _contacts.List(slot, _listed);
+        if (_listed.Count == 0)
         {
             return;
         }
 
         var registry = physics.Colliders;
         var self = registry[slot].Collider!;
-        foreach (var other in contacts)
+        foreach (var (other, _) in _listed)
         {
-            _lastSeen.Remove(Key(slot, other));
-            _contacts[other]!.Remove(slot);
+            _contacts.Remove(other, slot);
+            _contactCount--;
             _ended.Add(new TriggerEvent(self, registry[other].Collider!, Enter: false));
         }
 
-        contacts.Clear();
+        _contacts.Clear(slot);
     }
 
     /// <summary>Finds the contacts that began or ended since the last step, then tells their objects.</summary>
@@ -81,7 +85,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         }
 
         _dirty.Clear();
-        _events.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        CollectionsMarshal.AsSpan(_events).Sort(default(ByOrder));
         if (_ended.Count > 0)
         {
             // Contacts ended by disabling come first, in the order they were ended.
@@ -94,15 +98,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             return;
         }
 
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        var events = _events;
+        (_events, _telling) = (_telling, events);
+        for (var i = 0; i < events.Count; i++)
         {
             // Within a pair, the earlier registered collider's object hears first.
+            var e = events[i];
             var (first, second) = e.A.Sequence <= e.B.Sequence ? (e.A, e.B) : (e.B, e.A);
             Tell(first, second, e.Enter);
             Tell(second, first, e.Enter);
         }
+
+        events.Clear();
     }
 
     private void Examine(int slot)
@@ -136,34 +143,29 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
                 continue;
             }
 
-            ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastSeen, Key(slot, other), out var existed);
+            ref var seen = ref _contacts.Seen(slot, other, out var existed);
             seen = _step;
             if (!existed)
             {
-                ContactsOf(slot).Add(other);
-                ContactsOf(other).Add(slot);
+                _contacts.Seen(other, slot, out _) = _step;
+                _contactCount++;
                 _events.Add(new TriggerEvent(self.Collider, o.Collider!, Enter: true));
             }
         }
 
-        var contacts = _contacts[slot];
-        if (contacts is null)
+        // A contact not seen from this side this step still holds if the other side was examined this step: had
+        // it ended there, it would be gone from this table already.
+        _contacts.List(slot, _listed);
+        foreach (var (other, seen) in _listed)
         {
-            return;
-        }
-
-        for (var i = contacts.Count - 1; i >= 0; i--)
-        {
-            var other = contacts[i];
-            var key = Key(slot, other);
-            if (_lastSeen[key] == _step)
+            if (seen == _step || _examinedStep[other] == _step)
             {
                 continue;
             }
 
-            _lastSeen.Remove(key);
-            contacts.RemoveAt(i);
-            _contacts[other]!.Remove(slot);
+            _contactCount--;
+            _contacts.Remove(slot, other);
+            _contacts.Remove(other, slot);
             _events.Add(new TriggerEvent(self.Collider, registry[other].Collider!, Enter: false));
         }
     }
@@ -190,18 +192,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         var count = components.Count;
         if (_receivers.Length < count)
         {
-            _receivers = new Component[count * 2];
+            _receivers = new Receiver[count * 2];
         }
 
         // A callback may add or remove components; those present when the contact changed are told.
         for (var i = 0; i < count; i++)
         {
-            _receivers[i] = components[i];
+            _receivers[i].Component = components[i];
         }
 
         for (var i = 0; i < count; i++)
         {
-            var c = _receivers[i];
+            var c = _receivers[i].Component!;
             if (c.IsDestroyed || !c.Awoken)
             {
                 continue;
@@ -227,19 +229,26 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         Array.Clear(_receivers, 0, count);
     }
 
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private List<int> ContactsOf(int slot) => _contacts[slot] ??= [];
-
     private void EnsureSlot(int slot)
     {
-        if (slot >= _contacts.Length)
+        if (slot >= _contacts.Capacity)
         {
-            var size = Math.Max(slot + 1, _contacts.Length * 2);
-            Array.Resize(ref _contacts, size);
+            var size = Math.Max(slot + 1, _contacts.Capacity * 2);
+            _contacts.Grow(size);
             Array.Resize(ref _isDirty, size);
             Array.Resize(ref _examinedStep, size);
         }
+    }
+
+    private struct Receiver
+    {
+        public Component? Component;
+    }
+
+    /// <summary>A comparer the sort is compiled for, rather than a delegate called per comparison.</summary>
+    private readonly struct ByOrder : IComparer<TriggerEvent>
+    {
+        public int Compare(TriggerEvent a, TriggerEvent b) => a.Order.CompareTo(b.Order);
     }
 
     private readonly struct Gather(List<int> into) : ISlotVisitor

@@ -6,12 +6,14 @@ namespace Zorvat.Engine.Routines;
 /// <summary>A running resumable routine; yield it from another routine to wait until it ends.</summary>
 public sealed class Routine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The body runs on its own; a stack is made only for routines that yield others to run inline.
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _body = body;
     }
 
     public Component Owner { get; }
@@ -27,7 +29,8 @@ public sealed class Routine : YieldInstruction
     internal void Finish()
     {
         IsDone = true;
-        _stack.Clear();
+        _body = null;
+        _nested?.Clear();
         Waiting = null;
     }
 
@@ -35,12 +38,21 @@ public sealed class Routine : YieldInstruction
     internal void Step(Timing.GameTime time)
     {
         Waiting = null;
-        while (_stack.Count > 0)
+        while (_nested is { Count: > 0 } || _body is not null)
         {
-            var top = _stack.Peek();
+            var inner = _nested is { Count: > 0 };
+            var top = inner ? _nested!.Peek() : _body!;
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                if (inner)
+                {
+                    _nested!.Pop();
+                }
+                else
+                {
+                    _body = null;
+                }
+
                 continue;
             }
 
@@ -49,7 +61,7 @@ public sealed class Routine : YieldInstruction
                 case null:
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_nested ??= new Stack<IEnumerator>()).Push(nested);
                     continue;
                 case YieldInstruction instruction:
                     instruction.Begin(time);

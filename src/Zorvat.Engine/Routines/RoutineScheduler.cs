@@ -29,6 +29,12 @@ public sealed class RoutineScheduler
         _routines.Add(routine);
         routine.LastStepFrame = _world.Time.FrameCount;
         Run(routine);
+        if (routine.IsDone && _routines[^1] == routine)
+        {
+            // Most routines end without waiting (a switch with no delay): gone at once, they never make the list long.
+            _routines.RemoveAt(_routines.Count - 1);
+        }
+
         return routine;
     }
 

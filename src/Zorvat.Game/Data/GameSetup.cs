@@ -34,6 +34,7 @@ public sealed class GameSetup : IValidatedAsset
     public bool _alwaysShowAds;
     public bool _useAreaMode;
     public int _cloneAmount;
+    public float _cloneSpacing;
     public bool _disableShadows;
     public bool _disableAnimators;
     public float _lookTargetFrequency = 0.5f;
@@ -90,6 +91,9 @@ public sealed class GameSetup : IValidatedAsset
 
     public int CloneAmount => _cloneAmount;
 
+    /// <summary>Metres between a position's clones, laid out on a disc around it; 0 stands them all on the position.</summary>
+    public float CloneSpacing => _cloneSpacing;
+
     public bool DisableShadows => _disableShadows;
 
     public bool DisableAnimators => _disableAnimators;
@@ -131,6 +135,11 @@ public sealed class GameSetup : IValidatedAsset
         if (_cloneAmount < 0)
         {
             throw context.InField("_cloneAmount").Fail($"{_cloneAmount} units per position is not 0 or more");
+        }
+
+        if (!(_cloneSpacing >= 0f) || float.IsInfinity(_cloneSpacing))
+        {
+            throw context.InField("_cloneSpacing").Fail($"{_cloneSpacing} metres between clones is not 0 or more");
         }
 
         if (_lookTargetFrequency <= 0f)

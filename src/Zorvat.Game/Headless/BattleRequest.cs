@@ -28,6 +28,9 @@ public sealed record BattleRequest
     /// <summary>Units made at each occupied position; 0 keeps the global setup's clone amount.</summary>
     public int CloneAmount { get; init; }
 
+    /// <summary>Metres between a position's clones, on a disc around it; 0 keeps the global setup's (all on the position).</summary>
+    public float CloneSpacing { get; init; }
+
     public float FramesPerSecond { get; init; } = 30f;
 
     public float MaxSeconds { get; init; } = 600f;

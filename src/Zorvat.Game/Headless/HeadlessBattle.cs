@@ -87,6 +87,16 @@ public sealed class HeadlessBattle
             setup._cloneAmount = request.CloneAmount;
         }
 
+        if (request.CloneSpacing is < 0f or float.NaN or float.PositiveInfinity)
+        {
+            throw new BattleInputException($"the clone spacing must be 0 metres or more, not {request.CloneSpacing}");
+        }
+
+        if (request.CloneSpacing > 0f)
+        {
+            setup._cloneSpacing = request.CloneSpacing;
+        }
+
         if (request.AreaMode is { } areaMode)
         {
             setup._useAreaMode = areaMode;
@@ -108,7 +118,8 @@ public sealed class HeadlessBattle
             world.Local<SyncedDraws>().SetSeed(seed);
         }
 
-        if (request.SavePath is { } savePath)
+        // An online match's machine has kept its save since the login, before the match was found.
+        if (request.SavePath is { } savePath && SaveManager.Of(world) is null)
         {
             KeepSave(world, setup, savePath);
         }
@@ -312,7 +323,7 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>The player's save, kept across the scene load the way the menu scene's is.</summary>
-    private static void KeepSave(World world, GameSetup setup, string path)
+    internal static void KeepSave(World world, GameSetup setup, string path)
     {
         var holder = new GameObject(world, "Save");
         holder.SetActive(false);

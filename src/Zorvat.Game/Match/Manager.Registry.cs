@@ -16,6 +16,10 @@ public sealed partial class Manager
     [NonSerialized]
     private readonly List<Character> _worldCharacters = [];
 
+    // What the ever-growing lists hold, so joining one is not a walk over tens of thousands.
+    [NonSerialized]
+    private readonly HashSet<object> _joined = new(ReferenceEqualityComparer.Instance);
+
     [NonSerialized]
     private readonly List<archer> _worldArchers = [];
 
@@ -45,7 +49,7 @@ public sealed partial class Manager
     public void AddCharacter(Character unit)
     {
         Log.Info("MP SPAWN CHAR " + unit.Name);
-        if (_worldCharacters.Contains(unit))
+        if (!_joined.Add(unit))
         {
             return;
         }
@@ -103,7 +107,7 @@ public sealed partial class Manager
 
     public void AddProjectile(Projectile projectile)
     {
-        if (!_worldProjectiles.Contains(projectile))
+        if (_joined.Add(projectile))
         {
             _worldProjectiles.Add(projectile);
         }

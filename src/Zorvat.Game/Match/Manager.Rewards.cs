@@ -170,7 +170,7 @@ public sealed partial class Manager
         Save?.Save();
         backend?.PushData();
         StartCoroutine(ResultDisplay(_hud.MultiplayerPanel, rankUp));
-        online.Disconnect();
+        online.Conclude(victory && gameOver ? "Draw" : victory ? "Player" : "Enemy");
     }
 
     /// <summary>Adds campaign gold to the record, tells the backend and shows it on the result panels.</summary>

@@ -20,6 +20,7 @@ public sealed class SideRoster : IReadOnlyList<Character>
     private const int MaxCellsPerAxis = 256;
 
     private readonly List<Character> _units = [];
+    private readonly HashSet<Character> _members = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _air = [];
     private Entry[] _ground = [];
     private Entry[] _inListOrder = [];
@@ -50,22 +51,24 @@ public sealed class SideRoster : IReadOnlyList<Character>
 
     public Character this[int index] => _units[index];
 
-    public bool Contains(Character unit) => _units.Contains(unit);
+    public bool Contains(Character unit) => _members.Contains(unit);
 
     public void Add(Character unit)
     {
         _units.Add(unit);
+        _members.Add(unit);
         unit.Roster = this;
         _stale = true;
     }
 
     public bool Remove(Character unit)
     {
-        if (!_units.Remove(unit))
+        if (!_members.Remove(unit))
         {
             return false;
         }
 
+        _units.Remove(unit);
         unit.Roster = null;
         _answers.Clear();
         // A fallen unit drops out of every search by itself; the grid keeps it until the next rebuild.

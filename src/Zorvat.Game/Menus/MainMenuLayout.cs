@@ -66,6 +66,8 @@ public static class MainMenuLayout
         var bar = UiBuilder.Node(canvas, FullScreenPanel.TopBarName).Anchor(AnchorPreset.StretchTop).Size(-80f, 100f).Position(0f, 24f);
         UiBuilder.Text(bar, "Brand", $"<color=#{MenuStyle.Hex(MenuStyle.Gold)}>\u2694</color>  ZORVAT", theme.HeadingFontSize).Bold()
             .Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchLeft).Width(520f).Position(8f, 0f);
+        UiBuilder.Text(bar, "Version", $"v{GameVersion.Current}", theme.SmallFontSize - 2).Color(theme.MutedText)
+            .Align(TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchLeft).Width(200f).Position(272f, 6f);
 
         var gold = UiBuilder.Image(bar, "Gold").Anchor(AnchorPreset.Right).Size(300f, 76f).Position(-330f, 0f)
             .Color(theme.Panel).Style(theme.PanelStyle with { CornerRadius = BoxStyle.Round });

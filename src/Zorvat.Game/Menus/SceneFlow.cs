@@ -20,6 +20,7 @@ public static class SceneFlow
         var setup = catalog.Load<GameSetup>(GameContent.SetupPath);
         BattleScenes.Register(world, catalog);
         RegisterMenu(world, setup, savePath);
+        Multiplayer.MultiplayerMenuLayout.Register(world, catalog.Load<Multiplayer.MultiplayerSettings>(Multiplayer.MultiplayerSettings.Path));
         return catalog;
     }
 

@@ -13,4 +13,7 @@ public interface IOnlineResults
     RankData GetRankData(int xp);
 
     void Disconnect();
+
+    /// <summary>The match is over with <paramref name="winner"/> (Player, Enemy or Draw, as this machine saw it): tells the other machine, then leaves.</summary>
+    void Conclude(string winner);
 }

@@ -21,6 +21,9 @@ public enum MultiplayerEvents : byte
     /// <summary>A special launched: its index among the database's specials, send time, delay, ground point.</summary>
     LaunchSpecial = 9,
 
+    /// <summary>The match is over: the winner as the sender saw it (Player, Enemy or Draw).</summary>
+    MatchResult = 10,
+
     /// <summary>A heal area's tick on a unit of the sender's side: the unit, send time, delay, amount. The owner decides, as the hit's target side does not.</summary>
     AreaHeal = 11,
 }

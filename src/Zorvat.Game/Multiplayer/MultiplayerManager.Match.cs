@@ -24,6 +24,12 @@ public sealed partial class MultiplayerManager
 
     public RewardSetup Rewards => rewardSetup;
 
+    /// <summary>The battle scene this machine publishes as master instead of a random one (the headless client's choice).</summary>
+    public string? ChosenScene { get; set; }
+
+    /// <summary>The seed this machine publishes as master instead of a random one.</summary>
+    public int? ChosenSeed { get; set; }
+
     public string LocalNickname => Save._displayName;
 
     public string OpponentNickname => GetOpponentNickname();
@@ -50,8 +56,8 @@ public sealed partial class MultiplayerManager
         {
             Room.SetRoomProperties(new Dictionary<string, object?>
             {
-                [MatchKeys.Map] = MatchSetup.RandomScene(),
-                [MatchKeys.Seed] = MatchDraws.Seed(DateTime.Now.Ticks),
+                [MatchKeys.Map] = ChosenScene ?? MatchSetup.RandomScene(),
+                [MatchKeys.Seed] = ChosenSeed ?? MatchDraws.Seed(DateTime.Now.Ticks),
             });
         }
     }

@@ -224,7 +224,11 @@ public sealed partial class MultiplayerManager : Component, IMatchNetwork, IRoom
         room.PlayerLeft += OnPlayerLeft;
         room.RoomPropertiesChanged += OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
-        room.EventReceived += (code, content, _) => EventReceived?.Invoke(code, content);
+        room.EventReceived += (code, content, _) =>
+        {
+            TakeResult(code, content);
+            EventReceived?.Invoke(code, content);
+        };
         room.ObjectCreated += OnObjectCreated;
         room.FriendsUpdated += _ => onUpdatedFriendsList?.Invoke();
     }
@@ -335,19 +339,34 @@ public sealed partial class MultiplayerManager : Component, IMatchNetwork, IRoom
         }
     }
 
+    /// <summary>
+    /// Leaves the same-rank room for the search of any rank. Two searches that started together would
+    /// widen together too, each missing the other's room and waiting in its own for good; so the pause
+    /// before each search has a random part, and a search still alone after a while looks again.
+    /// </summary>
     private IEnumerator Widen()
     {
         yield return new WaitForSeconds(multiplayerSettings.waitForSameRankPlayer);
-        Room.SetRoomFlags(visible: false, open: Room.Room?.Open ?? true);
-        Room.LeaveRoom();
-        while (Room.Room is not null || !isConnectedToMasterServer)
+        while (isMatchmaking)
         {
-            yield return null;
+            Room.SetRoomFlags(visible: false, open: Room.Room?.Open ?? true);
+            Room.LeaveRoom();
+            while (Room.Room is not null || !isConnectedToMasterServer)
+            {
+                yield return null;
+            }
+
+            yield return new WaitForSeconds(WidenPauseSeconds + (float)Random.Shared.NextDouble());
+            JoinSearchRoom(filtered: false);
+            while (Room.Room is null && isMatchmaking)
+            {
+                yield return null;
+            }
+
+            yield return new WaitForSeconds(multiplayerSettings.waitForSameRankPlayer + (float)Random.Shared.NextDouble());
         }
 
-        yield return new WaitForSeconds(WidenPauseSeconds);
         _widening = null;
-        JoinSearchRoom(filtered: false);
     }
 
     private void OnRoomJoined()

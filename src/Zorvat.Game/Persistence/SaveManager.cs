@@ -128,6 +128,7 @@ public sealed class SaveManager : Component
                 store.Save(SaveTags.TeamColor, _data.TeamColor);
                 store.Save(SaveTags.Tutorials, _data.FinishedTutorials);
                 store.Save(SaveTags.GridZoom, _data.ZoomGrid);
+                store.Save(SaveTags.WrittenBy, GameVersion.Current);
             }
         });
 

@@ -25,4 +25,7 @@ public static class SaveTags
     public const string GridZoom = "GridZoom2";
     public const string CurrencyChange = "PFcurrencyChange";
     public const string SyncVersion = "PFsyncVersion";
+
+    /// <summary>The game version that last wrote the record; saves from before it was kept have none.</summary>
+    public const string WrittenBy = "WrittenBy";
 }

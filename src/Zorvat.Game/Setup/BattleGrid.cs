@@ -249,9 +249,10 @@ public sealed class BattleGrid : Component
             var position = _spawnPoints[i].Position;
             if (clones > 0)
             {
+                var spacing = Driver.GameSetup.CloneSpacing;
                 for (var c = 0; c < clones; c++)
                 {
-                    SetupUnit(type._unitPath, type, position, Quaternion.Identity);
+                    SetupUnit(type._unitPath, type, position + CloneOffset(c, spacing), Quaternion.Identity);
                 }
             }
             else if (localBuild)
@@ -263,6 +264,23 @@ public sealed class BattleGrid : Component
                 RegisterUnit(type, position);
             }
         }
+    }
+
+    /// <summary>
+    /// Where clone <paramref name="index"/> of a position stands: on a sunflower spiral, each clone keeping
+    /// about <paramref name="spacing"/> squared of ground, the first on the position itself.
+    /// </summary>
+    internal static Vector3 CloneOffset(int index, float spacing)
+    {
+        if (spacing <= 0f || index == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        const float GoldenAngle = 2.3999632f;
+        var radius = spacing * MathF.Sqrt(index / MathF.PI);
+        var angle = index * GoldenAngle;
+        return new Vector3(radius * MathF.Cos(angle), 0f, radius * MathF.Sin(angle));
     }
 
     /// <summary>The bought levels of the type's upgrade, each a share of the unit's own base stat.</summary>

@@ -28,6 +28,9 @@ public sealed class Arrow : Component
     [NonSerialized]
     private LayerMask? _targets;
 
+    [NonSerialized]
+    private bool _stuck;
+
     public float Damage
     {
         get => _damage;
@@ -51,6 +54,12 @@ public sealed class Arrow : Component
     // Every launch, pooled copies included: a stuck arrow was made kinematic.
     protected override void OnEnable()
     {
+        _stuck = false;
+        if (GetComponent<Collider>() is { } shaft)
+        {
+            shaft.Enabled = true;
+        }
+
         if (Body is { } body)
         {
             body.IsKinematic = false;
@@ -60,12 +69,24 @@ public sealed class Arrow : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (_stuck)
+        {
+            // Once in, an arrow is a passenger: it must not hurt the unit it rides, nor every other it brushes against.
+            return;
+        }
+
         if (_targets is { } targets ? targets.Contains(other.GameObject.Layer) && other.GameObject.GetComponent<Character>() is not null : other.GameObject.Tag == TargetTag)
         {
             if (Body is { } body)
             {
                 body.Velocity = Vector3.Zero;
                 body.IsKinematic = true;
+            }
+
+            _stuck = true;
+            if (GetComponent<Collider>() is { } shaft)
+            {
+                shaft.Enabled = false;
             }
 
             Transform.SetParent(other.Transform);

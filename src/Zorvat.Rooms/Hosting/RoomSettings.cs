@@ -10,15 +10,13 @@ public static class RoomSettings
     /// <summary>The backend's key file, where a backend with no RoomTokenKey setting keeps the key it shares with us.</summary>
     public const string BackendKeyFile = "room-token.key";
 
-    public static RoomServerOptions Read(string[] args)
-    {
-        var configuration = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
-            .AddEnvironmentVariables()
-            .AddCommandLine(args)
-            .Build();
-        return From(configuration);
-    }
+    public static RoomServerOptions Read(string[] args) => From(Load(args));
+
+    public static IConfiguration Load(string[] args) => new ConfigurationBuilder()
+        .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+        .AddEnvironmentVariables()
+        .AddCommandLine(args)
+        .Build();
 
     public static RoomServerOptions From(IConfiguration configuration)
     {

@@ -40,6 +40,8 @@ public sealed partial class RoomServer
             return;
         }
 
+        Metrics.EventRelayed();
+
         var room = session.Room!;
         _relay.Clear();
         _relay.Byte((byte)ServerOp.Event).Int(session.Actor).Byte(code).Raw(content);
@@ -137,7 +139,7 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!Admit(session, session.Streams.Count(Now, count), "state messages"))
+        if (!Admit(session, session.Streams.Count(Now, count), "state messages", count))
         {
             return;
         }
@@ -173,11 +175,16 @@ public sealed partial class RoomServer
     }
 
     /// <summary>Applies a rate verdict: false drops the message; far over the rate disconnects the client.</summary>
-    private bool Admit(Session session, RateVerdict verdict, string what)
+    private bool Admit(Session session, RateVerdict verdict, string what, long messages = 1)
     {
         if (verdict == RateVerdict.Disconnect)
         {
             Kick(session, $"Too many {what} per second");
+        }
+
+        if (verdict != RateVerdict.Pass)
+        {
+            Metrics.Dropped(what, messages);
         }
 
         return verdict == RateVerdict.Pass;

@@ -33,7 +33,7 @@ public sealed partial class RoomServer : IDisposable
     private readonly Timer _tick;
     private readonly byte[]? _ownerProofKey;
 
-    private RoomServer(RoomServerOptions options, TimeProvider time)
+    private RoomServer(RoomServerOptions options, TimeProvider time, System.Diagnostics.Metrics.IMeterFactory? meters)
     {
         options.Validate();
         _options = options;
@@ -41,6 +41,7 @@ public sealed partial class RoomServer : IDisposable
         _ownerProofKey = options.OwnerProofKey.Length > 0 ? Convert.FromBase64String(options.OwnerProofKey) : null;
         _time = time;
         _tokens = new RoomTokenCheck(_key, options.ApplicationId, time);
+        Metrics = new RoomMetrics(this, meters);
         TransportLog.Install();
         _net = new NetManager(_listener)
         {
@@ -83,7 +84,23 @@ public sealed partial class RoomServer : IDisposable
     /// <summary>The service clock every client synchronizes to, in seconds.</summary>
     public double Now => Stopwatch.GetElapsedTime(_epoch).TotalSeconds;
 
-    public static RoomServer Start(RoomServerOptions options, TimeProvider? time = null) => new(options, time ?? TimeProvider.System);
+    /// <param name="meters">Where its metrics are made (a host's factory, whose exporter then sees them); none: a meter of its own.</param>
+    public static RoomServer Start(RoomServerOptions options, TimeProvider? time = null, System.Diagnostics.Metrics.IMeterFactory? meters = null) =>
+        new(options, time ?? TimeProvider.System, meters);
+
+    public RoomMetrics Metrics { get; }
+
+    /// <summary>False on a game server while it has no working link to its master (it then takes no new rooms); true otherwise.</summary>
+    public bool MasterLinkUp
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _options.Role != RoomServerRole.Game || _master?.ConnectionState == ConnectionState.Connected;
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -97,6 +114,15 @@ public sealed partial class RoomServer : IDisposable
         lock (_gate)
         {
             return _rooms.TryGetValue(roomName, out var room) ? RoomSnapshot.Of(room) : null;
+        }
+    }
+
+    /// <summary>A copy of what every room holds.</summary>
+    public IReadOnlyList<RoomSnapshot> DescribeAll()
+    {
+        lock (_gate)
+        {
+            return _rooms.Values.Select(RoomSnapshot.Of).ToList();
         }
     }
 
@@ -183,6 +209,7 @@ public sealed partial class RoomServer : IDisposable
 
             if (_perAddress.GetValueOrDefault(address) >= _options.ConnectionsPerAddress)
             {
+                Metrics.Dropped("connections per address");
                 Refuse(request, "Too many connections from this address");
                 return;
             }
@@ -272,6 +299,7 @@ public sealed partial class RoomServer : IDisposable
             var data = reader.GetRemainingBytesSpan();
             if (data.Length > _options.MaxPacketBytes)
             {
+                Metrics.Dropped("packet size");
                 Kick(session, $"Message of {data.Length} bytes is over the limit of {_options.MaxPacketBytes}");
             }
             else

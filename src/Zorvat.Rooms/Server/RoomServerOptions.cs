@@ -63,6 +63,15 @@ public sealed class RoomServerOptions
     /// <summary>Seconds without a packet before a client counts as gone.</summary>
     public int DisconnectTimeoutSeconds { get; set; } = 10;
 
+    /// <summary>An HTTP address (its own port) serving /health/live, /health/ready and /metrics; empty: none of them.</summary>
+    public string ManagementUrl { get; set; } = "";
+
+    /// <summary>With a management address: serve the health answers.</summary>
+    public bool HealthEnabled { get; set; } = true;
+
+    /// <summary>With a management address: serve the Prometheus scrape.</summary>
+    public bool MetricsEnabled { get; set; } = true;
+
     /// <summary>Checks every setting; a bad one fails with its name.</summary>
     public void Validate()
     {
@@ -80,6 +89,7 @@ public sealed class RoomServerOptions
         Require(ConnectionsPerAddress > 0, nameof(ConnectionsPerAddress), "must be positive");
         Require(MaxObjectsPerRoom > 0 && MaxCachedEventsPerRoom >= 0, nameof(MaxObjectsPerRoom), "must be positive");
         Require(DisconnectTimeoutSeconds > 0, nameof(DisconnectTimeoutSeconds), "must be positive");
+        Require(ManagementUrl.Length == 0 || Uri.TryCreate(ManagementUrl, UriKind.Absolute, out _), nameof(ManagementUrl), $"'{ManagementUrl}' is not an absolute address");
     }
 
     /// <summary>The token key: the setting, else the key file; fails naming the setting when neither holds one.</summary>

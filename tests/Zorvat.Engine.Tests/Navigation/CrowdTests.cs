@@ -77,6 +77,39 @@ public sealed class CrowdTests
         Assert.True(through == 0, $"{through} units walked through the enemy's line");
     }
 
+    /// <summary>Clones are made all on one spot with one heading: they must fan out and go on, not slide off sideways as one.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void AgentsStackedOnOneSpotPartAndWalkOn(int stacked)
+    {
+        var nav = new NavFixture(new Vector2(-30f, -30f), new Vector2(30f, 30f));
+        var agents = Enumerable.Range(0, stacked).Select(i => nav.Agent($"clone {i}", -20f, 0f)).ToArray();
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(new Vector3(20f, 0f, 0f));
+        }
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            nav.Host.Frame();
+        }
+
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < stacked; i++)
+        {
+            for (var j = i + 1; j < stacked; j++)
+            {
+                closest = MathF.Min(closest, Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position));
+            }
+        }
+
+        Assert.True(closest > agents[0].Radius, $"two clones still stand {closest} apart");
+        var advanced = agents.Average(a => a.Transform.Position.X) + 20f;
+        var sideways = MathF.Abs(agents.Average(a => a.Transform.Position.Z));
+        Assert.True(advanced > 3f * sideways && advanced > 5f, $"the stack went {advanced} forward and {sideways} sideways");
+    }
+
     /// <summary>Also for a crowd large enough to be solved on several cores at once.</summary>
     [Theory]
     [InlineData(5)]

@@ -34,6 +34,7 @@ public sealed class GameSetupTests
     [Theory]
     [InlineData("\"_allyUnitLayer\": 32", "field '_allyUnitLayer': layer 32 is not 0..31")]
     [InlineData("\"_cloneAmount\": -1", "field '_cloneAmount': -1 units per position is not 0 or more")]
+    [InlineData("\"_cloneSpacing\": -0.5", "field '_cloneSpacing': -0.5 metres between clones is not 0 or more")]
     [InlineData("\"_allyTargetLayer\": 9", "field '_allyTargetLayer': a layer mask is written as a list of layers 0..31")]
     [InlineData("\"_mixer\": { \"name\": \"Main\", \"groups\": [ { \"name\": \"SFX\" }, { \"name\": \"SFX\" } ] }", "field '_mixer.groups[1]': Mixer 'Main' already has a group 'SFX'")]
     [InlineData("\"_ragdollMaterial\": { \"name\": \"Ragdoll\", \"bounciness\": 2 }", "field '_ragdollMaterial.bounciness': expected a number from 0 to 1, found 2")]

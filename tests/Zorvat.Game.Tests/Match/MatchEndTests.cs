@@ -282,5 +282,7 @@ public sealed class MatchEndTests : IDisposable
         public RankData GetRankData(int xp) => new(xp / 30, "Rank " + (xp / 30));
 
         public void Disconnect() => Disconnected = true;
+
+        public void Conclude(string winner) => Disconnect();
     }
 }

@@ -129,22 +129,22 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheOnlineButtonSaysOnlinePlayIsNotThereYetAndTheMessageBoxClosesWithItsButtonOrEscape()
+    public void TheOnlineButtonOpensTheOnlinePanelAndTheMessageBoxClosesWithItsButtonOrEscape()
     {
         using var rig = new MenuRig();
         rig.OpenMenu();
         var menu = rig.OpenMenu();
 
+        // Without a room service in the world the panel opens disconnected.
         rig.Click("Online");
-        Assert.True(menu.MessageShown);
-        Assert.Equal("Online play is not available yet", menu._messageText!.Value);
+        Assert.Equal(MainMenu.MultiplayerPanelName, menu.CurrentPanel?.Name);
+        Assert.Equal("DISCONNECTED", menu.CurrentPanel!.GetComponent<Zorvat.Game.Multiplayer.MultiplayerMenu>()!.statusText!.Value);
+        rig.Press(Key.Escape);
         Assert.Equal(MainMenu.HomePanelName, menu.CurrentPanel?.Name);
-        rig.Click("OK");
-        Assert.False(menu.MessageShown);
 
         menu.ShowMessage("Your weekly reward is waiting.");
         menu.ShowMessage("Your save could not be read.");
-        Assert.Equal("Your weekly reward is waiting.", menu._messageText.Value);
+        Assert.Equal("Your weekly reward is waiting.", menu._messageText!.Value);
         rig.Press(Key.Escape);
         Assert.Equal("Your save could not be read.", menu._messageText.Value);
         rig.Press(Key.Escape);

@@ -113,6 +113,20 @@ public sealed class MultiplayerManagerTests : IDisposable
         Assert.False(a.Manager.isMatchmaking || b.Manager.isMatchmaking);
     }
 
+    [Fact]
+    public void TwoSearchesStartedInTheSameFrameStillMeet()
+    {
+        // Each misses the other's room and waits in its own; then they widen at the same moment too.
+        var (a, b) = Connected(xpA: 0, xpB: 0);
+        a.Manager.ConnectToGame(GameType.Ranked);
+        b.Manager.ConnectToGame(GameType.Ranked);
+
+        _bed.Until(() => a.Has("onGameReadyToStart") && b.Has("onGameReadyToStart"));
+
+        Assert.Equal(2, a.Manager.PlayerCount);
+        Assert.False(a.Manager.isMatchmaking || b.Manager.isMatchmaking);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -53,6 +53,22 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void ASaveRecordsTheVersionThatWroteItAndAnOlderSaveWithoutOneLoads()
+    {
+        var older = SaveStore.Open(SavePath);
+        older.Save("init", true);
+        older.Save("Gold", 75);
+
+        var (save, _) = Start(Setup());
+        Assert.Equal(75, save.Data.Gold);
+        Assert.Null(save.LoadProblem);
+
+        save.Save();
+        Assert.Equal(GameVersion.Current, SaveStore.Open(SavePath).Load("WrittenBy", ""));
+        Assert.Matches(@"^\d+\.\d+\.\d+", GameVersion.Current);
+    }
+
+    [Fact]
     public void ANewPlayerGetsEveryDefaultAndOneDeferredSave()
     {
         var (save, changes) = Start(Setup(), s => s.GameObject.AddComponent<FlagChoiceProbe>());

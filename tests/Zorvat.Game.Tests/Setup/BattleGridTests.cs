@@ -41,6 +41,29 @@ public sealed class BattleGridTests : IDisposable
     }
 
     [Fact]
+    public void WithASpacingAPositionsClonesStandOnSpotsOfTheirOwnAroundIt()
+    {
+        const int Clones = 40;
+        const float Spacing = 1.5f;
+        var rig = new BattleRig(bystanders: false);
+        rig.Setup._cloneAmount = Clones;
+        rig.Setup._cloneSpacing = Spacing;
+        var type = rig.Type("Soldier");
+        GridRig.Row(rig.PlayerGrid, 1);
+        GridRig.Formation(rig.World, BattleGrid.teamside.Player, [type]);
+
+        rig.Frame();
+
+        var centre = rig.PlayerGrid.SpawnPoints[0].Position;
+        var spots = rig.Manager.Allies.Select(u => u.Position).ToArray();
+        Assert.Equal(Clones, spots.Length);
+        Assert.Equal(centre, spots[0]);
+        Assert.All(spots, p => Assert.InRange(Vector3.Distance(p, centre), 0f, Spacing * MathF.Sqrt(Clones / MathF.PI) + 0.01f));
+        var nearest = spots.SelectMany((p, i) => spots.Skip(i + 1).Select(q => Vector3.Distance(p, q))).Min();
+        Assert.True(nearest > Spacing / 2, $"two clones stand {nearest} m apart");
+    }
+
+    [Fact]
     public void BoughtLevelsRaiseThePlayersUnitsAndCampaignEnemiesKeepTheirTypesStats()
     {
         var rig = new BattleRig(bystanders: false);

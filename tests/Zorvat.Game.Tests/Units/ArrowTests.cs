@@ -40,6 +40,22 @@ public sealed class ArrowTests
         Assert.Equal(side == Character.teaming.Ally, arrow.Transform.Parent == target.Transform);
     }
 
+    [Fact]
+    public void AStuckArrowHurtsOnlyTheUnitItStuckInto()
+    {
+        var rig = new BattleRig();
+        var first = rig.Unit(Character.teaming.Enemy, new Vector3(0f, 0f, 5f));
+        var behind = rig.Unit(Character.teaming.Enemy, new Vector3(0f, 0f, 5.3f));
+        rig.Frame();
+        var arrow = Fire(rig, aim: null);
+
+        rig.Frames(25);
+
+        // The arrow stuck in the first: riding it against the one behind must not hurt that one too.
+        Assert.Equal((90f, 100f), (first.lives, behind.lives));
+        Assert.Equal(first.Transform, arrow.Transform.Parent);
+    }
+
     private static Arrow Fire(BattleRig rig, LayerMask? aim)
     {
         var template = rig.World.Templates.Create("Projectiles/Arrow", "Arrow");

@@ -4,7 +4,6 @@ using Jitter2.Dynamics;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Physics.Geometry;
 using JitterWorld = Jitter2.World;
-using JitterThreads = Jitter2.Parallelization.ThreadPool;
 
 namespace Zorvat.Engine.Physics.Bodies;
 
@@ -120,13 +119,10 @@ internal sealed class BodySimulation
         var threads = Math.Min(Math.Min(_physics.MaxThreads, _physics.World.Helpers + 1), 1 + (_bodies.Count / BodiesPerExtraThread));
         if (threads > 1)
         {
+            // The pool keeps the size it starts with: resizing it once its workers have run and paused can hang
+            // them for good. Its count does not change the results.
             lock (ThreadPoolLock)
             {
-                if (JitterThreads.Instance.ThreadCount != threads)
-                {
-                    JitterThreads.Instance.ChangeThreadCount(threads);
-                }
-
                 _solver.Step(deltaTime, multiThread: true);
             }
         }

@@ -21,6 +21,11 @@ internal struct WorldShape
     public Vector3 Min;
     public Vector3 Max;
 
+    /// <summary>Whether both describe the same solid in the same place, field by field.</summary>
+    public readonly bool SameAs(in WorldShape other) =>
+        Kind == other.Kind && Center == other.Center && AxisX == other.AxisX && AxisY == other.AxisY && AxisZ == other.AxisZ
+        && Radius == other.Radius && HalfLength == other.HalfLength && HalfExtents == other.HalfExtents && Min == other.Min && Max == other.Max;
+
     public static WorldShape Capsule(Vector3 center, Vector3 axis, float halfLength, float radius)
     {
         var extent = (Vector3.Abs(axis) * halfLength) + new Vector3(radius);
