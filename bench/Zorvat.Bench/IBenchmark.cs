@@ -9,4 +9,7 @@ public interface IBenchmark
     string Description { get; }
 
     void Run(TextWriter output);
+
+    /// <summary>With the words after its name on the command line; a benchmark that takes none ignores them.</summary>
+    void Run(TextWriter output, IReadOnlyList<string> arguments) => Run(output);
 }

@@ -27,5 +27,5 @@ if (!Stopwatch.IsHighResolution)
     Console.WriteLine("warning: no high-resolution clock");
 }
 
-chosen.Run(Console.Out);
+chosen.Run(Console.Out, args[1..]);
 return 0;

@@ -49,6 +49,19 @@ public sealed class BattleCommandTests : IDisposable
         Assert.StartsWith($"zorvat battle: --save: Your saved progress in '{save}' could not be read", errors.ToString());
     }
 
+    [Fact]
+    public void SyncReportsAreCountedAfterTheOutcomeAndAnOfflineBattleWritesNone()
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, CommandLine.Run(["battle", "--sync-reports", "--level", "1", "--fps", "20", "--seed", "1"], output, errors, _ => throw new InvalidOperationException("no window")));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("{\"winner\":", lines[0]);
+        Assert.Equal("sync reports of this machine: 0 written", lines[1]);
+    }
+
     private Dictionary<string, string?> NoDisplay() => new() { ["ZORVAT_DATA_DIR"] = _folder, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     private string Write(string name, string text)

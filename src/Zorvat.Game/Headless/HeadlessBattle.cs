@@ -42,6 +42,9 @@ public sealed class HeadlessBattle
 
     public int Frames { get; private set; }
 
+    /// <summary>Frames after which the battle is called off.</summary>
+    public int MaxFrames => _maxFrames;
+
     public Manager Manager => Manager.Of(World) ?? throw new InvalidOperationException("The battle scene has no match driver.");
 
     /// <summary>

@@ -73,7 +73,8 @@ public sealed partial class Manager
     }
 
     /// <summary>Both sides' units, the master's side first whichever machine this is, and each side's gold in living units.</summary>
-    private DriftSnapshot DriftSnapshotAt(int second)
+    /// <summary>What the drift check compares, as this machine sees the battle now, filed under <paramref name="second"/>.</summary>
+    public DriftSnapshot DriftSnapshotAt(int second)
     {
         var master = Network?.IsMaster ?? true;
         var units = new List<UnitDrift>();

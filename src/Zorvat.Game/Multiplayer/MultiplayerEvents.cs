@@ -23,4 +23,7 @@ public enum MultiplayerEvents : byte
 
     /// <summary>The match is over: the winner as the sender saw it (Player, Enemy or Draw).</summary>
     MatchResult = 10,
+
+    /// <summary>A heal area's tick on a unit of the sender's side: the unit, send time, delay, amount. The owner decides, as the hit's target side does not.</summary>
+    AreaHeal = 11,
 }

@@ -124,6 +124,38 @@ public partial class Character
         Damage(amount, origin, knockback, explosion, radius, inflicter, isRemote);
     }
 
+    /// <summary>
+    /// A heal area's tick. Online, which units stand in an area differs a little between the machines (the other's
+    /// units are where their last streamed state put them), so the machine that owns the unit decides and tells the
+    /// other; both heal it after the same lead, as a hit lands on both.
+    /// </summary>
+    public void AreaHeal(float amount)
+    {
+        if (Manager is { Network: { PlayerCount: >= 2 } network } manager && netID >= 0)
+        {
+            if (_isEnemy)
+            {
+                return;
+            }
+
+            var delay = manager.myLag + NetworkLeadSeconds;
+            network.SendEvent(MultiplayerEvents.AreaHeal, [netID, network.NetworkTime, delay, amount], 1);
+            StartCoroutine(DelayedHeal(delay, amount));
+            return;
+        }
+
+        Heal(amount, showparticles: true);
+    }
+
+    public IEnumerator DelayedHeal(float delay, float amount)
+    {
+        yield return delay > 0f ? new WaitForSeconds(delay) : null;
+        if (!Dead)
+        {
+            Heal(amount, showparticles: true);
+        }
+    }
+
     /// <summary>Sets health and its ceiling together, as a unit type's stats do when a unit is made.</summary>
     public void SetLives(float value)
     {

@@ -52,6 +52,9 @@ public partial class Character
             case MultiplayerEvents.SetShooting:
                 StartCoroutine(DelayedSetShooting((float)content[2]! - latency, (bool)content[3]!));
                 break;
+            case MultiplayerEvents.AreaHeal:
+                StartCoroutine(DelayedHeal((float)content[2]! - latency, (float)content[3]!));
+                break;
         }
     }
 
@@ -105,6 +108,7 @@ public partial class Character
         MultiplayerEvents.SetTarget => content is [_, _, float, int, int],
         MultiplayerEvents.SetShooting => content is [_, _, float, bool],
         MultiplayerEvents.SetMoveFeedback => content is [_, _, bool],
+        MultiplayerEvents.AreaHeal => content is [_, _, float, float],
         _ => false,
     };
 

@@ -1,5 +1,6 @@
 using Zorvat.Game.Data;
 using Zorvat.Game.Multiplayer;
+using Zorvat.Testing;
 
 namespace Zorvat.Game.Tests.Multiplayer;
 

@@ -125,4 +125,33 @@ public sealed class RemoteEventTests
         room.OtherLeaves();
         Assert.False(mirrored.IsRemoteControlled);
     }
+
+    [Fact]
+    public void AHealAreasTickIsDecidedByTheUnitsOwnerAndLandsOnBothMachinesAfterTheLead()
+    {
+        var (rig, network, _) = Online();
+        var (own, mirrored) = SameNumber(rig, 4);
+        foreach (var unit in new[] { own, mirrored })
+        {
+            unit.SetLives(100f);
+            unit.lives = 50f;
+        }
+
+        own.AreaHeal(10f);
+        mirrored.AreaHeal(10f);
+        var sent = Assert.Single(network.Sent, s => s.Code == MultiplayerEvents.AreaHeal);
+        Assert.Equal([4, 50.0, 0.5f, 10f], sent.Content);
+        Assert.Equal(1, sent.Channel);
+        rig.Frames(22);
+        Assert.Equal((50f, 50f), (own.lives, mirrored.lives));
+        rig.Frames(4);
+        Assert.Equal((60f, 50f), (own.lives, mirrored.lives));
+
+        // The other machine's tick on its unit: sent 0.1 s ago with a 0.5 s lead.
+        network.Receive(MultiplayerEvents.AreaHeal, 4, 49.9, 0.5f, 10f);
+        rig.Frames(18);
+        Assert.Equal((60f, 50f), (own.lives, mirrored.lives));
+        rig.Frames(4);
+        Assert.Equal((60f, 60f), (own.lives, mirrored.lives));
+    }
 }

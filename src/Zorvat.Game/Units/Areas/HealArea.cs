@@ -5,5 +5,5 @@ public sealed class HealArea : DamageArea
 {
     protected override bool HelpsOwnSide => true;
 
-    public override void Affect(Character character) => character.Heal(_amount, showparticles: true);
+    public override void Affect(Character character) => character.AreaHeal(_amount);
 }

@@ -4,27 +4,38 @@ using Zorvat.Backend.Rooms;
 using Zorvat.Engine.Core;
 using Zorvat.Engine.Hosting;
 using Zorvat.Game.Data;
+using Zorvat.Game.Headless;
 using Zorvat.Game.Multiplayer;
 using Zorvat.Rooms.Client;
 using Zorvat.Rooms.Server;
 
-namespace Zorvat.Game.Tests.Multiplayer;
+namespace Zorvat.Testing;
 
-/// <summary>A real room service on 127.0.0.1 and players, each a world of its own with a multiplayer manager signed in by backend-issued tokens.</summary>
+/// <summary>
+/// A real room service on 127.0.0.1 and players, each a world of its own with a multiplayer manager signed in
+/// by backend-issued tokens; given a path's conditions, the players reach the service through a <see cref="UdpRelay"/>.
+/// </summary>
 public sealed class OnlineRoomBed : IDisposable
 {
     private readonly List<OnlinePlayer> _players = [];
     private readonly RoomTokens _tokens;
     private readonly string _applicationId = Guid.NewGuid().ToString();
 
-    public OnlineRoomBed()
+    /// <summary>How long a relay of the bed forwards: far beyond any match it carries.</summary>
+    public static readonly TimeSpan RelayLifetime = TimeSpan.FromMinutes(15);
+
+    public OnlineRoomBed(RelayConditions? path = null, int seed = 0)
     {
         var key = RandomNumberGenerator.GetBytes(32);
         Server = RoomServer.Start(new RoomServerOptions { Port = 0, ApplicationId = _applicationId, TokenKey = Convert.ToBase64String(key) });
         _tokens = new RoomTokens(key, _applicationId, TimeSpan.FromMinutes(2), TimeProvider.System);
+        Relay = path is null ? null : new UdpRelay(Server.Port, path, seed, RelayLifetime);
     }
 
     public RoomServer Server { get; }
+
+    /// <summary>What stands between the players and the service; none when they reach it directly.</summary>
+    public UdpRelay? Relay { get; }
 
     public static MultiplayerSettings Settings() => new()
     {
@@ -41,7 +52,7 @@ public sealed class OnlineRoomBed : IDisposable
         world ??= new World();
         world.Local<MatchRecord>().Match = new MatchSetup { Level = MatchSetup.OnlineLevel };
         var manager = new GameObject(world, "Multiplayer").AddComponent<MultiplayerManager>();
-        manager.Client = new RoomClient(RoomClientSettings.Local(Server.Port));
+        manager.Client = new RoomClient(RoomClientSettings.Local(Relay?.Port ?? Server.Port));
         manager.Tokens = new Tokens(user, _tokens);
         manager.ApplicationId = _applicationId;
         manager.multiplayerSettings = Settings();
@@ -53,11 +64,11 @@ public sealed class OnlineRoomBed : IDisposable
         return player;
     }
 
-    /// <summary>Runs every player's frames until <paramref name="done"/> holds; fails after 2000 frames or 10 seconds.</summary>
-    public void Until(Func<bool> done)
+    /// <summary>Runs every player's frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> seconds or 200 frames for each.</summary>
+    public void Until(Func<bool> done, double seconds = 10, string? step = null)
     {
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < 2000 && watch.Elapsed < TimeSpan.FromSeconds(10); i++)
+        for (var i = 0; i < seconds * 200 && watch.Elapsed < TimeSpan.FromSeconds(seconds); i++)
         {
             foreach (var player in _players)
             {
@@ -72,7 +83,50 @@ public sealed class OnlineRoomBed : IDisposable
             Thread.Sleep(1);
         }
 
-        throw new TimeoutException("the online players did not get there in time");
+        throw new TimeoutException("the online players did not get there in time" + (step is null ? "" : $" ({step})"));
+    }
+
+    /// <summary>
+    /// Two players, alice fielding <paramref name="first"/> and bob <paramref name="second"/>, through the ranked
+    /// search and every handshake to two prepared battles on the master's map and seed; each machine keeps its
+    /// save, and any sync report, in a folder of its own under <paramref name="folder"/>. Many matches at once
+    /// each take <paramref name="helpers"/> 0, so their worlds share the cores instead of a crew of threads each.
+    /// </summary>
+    public OnlineMatch Meet(FormationFile first, FormationFile second, string folder, float maxSeconds = 240f, double handshakeSeconds = 10, int? helpers = null)
+    {
+        var database = GameContent.Open(new World(helpers: 0)).Load<GameDatabase>(GameContent.DatabasePath);
+        var a = Player("alice", database: database, world: new World(helpers: helpers));
+        var b = Player("bob", database: database, world: new World(helpers: helpers));
+        a.Manager.Formation = first.Resolve(database, 50, "player");
+        b.Manager.Formation = second.Resolve(database, 50, "player");
+        var seeds = new List<int>();
+        a.Manager.SeedMatch = seeds.Add;
+        b.Manager.SeedMatch = seeds.Add;
+
+        a.Manager.TryConnect();
+        b.Manager.TryConnect();
+        Until(() => a.Has("onProgressConnected") && b.Has("onProgressConnected"), handshakeSeconds, "connecting");
+        a.Manager.ConnectToGame(GameType.Ranked);
+        Until(() => a.Manager.PlayerCount == 1, handshakeSeconds, "the first searcher's room");
+        b.Manager.ConnectToGame(GameType.Ranked);
+        Until(() => a.Has("onGameReadyToStart") && b.Has("onGameReadyToStart"), handshakeSeconds, "meeting");
+        a.Manager.SendGridData(final: true);
+        b.Manager.SendGridData(final: true);
+        Until(() => a.Has("onReadyFinalized") && b.Has("onReadyFinalized") && seeds.Count == 2, handshakeSeconds, "grids, ready and the match's map and seed");
+
+        var scene = GameDatabase.MatchOf(a.World)!.Scene;
+        HeadlessBattle Prepare(OnlinePlayer player, FormationFile formation) => HeadlessBattle.Prepare(new BattleRequest
+        {
+            SavePath = Path.Combine(folder, player.Manager.Tokens!.UserId, "save.json"),
+            Scene = scene,
+            Player = formation,
+            Online = new OnlineOpponent(player.Manager.OpponentFormation, player.Manager.GetCostLimit()),
+            Seed = seeds[0],
+            FramesPerSecond = 30f,
+            MaxSeconds = maxSeconds,
+        }, into: player.World);
+
+        return new OnlineMatch(a, b, Prepare(a, first), Prepare(b, second), scene);
     }
 
     public void Dispose()
@@ -82,6 +136,7 @@ public sealed class OnlineRoomBed : IDisposable
             player.Manager.Client?.Dispose();
         }
 
+        Relay?.Dispose();
         Server.Dispose();
     }
 
