@@ -4,14 +4,15 @@ using Zorvat.Testing;
 namespace Zorvat.Game.Tests.Multiplayer;
 
 /// <summary>A short run of the online consistency figures: level armies through the long, lossy relay, both machines' ends compared.</summary>
+[Collection(AloneCollection.Name)]
 public sealed partial class OnlineConsistencyTests
 {
     [Fact]
     public void TheMatchesThatMeetEndOnBothMachinesAndTheFiguresCountWhatTheMachinesSaw()
     {
         var output = new StringWriter();
-        // A few at a time: the other test classes share the cores, and a starved handshake is not what this run measures.
-        var matches = OnlineConsistency.Run(10, output, syncReports: true, parallel: 5, maxSeconds: 45f);
+        // A few at a time, after the other test classes: a handshake starved of the cores is not what this run measures.
+        var matches = OnlineConsistency.Run(10, output, syncReports: true, parallel: 3, maxSeconds: 45f);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
         var met = matches.Where(m => m.Failure is null).ToArray();
