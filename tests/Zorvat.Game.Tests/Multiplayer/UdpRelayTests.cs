@@ -88,10 +88,14 @@ public sealed class UdpRelayTests : IDisposable
     [Fact]
     public void StopsForwardingWhenItsLifetimeIsOver()
     {
-        using var relay = new UdpRelay(PortOf(_service), RelayConditions.Clear, seed: 1, lifetime: TimeSpan.FromMilliseconds(200));
+        // Long enough that a busy machine still forwards the first datagram within it.
+        var lifetime = TimeSpan.FromSeconds(2);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        using var relay = new UdpRelay(PortOf(_service), RelayConditions.Clear, seed: 1, lifetime: lifetime);
         _client.SendTo([1], new IPEndPoint(IPAddress.Loopback, relay.Port));
         Receive(_service);
-        Thread.Sleep(400);
+        var rest = lifetime - started.Elapsed + TimeSpan.FromMilliseconds(300);
+        Thread.Sleep(rest > TimeSpan.Zero ? rest : TimeSpan.Zero);
         _client.SendTo([2], new IPEndPoint(IPAddress.Loopback, relay.Port));
 
         Assert.False(_service.Poll(300_000, SelectMode.SelectRead));
