@@ -4,7 +4,6 @@ using Zorvat.Engine.Assets;
 using Zorvat.Engine.Logging;
 using Zorvat.Engine.Storage;
 using Zorvat.Game.Headless;
-using Zorvat.Rooms.Client;
 using Zorvat.Rooms.Server;
 
 namespace Zorvat.Desktop;
@@ -118,7 +117,7 @@ internal static class OnlineBattleCommand
                     DataFolder = StoragePaths.UserDataFolder,
                     Backend = found.Backend,
                     Rooms = found.Rooms,
-                    Connect = address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host)),
+                    Connect = OnlineStart.Connect,
                     OpponentWait = wait,
                 });
             }

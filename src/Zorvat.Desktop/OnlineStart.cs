@@ -44,7 +44,7 @@ internal static class OnlineStart
         if (found.Rooms is not null)
         {
             world.AddSystem(found.Rooms);
-            world.AddSystem(new RoomClientMaker(address => new RoomClient(RoomClientSettings.Local(address.Port, address.Host))));
+            world.AddSystem(new RoomClientMaker(Connect));
         }
 
         return found.Running;
@@ -117,6 +117,9 @@ internal static class OnlineStart
             settings.EmbeddedRooms.TokenKey = key;
         }
     }
+
+    /// <summary>A room client for the service at <paramref name="address"/>, the same for the window and the headless tools.</summary>
+    public static IRoomClient Connect(RoomServiceAddress address) => new RoomClient(RoomClientSettings.Local(address.Port, address.Host));
 
     /// <summary>The backend and room service found, and the embedded ones this game runs.</summary>
     public sealed record Found(BackendSettings? Backend, RoomServiceAddress? Rooms, IDisposable? Running, RoomServer? HostedRooms = null);

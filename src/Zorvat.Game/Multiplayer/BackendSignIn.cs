@@ -18,7 +18,7 @@ public sealed class BackendSignIn : IRoomSignIn
 
     public event Action? LoginFailed;
 
-    public string UserId => _backend.BackendId;
+    public string UserId => Tokens.UserId;
 
     public bool IsLoggedIn => _backend.IsLoggedIn;
 
@@ -29,5 +29,7 @@ public sealed class BackendSignIn : IRoomSignIn
     public void SetDisplayName(string name, Action<string?> answer) => _backend.SetDisplayName(name, answer);
 
     public void RequestRoomToken(string applicationId, Action<string> ok, Action<string> fail) =>
-        _backend.RequestRoomToken(applicationId, ok, error => fail(error.ToString()));
+        Tokens.RequestRoomToken(applicationId, ok, fail);
+
+    private IRoomTokenSource Tokens => _backend;
 }
